@@ -24,11 +24,16 @@ public sealed class ReliableUdpServer : IDisposable
     private readonly Dictionary<(uint, uint), uint> m_Tickets = [];
     private readonly Lock m_TicketLock = new();
     private readonly Dictionary<IPEndPoint, UdpSession> m_Sessions = [];
+    // The open sessions' endpoints and raw addresses both ways, so a datagram from a known peer
+    // finds its endpoint, and a send its address, without making either; guarded with the sessions.
+    private readonly Dictionary<SocketAddress, IPEndPoint> m_Known = [];
+    private readonly Dictionary<IPEndPoint, SocketAddress> m_Addresses = [];
     private readonly List<UdpSession> m_Ended = [];
     private readonly byte[] m_Receive = new byte[MaxDatagram];
     private readonly byte[] m_Send = new byte[MaxDatagram];
     private readonly Action<byte[], int, IPEndPoint> m_SendTo;
-    private EndPoint m_From = new IPEndPoint(IPAddress.Any, 0);
+    private readonly SocketAddress m_From = new(AddressFamily.InterNetwork);
+    private readonly IPEndPoint m_AnyEndPoint = new(IPAddress.Any, 0);
     private volatile bool m_Stopped;
 
     /// <param name="handshakePort">0 takes an ephemeral port.</param>
@@ -183,10 +188,12 @@ public sealed class ReliableUdpServer : IDisposable
         uint now = m_Clock();
         try
         {
-            for (int i = 0; i < 64; ++i)
+            // Polled before each receive: an empty socket would otherwise end every turn with a thrown
+            // would-block. The poll also sees an empty datagram, which a byte count would leave waiting.
+            for (int i = 0; i < 64 && m_Udp.Poll(0, SelectMode.SelectRead); ++i)
             {
-                int n = m_Udp.ReceiveFrom(m_Receive, 0, m_Receive.Length, SocketFlags.None, ref m_From);
-                Dispatch(m_Receive.AsSpan(0, n), (IPEndPoint)m_From, now);
+                int n = m_Udp.ReceiveFrom(m_Receive, SocketFlags.None, m_From);
+                Dispatch(m_Receive.AsSpan(0, n), Sender(m_From), now);
             }
         }
         catch (SocketException)
@@ -210,6 +217,8 @@ public sealed class ReliableUdpServer : IDisposable
             foreach (UdpSession session in m_Ended)
             {
                 m_Sessions.Remove(session.Remote);
+                if (m_Addresses.Remove(session.Remote, out SocketAddress? address))
+                    m_Known.Remove(address);
                 session.Ended = true;
             }
         }
@@ -217,6 +226,17 @@ public sealed class ReliableUdpServer : IDisposable
             SessionEnded?.Invoke(session);
         m_Ended.Clear();
         ExpireTickets(now);
+    }
+
+    /// <summary>The endpoint of a received address: a session's own, or a new one for a stranger.</summary>
+    private IPEndPoint Sender(SocketAddress address)
+    {
+        lock (m_Sessions)
+        {
+            if (m_Known.TryGetValue(address, out IPEndPoint? known))
+                return known;
+        }
+        return (IPEndPoint)m_AnyEndPoint.Create(address);
     }
 
     /// <summary>Classifies one datagram by its sender and shape.</summary>
@@ -252,7 +272,12 @@ public sealed class ReliableUdpServer : IDisposable
         var endPoint = new IPEndPoint(from.Address, from.Port);
         var session = new UdpSession(endPoint, id1, id2, m_Settings, now);
         lock (m_Sessions)
+        {
             m_Sessions[endPoint] = session;
+            SocketAddress address = endPoint.Serialize();
+            m_Known[address] = endPoint;
+            m_Addresses[endPoint] = address;
+        }
         SessionOpened?.Invoke(session);
         return session;
     }
@@ -276,7 +301,13 @@ public sealed class ReliableUdpServer : IDisposable
     {
         try
         {
-            m_Udp.SendTo(data, 0, length, SocketFlags.None, to);
+            SocketAddress? address;
+            lock (m_Sessions)
+                m_Addresses.TryGetValue(to, out address);
+            if (address is null)
+                m_Udp.SendTo(data, 0, length, SocketFlags.None, to);
+            else
+                m_Udp.SendTo(data.AsSpan(0, length), SocketFlags.None, address);
         }
         catch (SocketException)
         {

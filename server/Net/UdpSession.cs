@@ -34,6 +34,9 @@ public sealed class UdpSession
 
     private readonly NetSettings m_Settings;
     private readonly ConcurrentQueue<Encoded> m_Outgoing = new();
+    // The next command, taken off the queue but not yet let into the window. The queue is never
+    // peeked: a peek keeps its segment from being reused, so every few commands would make a new one.
+    private Encoded? m_Waiting;
     private readonly List<Item> m_InFlight = [];
     private readonly Stack<Item> m_FreeItems = new();
     private readonly List<uint> m_Acks = [];
@@ -69,7 +72,7 @@ public sealed class UdpSession
     public int PeakBytesInFlight { get; private set; }
 
     /// <summary>Commands queued or in flight towards the client.</summary>
-    public int Pending => m_Outgoing.Count + m_InFlight.Count;
+    public int Pending => m_Outgoing.Count + (m_Waiting is null ? 0 : 1) + m_InFlight.Count;
 
     public bool Ended { get; internal set; }
 
@@ -82,10 +85,16 @@ public sealed class UdpSession
     /// <summary>Queues a command for the client (any thread); false when it cannot be carried.</summary>
     public bool Send(NetCmdBase cmd)
     {
-        byte[]? bytes = NetCmdHelper.CmdToBytes(cmd, 0);
-        if (bytes is null || bytes.Length > MaxDatagram - 8)
+        // Measured first, so the pooled buffer is the command's size and not a datagram's.
+        if (!NetCmdHelper.TryMeasure(cmd, out int size) || size > MaxDatagram - 8)
             return false;
-        Queue(new Encoded(bytes, bytes.Length, Pooled: false));
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(size);
+        if (!NetCmdHelper.TryEncode(cmd, buffer, 0, out int length))
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            return false;
+        }
+        Queue(new Encoded(buffer, length, Pooled: true));
         return true;
     }
 
@@ -363,12 +372,15 @@ public sealed class UdpSession
     /// <summary>Moves queued commands into flight while the window allows.</summary>
     private void Admit()
     {
-        while (m_Outgoing.TryPeek(out var next))
+        while (m_Waiting is { } next || m_Outgoing.TryDequeue(out next))
         {
             int cost = next.Length + 4;
             if (m_InFlight.Count > 0 && m_BytesInFlight + cost > m_Settings.WindowBytes)
+            {
+                m_Waiting = next;
                 return;
-            m_Outgoing.TryDequeue(out _);
+            }
+            m_Waiting = null;
             var item = m_FreeItems.Count > 0 ? m_FreeItems.Pop() : new Item();
             item.Id = m_NextServerId++;
             item.Command = next;

@@ -91,7 +91,7 @@ public static class Emitter
         }
         EmitLayout(b, rec, hide);
         EmitVarSize(b, rec);
-        EmitWrite(b, rec);
+        EmitWrite(b, rec, hide);
         EmitRead(b, rec, hide);
         EmitText(b, rec);
         EmitLengthSetters(b, rec);
@@ -177,72 +177,127 @@ public static class Emitter
         }
     }
 
-    // The fixed part is sliced once and written at constant offsets, as a hand-written codec would;
-    // nested records and the variable tail continue from their own positions.
-    private static void EmitWrite(StringBuilder b, RecordDef rec)
+    // The fixed part is sliced once and written at constant offsets, as a hand-written codec would.
+    // A fixed record has a part-sized form (WirePut, WireGet) that nests records and their arrays at
+    // constant offsets too, with no length check or position per element; only a variable tail
+    // continues from a running position.
+    private static void EmitWrite(StringBuilder b, RecordDef rec, string hide)
     {
         int size = rec.FixedSize;
-        b.Append($"\n    public static void WireWrite({rec.Name}? value, Span<byte> destination, ref int pos)\n    {{\n");
+        string n = rec.Name;
+        b.Append($"\n    public static void WireWrite({n}? value, Span<byte> destination, ref int pos)\n    {{\n");
+        if (!rec.IsVar)
+        {
+            b.Append($"        WirePut(value, destination.Slice(pos, {size}));\n        pos += {size};\n    }}\n");
+            b.Append($"\n    /// <summary>Writes the record into its {size} bytes at the start of <paramref name=\"part\"/>; an absent record is written as zero bytes.</summary>\n");
+            b.Append(Inline(rec));
+            b.Append($"    public static void WirePut({n}? value, Span<byte> part)\n    {{\n");
+            b.Append($"        part = part[..{size}];\n");
+            b.Append("        if (value is null)\n        {\n            part.Clear();\n            return;\n        }\n");
+            foreach ((FieldDef f, int at) in Placed(rec))
+                b.Append($"        {PutFixed(f, at)}\n");
+            b.Append("    }\n");
+            return;
+        }
         // An absent record is written as zero bytes, like a missing array element.
         b.Append($"        if (value is null)\n        {{\n            destination.Slice(pos, {size}).Clear();\n            pos += {size};\n            return;\n        }}\n");
         b.Append($"        Span<byte> part = destination.Slice(pos, {size});\n");
-        string end = $"pos += {size};";
         foreach ((FieldDef f, int at) in Placed(rec))
         {
             string v = "value." + Id(f.Name);
-            string n = f.Record?.Name ?? "";
+            string e = f.Record?.Name ?? "";
             string line = f.Kind switch
             {
-                FieldKind.Primitive => $"WirePrimitives.Put{f.Primitive!.Method}(part, {at}, {v});",
                 FieldKind.String when f.IsVar => $"int tail = pos + {at};\n        WirePrimitives.WriteString(destination, ref tail, {v}, -1);",
-                FieldKind.String => $"WirePrimitives.PutString(part, {at}, {v}, {f.Count});",
                 FieldKind.PrimitiveArray when f.IsVar => $"int tail = pos + {at};\n        WirePrimitives.WriteArray(destination, ref tail, {v}, -1);",
-                FieldKind.PrimitiveArray => $"WirePrimitives.PutArray(part, {at}, {v}, {f.Count});",
-                FieldKind.Record when f.Record!.IsVar => $"int tail = pos + {at};\n        {n}.WireWrite({v}, destination, ref tail);",
-                FieldKind.Record => $"int {f.Name}At = pos + {at};\n        {n}.WireWrite({v}, destination, ref {f.Name}At);",
-                _ when f.IsVar => $"int tail = pos + {at};\n        if ({v} is {{ }} {f.Name}Items)\n        {{\n            foreach ({n}? item in {f.Name}Items)\n                {n}.WireWrite(item, destination, ref tail);\n        }}",
-                _ => $"int {f.Name}At = pos + {at};\n        {n}[]? {f.Name}Items = {v};\n        for (int i = 0; i < {f.Count}; i++)\n            {n}.WireWrite({f.Name}Items is not null && i < {f.Name}Items.Length ? {f.Name}Items[i] : null, destination, ref {f.Name}At);",
+                FieldKind.Record when f.Record!.IsVar => $"int tail = pos + {at};\n        {e}.WireWrite({v}, destination, ref tail);",
+                FieldKind.RecordArray when f.IsVar => $"int tail = pos + {at};\n        if ({v} is {{ }} {f.Name}Items)\n        {{\n" +
+                                                      $"            foreach ({e}? item in {f.Name}Items)\n            {{\n" +
+                                                      $"                {e}.WirePut(item, destination.Slice(tail, {f.Record!.FixedSize}));\n                tail += {f.Record.FixedSize};\n            }}\n        }}",
+                _ => PutFixed(f, at),
             };
-            if (line.StartsWith("int tail"))
-                end = "pos = tail;";
             b.Append($"        {line}\n");
         }
-        b.Append($"        {end}\n    }}\n");
+        b.Append("        pos = tail;\n    }\n");
     }
+
+    /// <summary>A field of the fixed part, written into <c>part</c> at its offset.</summary>
+    private static string PutFixed(FieldDef f, int at)
+    {
+        string v = "value." + Id(f.Name);
+        string e = f.Record?.Name ?? "";
+        return f.Kind switch
+        {
+            FieldKind.Primitive => $"WirePrimitives.Put{f.Primitive!.Method}(part, {at}, {v});",
+            FieldKind.String => $"WirePrimitives.PutString(part, {at}, {v}, {f.Count});",
+            FieldKind.PrimitiveArray => $"WirePrimitives.PutArray(part, {at}, {v}, {f.Count});",
+            FieldKind.Record => $"{e}.WirePut({v}, part.Slice({at}, {f.Record!.FixedSize}));",
+            _ => $"{e}[]? {f.Name}Items = {v};\n        for (int i = 0; i < {f.Count}; i++)\n" +
+                 $"            {e}.WirePut({f.Name}Items is not null && i < {f.Name}Items.Length ? {f.Name}Items[i] : null, part.Slice({at} + i * {f.Record!.FixedSize}, {f.Record.FixedSize}));",
+        };
+    }
+
+    /// <summary>A field of the fixed part, read from <c>part</c> at its offset.</summary>
+    private static string GetFixed(FieldDef f, int at)
+    {
+        string v = "value." + Id(f.Name);
+        string e = f.Record?.Name ?? "";
+        return f.Kind switch
+        {
+            FieldKind.Primitive => $"{v} = WirePrimitives.Get{f.Primitive!.Method}(part, {at});",
+            FieldKind.String => $"{v} = WirePrimitives.GetString(part, {at}, {f.Count});",
+            FieldKind.PrimitiveArray => $"{v} = WirePrimitives.GetArray<{f.Primitive!.CsType}>(part, {at}, {f.Count});",
+            FieldKind.Record => $"{v} = {e}.WireGet(part.Slice({at}, {f.Record!.FixedSize}));",
+            _ => $"var {f.Name}Value = new {e}[{f.Count}];\n        for (int i = 0; i < {f.Count}; i++)\n" +
+                 $"            {f.Name}Value[i] = {e}.WireGet(part.Slice({at} + i * {f.Record!.FixedSize}, {f.Record.FixedSize}));\n        {v} = {f.Name}Value;",
+        };
+    }
+
+    /// <summary>Small all-primitive records are inlined where they nest, as a hand-written loop over them would be.</summary>
+    private static string Inline(RecordDef rec) =>
+        rec.FixedSize <= 32 && rec.AllFields.All(f => f.Kind == FieldKind.Primitive)
+            ? "    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]\n"
+            : "";
 
     private static void EmitRead(StringBuilder b, RecordDef rec, string hide)
     {
         int size = rec.FixedSize;
-        b.Append($"\n    public static {hide}{rec.Name}? WireRead(ReadOnlySpan<byte> source, ref int pos)\n    {{\n");
+        string n = rec.Name;
+        b.Append($"\n    public static {hide}{n}? WireRead(ReadOnlySpan<byte> source, ref int pos)\n    {{\n");
         b.Append($"        if (source.Length - pos < {size})\n        {{\n            WirePrimitives.LogTooShort(source.Length, {size});\n            return null;\n        }}\n");
+        if (!rec.IsVar)
+        {
+            b.Append($"        {n} value = WireGet(source.Slice(pos, {size}));\n        pos += {size};\n        return value;\n    }}\n");
+            b.Append($"\n    /// <summary>Reads the record from the {size} bytes at the start of <paramref name=\"part\"/>, which the caller has checked are there.</summary>\n");
+            b.Append(Inline(rec));
+            b.Append($"    public static {hide}{n} WireGet(ReadOnlySpan<byte> part)\n    {{\n");
+            b.Append($"        part = part[..{size}];\n");
+            b.Append($"        var value = new {n}();\n");
+            foreach ((FieldDef f, int at) in Placed(rec))
+                b.Append($"        {GetFixed(f, at)}\n");
+            b.Append("        return value;\n    }\n");
+            return;
+        }
         b.Append($"        ReadOnlySpan<byte> part = source.Slice(pos, {size});\n");
-        b.Append($"        var value = new {rec.Name}();\n");
-        string end = $"pos += {size};";
+        b.Append($"        var value = new {n}();\n");
         foreach ((FieldDef f, int at) in Placed(rec))
         {
             string v = "value." + Id(f.Name);
             string tmp = f.Name + "Value";
-            string n = f.Record?.Name ?? "";
+            string e = f.Record?.Name ?? "";
             string line = f.Kind switch
             {
-                FieldKind.Primitive => $"{v} = WirePrimitives.Get{f.Primitive!.Method}(part, {at});",
                 FieldKind.String when f.IsVar => $"int tail = pos + {at};\n        if (!WirePrimitives.TryReadVarString(source, ref tail, out {v}))\n            return null;",
-                FieldKind.String => $"{v} = WirePrimitives.GetString(part, {at}, {f.Count});",
                 FieldKind.PrimitiveArray when f.IsVar => $"int tail = pos + {at};\n        if (!WirePrimitives.TryReadVarArray(source, ref tail, {size}, out {v}))\n            return null;",
-                FieldKind.PrimitiveArray => $"{v} = WirePrimitives.GetArray<{f.Primitive!.CsType}>(part, {at}, {f.Count});",
-                FieldKind.Record when f.Record!.IsVar => $"int tail = pos + {at};\n        if ({n}.WireRead(source, ref tail) is not {{ }} {tmp})\n            return null;\n        {v} = {tmp};",
-                FieldKind.Record => $"int {f.Name}At = pos + {at};\n        if ({n}.WireRead(source, ref {f.Name}At) is not {{ }} {tmp})\n            return null;\n        {v} = {tmp};",
-                _ when f.IsVar => $"int tail = pos + {at};\n        if (!WirePrimitives.TryGetVarCount(source, tail, {f.Record!.FixedSize}, {size}, out int {f.Name}Count))\n            return null;\n" +
-                                  $"        if ({f.Name}Count > 0)\n        {{\n            var {tmp} = new {n}[{f.Name}Count];\n" +
-                                  $"            for (int i = 0; i < {tmp}.Length; i++)\n            {{\n                if ({n}.WireRead(source, ref tail) is not {{ }} item)\n                    return null;\n                {tmp}[i] = item;\n            }}\n            {v} = {tmp};\n        }}",
-                _ => $"int {f.Name}At = pos + {at};\n        var {tmp} = new {n}[{f.Count}];\n" +
-                     $"        for (int i = 0; i < {f.Count}; i++)\n        {{\n            if ({n}.WireRead(source, ref {f.Name}At) is not {{ }} item)\n                return null;\n            {tmp}[i] = item;\n        }}\n        {v} = {tmp};",
+                FieldKind.Record when f.Record!.IsVar => $"int tail = pos + {at};\n        if ({e}.WireRead(source, ref tail) is not {{ }} {tmp})\n            return null;\n        {v} = {tmp};",
+                FieldKind.RecordArray when f.IsVar => $"int tail = pos + {at};\n        if (!WirePrimitives.TryGetVarCount(source, tail, {f.Record!.FixedSize}, {size}, out int {f.Name}Count))\n            return null;\n" +
+                                  $"        if ({f.Name}Count > 0)\n        {{\n            var {tmp} = new {e}[{f.Name}Count];\n" +
+                                  $"            for (int i = 0; i < {tmp}.Length; i++)\n            {{\n                {tmp}[i] = {e}.WireGet(source.Slice(tail, {f.Record.FixedSize}));\n                tail += {f.Record.FixedSize};\n            }}\n            {v} = {tmp};\n        }}",
+                _ => GetFixed(f, at),
             };
-            if (line.StartsWith("int tail"))
-                end = "pos = tail;";
             b.Append($"        {line}\n");
         }
-        b.Append($"        {end}\n        return value;\n    }}\n");
+        b.Append("        pos = tail;\n        return value;\n    }\n");
     }
 
     private static void EmitText(StringBuilder b, RecordDef rec)

@@ -204,6 +204,91 @@ public sealed class ReliableUdpServerTests : IDisposable
         Assert.True(session.PeakBytesInFlight <= 6144);
     }
 
+    [Fact(Timeout = 30000)]
+    public async Task Commands_the_window_holds_back_follow_in_order_as_acknowledgements_come()
+    {
+        await Task.Yield();
+        UdpSession session = Open();
+        for (int i = 0; i < 1000; ++i)
+            session.Send(BulletCmd((ushort)i));
+        var bulletIds = new List<ushort>();
+        uint t = m_Now;
+        for (int datagrams = 0; bulletIds.Count < 1000 && datagrams < 100; ++datagrams)
+        {
+            Turn(++t);
+            byte[] datagram = TryReceive(m_Client, 5000) ?? throw new Xunit.Sdk.XunitException("no datagram from the server");
+            uint lastId = 0;
+            // Items only (the client owes nothing): a 4-byte id, then the command with its own length.
+            for (int at = 0; at < datagram.Length; at += 4 + BinaryPrimitives.ReadUInt16LittleEndian(datagram.AsSpan(at + 4)))
+            {
+                lastId = BinaryPrimitives.ReadUInt32LittleEndian(datagram.AsSpan(at));
+                bulletIds.Add(BinaryPrimitives.ReadUInt16LittleEndian(datagram.AsSpan(at + 8)));
+            }
+            Deliver(m_Client, Cmds(lastId | 0x80000000), ++t);
+        }
+        Assert.Equal(Enumerable.Range(0, 1000).Select(i => (ushort)i), bulletIds);
+        Assert.Equal(0, session.Pending);
+    }
+
+    [Fact(Timeout = 30000)]
+    public async Task An_echo_turn_allocates_only_the_command_it_delivers_and_an_idle_turn_nothing()
+    {
+        await Task.Yield();
+        m_Server.CommandReceived = (s, c) => s.Send(c);
+        Open();
+        long decoded = AllocatedBy(bytes => NetCmdHelper.ByteToCmd(bytes), Bullet(1));
+        uint t = m_Now;
+        long allocated = 0;
+        for (uint id = 2; id < 302; ++id)
+        {
+            m_Client.SendTo(Datagram(id - 1, id, Bullet((ushort)id)), ServerUdp);
+            Assert.True(m_Server.WaitForDatagram(TimeSpan.FromSeconds(10)), "the datagram did not reach the server");
+            m_Now = ++t;
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            m_Server.Turn();
+            // Nothing waits now: the turn only flushes.
+            m_Server.Turn();
+            long spent = GC.GetAllocatedBytesForCurrentThread() - start - decoded;
+            byte[] echo = TryReceive(m_Client, 5000) ?? throw new Xunit.Sdk.XunitException("no echo");
+            // The acknowledgement of the client's id, then the echo as the server's next item.
+            Assert.Equal(id | 0x80000000, BinaryPrimitives.ReadUInt32LittleEndian(echo));
+            Assert.Equal(Bullet((ushort)id), echo[8..]);
+            Deliver(m_Client, Cmds(BinaryPrimitives.ReadUInt32LittleEndian(echo.AsSpan(4)) | 0x80000000), ++t);
+            // The first rounds warm the socket, pool and codec paths up.
+            if (id >= 52)
+                allocated += spent;
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Bytes one call allocates on this thread, once warm.</summary>
+    private static long AllocatedBy(Func<byte[], object?> call, byte[] input)
+    {
+        for (int i = 0; i < 10; ++i)
+            GC.KeepAlive(call(input));
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(call(input));
+        return GC.GetAllocatedBytesForCurrentThread() - start;
+    }
+
+    [Fact(Timeout = 30000)]
+    public async Task An_empty_datagram_keeps_no_later_one_waiting()
+    {
+        await Task.Yield();
+        using Socket stranger = NewUdp();
+        stranger.SendTo([], ServerUdp);
+        byte[] hello = Hello(Handshake());
+        m_Client.SendTo(hello, ServerUdp);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (m_Server.Sessions.Count == 0 && DateTime.UtcNow < deadline)
+        {
+            m_Server.WaitForDatagram(TimeSpan.FromMilliseconds(100));
+            m_Server.Turn();
+        }
+        Assert.Single(m_Server.Sessions);
+        Assert.Equal(FF, TryReceive(m_Client));
+    }
+
     [Fact(Timeout = 10000)]
     public async Task An_idle_session_keeps_alive_after_a_second_and_ends_after_10_s_of_silence()
     {

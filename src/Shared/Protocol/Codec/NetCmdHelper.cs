@@ -50,6 +50,19 @@ public static partial class NetCmdHelper
         return bytes;
     }
 
+    /// <summary>The length <see cref="TryEncode(NetCmdBase, Span{byte}, int, out int)"/> would write with no prefix; false (logged) as it would refuse.</summary>
+    public static bool TryMeasure(NetCmdBase cmd, out int length)
+    {
+        length = 0;
+        RecordCodec? codec = TypeMapping.FindCodec(cmd);
+        if (codec is null)
+        {
+            LogUnregistered(cmd, null);
+            return false;
+        }
+        return TypeReflector.TryMeasure(codec, cmd, out length);
+    }
+
     /// <summary>
     /// Encodes into a caller's buffer (the transports' pooled buffers): <paramref name="prefix"/> zero
     /// bytes, then the command with its <c>CmdSize</c>. False when the class is unregistered, the
@@ -70,7 +83,7 @@ public static partial class NetCmdHelper
     public static bool TryEncode<T>(T cmd, Span<byte> destination, int prefix, out int written) where T : NetCmdBase, IWireCommand<T>
     {
         written = 0;
-        RecordCodec? codec = TypeReflector.Resolve(cmd, T.WireHash);
+        RecordCodec? codec = TypeReflector.Resolve(cmd);
         if (codec is null)
         {
             LogUnregistered(cmd, TypeMapping.FindCodec(T.WireHash));
@@ -121,18 +134,19 @@ public static partial class NetCmdHelper
         ushort code = (ushort)(command[3] << 8 | command[2]);
         if (code >= (ushort)NetCmdType.CMD_MAX)
             return null;
-        NetTypeInfo? info = NetCmdMapping.GetTypeInfo((NetCmdType)code);
-        if (info is null)
+        RecordCodec? codec = NetCmdMapping.GetCodec(code);
+        if (codec is null)
         {
             LogUnregistered(code);
             return null;
         }
-        if (command.Length < info.StructSize)
+        // The class's fixed size is the smallest acceptable length.
+        if (command.Length < codec.FixedSize)
         {
-            LogUndersized(code, command.Length, info.StructSize);
+            LogUndersized(code, command.Length, codec.FixedSize);
             return null;
         }
-        return info.Codec.Read(command);
+        return codec.Read(command);
     }
 
     // The log lines are built out of line, so the hot paths above stay small.

@@ -46,6 +46,8 @@ public static partial class NetCmdMapping
 {
     private static readonly object s_gate = new();
     private static readonly NetTypeInfo?[] ms_TypeMapList = new NetTypeInfo?[(int)NetCmdType.CMD_MAX];
+    // The codec of each code once a command of it has been read: the receive path's one load.
+    private static readonly RecordCodec?[] ms_Codecs = new RecordCodec?[(int)NetCmdType.CMD_MAX];
     private static int s_count;
     private static bool? s_initResult;
 
@@ -102,6 +104,21 @@ public static partial class NetCmdMapping
         for (int i = 0; i < codes.Length; i += 2)
             ok &= Register((NetCmdType)codes[i], TypeMapping.FindSlot(slots[codes[i + 1]].Hash)!);
         return ok;
+    }
+
+    /// <summary>The codec registered for a code below <c>CMD_MAX</c>, or none.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static RecordCodec? GetCodec(ushort code) => Volatile.Read(ref ms_Codecs[code]) ?? FirstCodec(code);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static RecordCodec? FirstCodec(ushort code)
+    {
+        if (GetTypeInfo((NetCmdType)code) is not { } info)
+            return null;
+        // A race stores the same codec twice.
+        RecordCodec codec = info.Codec;
+        Volatile.Write(ref ms_Codecs[code], codec);
+        return codec;
     }
 
     public static NetTypeInfo? GetTypeInfo(NetCmdType code) =>

@@ -83,9 +83,12 @@ public static class TypeMapping
 
     /// <summary>The stored codec of a record's class, found through the key the class reports.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static RecordCodec? FindCodec(NetCmdBase record)
+    internal static RecordCodec? FindCodec(NetCmdBase record) => Stored(record.GetWireCodec());
+
+    /// <summary>A generated class's own codec once its layout is stored, found in the table only the first time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static RecordCodec? Stored(RecordCodec? codec)
     {
-        RecordCodec? codec = record.GetWireCodec();
         if (codec is null || codec.IsStored)
             return codec;
         if (FindSlot(codec.Hash) is null)

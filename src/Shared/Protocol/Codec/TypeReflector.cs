@@ -21,8 +21,18 @@ public static class TypeReflector
         return codec.Read(data.AsSpan(offset, length));
     }
 
-    public static T? BytesToObj<T>(byte[] data, int offset, int length) where T : NetCmdBase, IWireCommand<T> =>
-        BytesToObj(T.WireHash, data, offset, length) as T;
+    /// <summary>As the keyed form, through the class's own codec rather than a lookup by key.</summary>
+    public static T? BytesToObj<T>(byte[] data, int offset, int length) where T : NetCmdBase, IWireCommand<T>
+    {
+        RecordCodec? codec = TypeMapping.Stored(T.WireCodec);
+        if (codec is null)
+        {
+            if (ProtocolLog.Enabled)
+                ProtocolLog.Log("未注册的类型:" + T.WireHash);
+            return null;
+        }
+        return IsRange(data, offset, length) ? codec.Read(data.AsSpan(offset, length)) as T : null;
+    }
 
     /// <summary>A new array: <paramref name="prefix"/> zero bytes, then the encoding; or none.</summary>
     public static byte[]? ObjToBytes(NetCmdBase obj, int typeHash, int prefix)
@@ -38,9 +48,14 @@ public static class TypeReflector
     public static byte[]? ObjToBytes<T>(T obj, int prefix) where T : NetCmdBase, IWireCommand<T> =>
         ObjToBytes(obj, T.WireHash, prefix);
 
-    internal static RecordCodec? Resolve(NetCmdBase? obj, int typeHash)
+    internal static RecordCodec? Resolve(NetCmdBase? obj, int typeHash) => Resolve(obj, TypeMapping.FindCodec(typeHash), typeHash);
+
+    /// <summary>As the keyed form, with the class's own codec (none when its layout is not stored).</summary>
+    internal static RecordCodec? Resolve<T>(T? obj) where T : NetCmdBase, IWireCommand<T> =>
+        Resolve(obj, TypeMapping.Stored(T.WireCodec), T.WireHash);
+
+    private static RecordCodec? Resolve(NetCmdBase? obj, RecordCodec? codec, int typeHash)
     {
-        RecordCodec? codec = TypeMapping.FindCodec(typeHash);
         if (codec is null)
         {
             if (ProtocolLog.Enabled)

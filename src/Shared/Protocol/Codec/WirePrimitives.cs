@@ -353,20 +353,27 @@ public static class WirePrimitives
     }
 
     /// <summary>How many elements of <paramref name="elementSize"/> bytes the rest holds; false (logged) when it does not divide.</summary>
+    /// <remarks>Inlined, so the generated callers' constant element size divides by multiplication.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool TryGetVarCount(ReadOnlySpan<byte> s, int p, int elementSize, int recordSize, out int count)
     {
         int rest = s.Length - p;
-        if (rest % elementSize != 0)
-        {
-            if (ProtocolLog.Enabled)
-                ProtocolLog.Log("字节长度不是变长类型的整数倍, Bytes Size:" + rest + ", Class Size:" + recordSize);
-            count = 0;
-            return false;
-        }
         count = rest / elementSize;
-        return true;
+        if (rest - count * elementSize == 0)
+            return true;
+        LogUneven(rest, recordSize);
+        count = 0;
+        return false;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LogUneven(int rest, int recordSize)
+    {
+        if (ProtocolLog.Enabled)
+            ProtocolLog.Log("字节长度不是变长类型的整数倍, Bytes Size:" + rest + ", Class Size:" + recordSize);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LogTooShort(int length, int size)
     {
         if (ProtocolLog.Enabled)

@@ -247,7 +247,10 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
         if (value.Items is { } ItemsItems)
         {
             foreach (NetFishCatched? item in ItemsItems)
-                NetFishCatched.WireWrite(item, destination, ref tail);
+            {
+                NetFishCatched.WirePut(item, destination.Slice(tail, 7));
+                tail += 7;
+            }
         }
         pos = tail;
     }
@@ -276,9 +279,8 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
             var ItemsValue = new NetFishCatched[ItemsCount];
             for (int i = 0; i < ItemsValue.Length; i++)
             {
-                if (NetFishCatched.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ItemsValue[i] = item;
+                ItemsValue[i] = NetFishCatched.WireGet(source.Slice(tail, 7));
+                tail += 7;
             }
             value.Items = ItemsValue;
         }

@@ -27,17 +27,23 @@ public partial class NetCmdFastLogon : NetCmdBase, IWireCommand<NetCmdFastLogon>
 
     public static void WireWrite(NetCmdFastLogon? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdFastLogon? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static NetCmdFastLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -47,12 +53,20 @@ public partial class NetCmdFastLogon : NetCmdBase, IWireCommand<NetCmdFastLogon>
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        NetCmdFastLogon value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdFastLogon WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new NetCmdFastLogon();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -116,13 +130,19 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
 
     public static void WireWrite(NetCmdNormalLogon? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 48));
+        pos += 48;
+    }
+
+    /// <summary>Writes the record into its 48 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(NetCmdNormalLogon? value, Span<byte> part)
+    {
+        part = part[..48];
         if (value is null)
         {
-            destination.Slice(pos, 48).Clear();
-            pos += 48;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 48);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -130,7 +150,6 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
         WirePrimitives.PutUInt32(part, 8, value.CRC2);
         WirePrimitives.PutUInt32(part, 12, value.CRC3);
         WirePrimitives.PutString(part, 16, value.UID, 16);
-        pos += 48;
     }
 
     public static NetCmdNormalLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -140,7 +159,15 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
             WirePrimitives.LogTooShort(source.Length, 48);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 48);
+        NetCmdNormalLogon value = WireGet(source.Slice(pos, 48));
+        pos += 48;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 48 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static NetCmdNormalLogon WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..48];
         var value = new NetCmdNormalLogon();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -149,7 +176,6 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
         value.CRC2 = WirePrimitives.GetUInt32(part, 8);
         value.CRC3 = WirePrimitives.GetUInt32(part, 12);
         value.UID = WirePrimitives.GetString(part, 16, 16);
-        pos += 48;
         return value;
     }
 
@@ -217,13 +243,19 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
 
     public static void WireWrite(NetCmdRegisterLogon? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 48));
+        pos += 48;
+    }
+
+    /// <summary>Writes the record into its 48 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(NetCmdRegisterLogon? value, Span<byte> part)
+    {
+        part = part[..48];
         if (value is null)
         {
-            destination.Slice(pos, 48).Clear();
-            pos += 48;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 48);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -231,7 +263,6 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
         WirePrimitives.PutUInt32(part, 8, value.CRC2);
         WirePrimitives.PutUInt32(part, 12, value.CRC3);
         WirePrimitives.PutString(part, 16, value.UID, 16);
-        pos += 48;
     }
 
     public static NetCmdRegisterLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -241,7 +272,15 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
             WirePrimitives.LogTooShort(source.Length, 48);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 48);
+        NetCmdRegisterLogon value = WireGet(source.Slice(pos, 48));
+        pos += 48;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 48 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static NetCmdRegisterLogon WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..48];
         var value = new NetCmdRegisterLogon();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -250,7 +289,6 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
         value.CRC2 = WirePrimitives.GetUInt32(part, 8);
         value.CRC3 = WirePrimitives.GetUInt32(part, 12);
         value.UID = WirePrimitives.GetString(part, 16, 16);
-        pos += 48;
         return value;
     }
 
@@ -326,13 +364,19 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
 
     public static void WireWrite(NetCmdLogonResult? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 59));
+        pos += 59;
+    }
+
+    /// <summary>Writes the record into its 59 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(NetCmdLogonResult? value, Span<byte> part)
+    {
+        part = part[..59];
         if (value is null)
         {
-            destination.Slice(pos, 59).Clear();
-            pos += 59;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 59);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -344,7 +388,6 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
         WirePrimitives.PutUInt16(part, 21, value.ServerPort);
         WirePrimitives.PutUInt32(part, 23, value.PlayerID);
         WirePrimitives.PutString(part, 27, value.UID, 16);
-        pos += 59;
     }
 
     public static NetCmdLogonResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -354,7 +397,15 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
             WirePrimitives.LogTooShort(source.Length, 59);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 59);
+        NetCmdLogonResult value = WireGet(source.Slice(pos, 59));
+        pos += 59;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 59 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static NetCmdLogonResult WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..59];
         var value = new NetCmdLogonResult();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -367,7 +418,6 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
         value.ServerPort = WirePrimitives.GetUInt16(part, 21);
         value.PlayerID = WirePrimitives.GetUInt32(part, 23);
         value.UID = WirePrimitives.GetString(part, 27, 16);
-        pos += 59;
         return value;
     }
 
@@ -439,13 +489,20 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
 
     public static void WireWrite(NetCmdLogonResultSimple? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 15));
+        pos += 15;
+    }
+
+    /// <summary>Writes the record into its 15 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdLogonResultSimple? value, Span<byte> part)
+    {
+        part = part[..15];
         if (value is null)
         {
-            destination.Slice(pos, 15).Clear();
-            pos += 15;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 15);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -453,7 +510,6 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
         WirePrimitives.PutUInt32(part, 5, value.ServerIP);
         WirePrimitives.PutUInt16(part, 9, value.ServerPort);
         WirePrimitives.PutUInt32(part, 11, value.PlayerID);
-        pos += 15;
     }
 
     public static NetCmdLogonResultSimple? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -463,7 +519,16 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
             WirePrimitives.LogTooShort(source.Length, 15);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 15);
+        NetCmdLogonResultSimple value = WireGet(source.Slice(pos, 15));
+        pos += 15;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 15 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdLogonResultSimple WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..15];
         var value = new NetCmdLogonResultSimple();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -472,7 +537,6 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
         value.ServerIP = WirePrimitives.GetUInt32(part, 5);
         value.ServerPort = WirePrimitives.GetUInt16(part, 9);
         value.PlayerID = WirePrimitives.GetUInt32(part, 11);
-        pos += 15;
         return value;
     }
 
@@ -540,13 +604,19 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
 
     public static void WireWrite(NetCmdLogonHall? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 48));
+        pos += 48;
+    }
+
+    /// <summary>Writes the record into its 48 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(NetCmdLogonHall? value, Span<byte> part)
+    {
+        part = part[..48];
         if (value is null)
         {
-            destination.Slice(pos, 48).Clear();
-            pos += 48;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 48);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -554,7 +624,6 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
         WirePrimitives.PutUInt32(part, 8, value.CRC2);
         WirePrimitives.PutUInt32(part, 12, value.CRC3);
         WirePrimitives.PutString(part, 16, value.UID, 16);
-        pos += 48;
     }
 
     public static NetCmdLogonHall? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -564,7 +633,15 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
             WirePrimitives.LogTooShort(source.Length, 48);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 48);
+        NetCmdLogonHall value = WireGet(source.Slice(pos, 48));
+        pos += 48;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 48 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static NetCmdLogonHall WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..48];
         var value = new NetCmdLogonHall();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -573,7 +650,6 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
         value.CRC2 = WirePrimitives.GetUInt32(part, 8);
         value.CRC3 = WirePrimitives.GetUInt32(part, 12);
         value.UID = WirePrimitives.GetString(part, 16, 16);
-        pos += 48;
         return value;
     }
 
@@ -637,19 +713,25 @@ public partial class NetCmdLogonHallResult : NetCmdBase, IWireCommand<NetCmdLogo
 
     public static void WireWrite(NetCmdLogonHallResult? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdLogonHallResult? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Result);
         WirePrimitives.PutUInt32(part, 5, value.PlayerID);
-        pos += 9;
     }
 
     public static NetCmdLogonHallResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -659,14 +741,22 @@ public partial class NetCmdLogonHallResult : NetCmdBase, IWireCommand<NetCmdLogo
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        NetCmdLogonHallResult value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdLogonHallResult WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new NetCmdLogonHallResult();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetByte(part, 4);
         value.PlayerID = WirePrimitives.GetUInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -726,18 +816,24 @@ public partial class NetCmdJoinRoom : NetCmdBase, IWireCommand<NetCmdJoinRoom>
 
     public static void WireWrite(NetCmdJoinRoom? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdJoinRoom? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.RoomType);
-        pos += 5;
     }
 
     public static NetCmdJoinRoom? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -747,13 +843,21 @@ public partial class NetCmdJoinRoom : NetCmdBase, IWireCommand<NetCmdJoinRoom>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        NetCmdJoinRoom value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdJoinRoom WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new NetCmdJoinRoom();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.RoomType = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -820,13 +924,20 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
 
     public static void WireWrite(NetCmdJoinRoomResult? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdJoinRoomResult? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -835,7 +946,6 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
         WirePrimitives.PutByte(part, 6, value.Seat);
         WirePrimitives.PutByte(part, 7, value.LauncherType);
         WirePrimitives.PutByte(part, 8, value.BackgroundImage);
-        pos += 9;
     }
 
     public static NetCmdJoinRoomResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -845,7 +955,16 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        NetCmdJoinRoomResult value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdJoinRoomResult WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new NetCmdJoinRoomResult();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -855,7 +974,6 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
         value.Seat = WirePrimitives.GetByte(part, 6);
         value.LauncherType = WirePrimitives.GetByte(part, 7);
         value.BackgroundImage = WirePrimitives.GetByte(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -928,13 +1046,20 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
 
     public static void WireWrite(NetCmdBullet? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 16));
+        pos += 16;
+    }
+
+    /// <summary>Writes the record into its 16 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdBullet? value, Span<byte> part)
+    {
+        part = part[..16];
         if (value is null)
         {
-            destination.Slice(pos, 16).Clear();
-            pos += 16;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 16);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -944,7 +1069,6 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
         WirePrimitives.PutUInt32(part, 9, value.Energy);
         WirePrimitives.PutByte(part, 13, value.ReboundCount);
         WirePrimitives.PutUInt16(part, 14, value.LockFishID);
-        pos += 16;
     }
 
     public static NetCmdBullet? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -954,7 +1078,16 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
             WirePrimitives.LogTooShort(source.Length, 16);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 16);
+        NetCmdBullet value = WireGet(source.Slice(pos, 16));
+        pos += 16;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 16 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdBullet WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..16];
         var value = new NetCmdBullet();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -965,7 +1098,6 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
         value.Energy = WirePrimitives.GetUInt32(part, 9);
         value.ReboundCount = WirePrimitives.GetByte(part, 13);
         value.LockFishID = WirePrimitives.GetUInt16(part, 14);
-        pos += 16;
         return value;
     }
 
@@ -1033,20 +1165,26 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
 
     public static void WireWrite(NetCmdFish? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdFish? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt16(part, 4, value.GroupID);
         WirePrimitives.PutUInt16(part, 6, value.PathID);
         WirePrimitives.PutUInt16(part, 8, value.StartID);
-        pos += 10;
     }
 
     public static NetCmdFish? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1056,7 +1194,16 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        NetCmdFish value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdFish WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new NetCmdFish();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -1064,7 +1211,6 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
         value.GroupID = WirePrimitives.GetUInt16(part, 4);
         value.PathID = WirePrimitives.GetUInt16(part, 6);
         value.StartID = WirePrimitives.GetUInt16(part, 8);
-        pos += 10;
         return value;
     }
 
@@ -1151,7 +1297,10 @@ public partial class NetCmdCatched : NetCmdBase, IWireCommand<NetCmdCatched>
         if (value.Fishs is { } FishsItems)
         {
             foreach (NetFishCatched? item in FishsItems)
-                NetFishCatched.WireWrite(item, destination, ref tail);
+            {
+                NetFishCatched.WirePut(item, destination.Slice(tail, 7));
+                tail += 7;
+            }
         }
         pos = tail;
     }
@@ -1180,9 +1329,8 @@ public partial class NetCmdCatched : NetCmdBase, IWireCommand<NetCmdCatched>
             var FishsValue = new NetFishCatched[FishsCount];
             for (int i = 0; i < FishsValue.Length; i++)
             {
-                if (NetFishCatched.WireRead(source, ref tail) is not { } item)
-                    return null;
-                FishsValue[i] = item;
+                FishsValue[i] = NetFishCatched.WireGet(source.Slice(tail, 7));
+                tail += 7;
             }
             value.Fishs = FishsValue;
         }
@@ -1255,22 +1403,26 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
 
     public static void WireWrite(NetCmdPlayerJoin? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 35));
+        pos += 35;
+    }
+
+    /// <summary>Writes the record into its 35 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(NetCmdPlayerJoin? value, Span<byte> part)
+    {
+        part = part[..35];
         if (value is null)
         {
-            destination.Slice(pos, 35).Clear();
-            pos += 35;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 35);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Seat);
         WirePrimitives.PutByte(part, 5, value.LauncherType);
         WirePrimitives.PutByte(part, 6, value.rateIndex);
-        int PlayerInfoAt = pos + 7;
-        PlayerBaseInfo.WireWrite(value.PlayerInfo, destination, ref PlayerInfoAt);
-        pos += 35;
+        PlayerBaseInfo.WirePut(value.PlayerInfo, part.Slice(7, 28));
     }
 
     public static NetCmdPlayerJoin? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1280,7 +1432,15 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
             WirePrimitives.LogTooShort(source.Length, 35);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 35);
+        NetCmdPlayerJoin value = WireGet(source.Slice(pos, 35));
+        pos += 35;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 35 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static NetCmdPlayerJoin WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..35];
         var value = new NetCmdPlayerJoin();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -1288,11 +1448,7 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
         value.Seat = WirePrimitives.GetByte(part, 4);
         value.LauncherType = WirePrimitives.GetByte(part, 5);
         value.rateIndex = WirePrimitives.GetByte(part, 6);
-        int PlayerInfoAt = pos + 7;
-        if (PlayerBaseInfo.WireRead(source, ref PlayerInfoAt) is not { } PlayerInfoValue)
-            return null;
-        value.PlayerInfo = PlayerInfoValue;
-        pos += 35;
+        value.PlayerInfo = PlayerBaseInfo.WireGet(part.Slice(7, 28));
         return value;
     }
 
@@ -1354,18 +1510,24 @@ public partial class NetCmdPlayerLeave : NetCmdBase, IWireCommand<NetCmdPlayerLe
 
     public static void WireWrite(NetCmdPlayerLeave? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdPlayerLeave? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Seat);
-        pos += 5;
     }
 
     public static NetCmdPlayerLeave? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1375,13 +1537,21 @@ public partial class NetCmdPlayerLeave : NetCmdBase, IWireCommand<NetCmdPlayerLe
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        NetCmdPlayerLeave value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdPlayerLeave WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new NetCmdPlayerLeave();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Seat = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1442,19 +1612,25 @@ public partial class NetCmdChangeLauncher : NetCmdBase, IWireCommand<NetCmdChang
 
     public static void WireWrite(NetCmdChangeLauncher? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 6));
+        pos += 6;
+    }
+
+    /// <summary>Writes the record into its 6 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdChangeLauncher? value, Span<byte> part)
+    {
+        part = part[..6];
         if (value is null)
         {
-            destination.Slice(pos, 6).Clear();
-            pos += 6;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 6);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Seat);
         WirePrimitives.PutByte(part, 5, value.LauncherType);
-        pos += 6;
     }
 
     public static NetCmdChangeLauncher? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1464,14 +1640,22 @@ public partial class NetCmdChangeLauncher : NetCmdBase, IWireCommand<NetCmdChang
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 6);
+        NetCmdChangeLauncher value = WireGet(source.Slice(pos, 6));
+        pos += 6;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 6 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdChangeLauncher WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..6];
         var value = new NetCmdChangeLauncher();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Seat = WirePrimitives.GetByte(part, 4);
         value.LauncherType = WirePrimitives.GetByte(part, 5);
-        pos += 6;
         return value;
     }
 
@@ -1533,19 +1717,25 @@ public partial class NetCmdChangeLauncherType : NetCmdBase, IWireCommand<NetCmdC
 
     public static void WireWrite(NetCmdChangeLauncherType? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 6));
+        pos += 6;
+    }
+
+    /// <summary>Writes the record into its 6 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdChangeLauncherType? value, Span<byte> part)
+    {
+        part = part[..6];
         if (value is null)
         {
-            destination.Slice(pos, 6).Clear();
-            pos += 6;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 6);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Seat);
         WirePrimitives.PutByte(part, 5, value.LauncherType);
-        pos += 6;
     }
 
     public static NetCmdChangeLauncherType? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1555,14 +1745,22 @@ public partial class NetCmdChangeLauncherType : NetCmdBase, IWireCommand<NetCmdC
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 6);
+        NetCmdChangeLauncherType value = WireGet(source.Slice(pos, 6));
+        pos += 6;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 6 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdChangeLauncherType WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..6];
         var value = new NetCmdChangeLauncherType();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Seat = WirePrimitives.GetByte(part, 4);
         value.LauncherType = WirePrimitives.GetByte(part, 5);
-        pos += 6;
         return value;
     }
 
@@ -1622,18 +1820,24 @@ public partial class NetCmdClientChangeRate : NetCmdBase, IWireCommand<NetCmdCli
 
     public static void WireWrite(NetCmdClientChangeRate? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdClientChangeRate? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.UpRoDownRate);
-        pos += 5;
     }
 
     public static NetCmdClientChangeRate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1643,13 +1847,21 @@ public partial class NetCmdClientChangeRate : NetCmdBase, IWireCommand<NetCmdCli
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        NetCmdClientChangeRate value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdClientChangeRate WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new NetCmdClientChangeRate();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.UpRoDownRate = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1712,20 +1924,26 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
 
     public static void WireWrite(NetCmdChangeRate? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 7));
+        pos += 7;
+    }
+
+    /// <summary>Writes the record into its 7 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdChangeRate? value, Span<byte> part)
+    {
+        part = part[..7];
         if (value is null)
         {
-            destination.Slice(pos, 7).Clear();
-            pos += 7;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 7);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Seat);
         WirePrimitives.PutByte(part, 5, value.RateIndex);
         WirePrimitives.PutBool(part, 6, value.IsCanUseRate);
-        pos += 7;
     }
 
     public static NetCmdChangeRate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1735,7 +1953,16 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 7);
+        NetCmdChangeRate value = WireGet(source.Slice(pos, 7));
+        pos += 7;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 7 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdChangeRate WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..7];
         var value = new NetCmdChangeRate();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -1743,7 +1970,6 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
         value.Seat = WirePrimitives.GetByte(part, 4);
         value.RateIndex = WirePrimitives.GetByte(part, 5);
         value.IsCanUseRate = WirePrimitives.GetBool(part, 6);
-        pos += 7;
         return value;
     }
 
@@ -1806,19 +2032,25 @@ public partial class NetCmdChangeRateType : NetCmdBase, IWireCommand<NetCmdChang
 
     public static void WireWrite(NetCmdChangeRateType? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 6));
+        pos += 6;
+    }
+
+    /// <summary>Writes the record into its 6 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdChangeRateType? value, Span<byte> part)
+    {
+        part = part[..6];
         if (value is null)
         {
-            destination.Slice(pos, 6).Clear();
-            pos += 6;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 6);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Seat);
         WirePrimitives.PutByte(part, 5, value.RateIndex);
-        pos += 6;
     }
 
     public static NetCmdChangeRateType? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1828,14 +2060,22 @@ public partial class NetCmdChangeRateType : NetCmdBase, IWireCommand<NetCmdChang
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 6);
+        NetCmdChangeRateType value = WireGet(source.Slice(pos, 6));
+        pos += 6;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 6 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdChangeRateType WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..6];
         var value = new NetCmdChangeRateType();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Seat = WirePrimitives.GetByte(part, 4);
         value.RateIndex = WirePrimitives.GetByte(part, 5);
-        pos += 6;
         return value;
     }
 
@@ -1921,13 +2161,20 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
 
     public static void WireWrite(NetCmdSyncFish? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 27));
+        pos += 27;
+    }
+
+    /// <summary>Writes the record into its 27 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdSyncFish? value, Span<byte> part)
+    {
+        part = part[..27];
         if (value is null)
         {
-            destination.Slice(pos, 27).Clear();
-            pos += 27;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 27);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -1945,7 +2192,6 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
         WirePrimitives.PutByte(part, 23, value.DelayDuration3);
         WirePrimitives.PutUInt16(part, 24, value.DelayCurrentTime);
         WirePrimitives.PutByte(part, 26, value.Package);
-        pos += 27;
     }
 
     public static NetCmdSyncFish? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1955,7 +2201,16 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
             WirePrimitives.LogTooShort(source.Length, 27);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 27);
+        NetCmdSyncFish value = WireGet(source.Slice(pos, 27));
+        pos += 27;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 27 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdSyncFish WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..27];
         var value = new NetCmdSyncFish();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -1974,7 +2229,6 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
         value.DelayDuration3 = WirePrimitives.GetByte(part, 23);
         value.DelayCurrentTime = WirePrimitives.GetUInt16(part, 24);
         value.Package = WirePrimitives.GetByte(part, 26);
-        pos += 27;
         return value;
     }
 
@@ -2048,19 +2302,24 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
 
     public static void WireWrite(NetCmdRoomInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 25));
+        pos += 25;
+    }
+
+    /// <summary>Writes the record into its 25 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(NetCmdRoomInfo? value, Span<byte> part)
+    {
+        part = part[..25];
         if (value is null)
         {
-            destination.Slice(pos, 25).Clear();
-            pos += 25;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 25);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.BackgroundImage);
         WirePrimitives.PutString(part, 5, value.RoomName, 10);
-        pos += 25;
     }
 
     public static NetCmdRoomInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2070,14 +2329,21 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
             WirePrimitives.LogTooShort(source.Length, 25);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 25);
+        NetCmdRoomInfo value = WireGet(source.Slice(pos, 25));
+        pos += 25;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 25 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static NetCmdRoomInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..25];
         var value = new NetCmdRoomInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.BackgroundImage = WirePrimitives.GetByte(part, 4);
         value.RoomName = WirePrimitives.GetString(part, 5, 10);
-        pos += 25;
         return value;
     }
 
@@ -2151,7 +2417,10 @@ public partial class NetCmdSyncBullet : NetCmdBase, IWireCommand<NetCmdSyncBulle
         if (value.Bullets is { } BulletsItems)
         {
             foreach (SyncBulletData? item in BulletsItems)
-                SyncBulletData.WireWrite(item, destination, ref tail);
+            {
+                SyncBulletData.WirePut(item, destination.Slice(tail, 11));
+                tail += 11;
+            }
         }
         pos = tail;
     }
@@ -2176,9 +2445,8 @@ public partial class NetCmdSyncBullet : NetCmdBase, IWireCommand<NetCmdSyncBulle
             var BulletsValue = new SyncBulletData[BulletsCount];
             for (int i = 0; i < BulletsValue.Length; i++)
             {
-                if (SyncBulletData.WireRead(source, ref tail) is not { } item)
-                    return null;
-                BulletsValue[i] = item;
+                BulletsValue[i] = SyncBulletData.WireGet(source.Slice(tail, 11));
+                tail += 11;
             }
             value.Bullets = BulletsValue;
         }
@@ -2340,18 +2608,24 @@ public partial class NetCmdUseSkill : NetCmdBase, IWireCommand<NetCmdUseSkill>
 
     public static void WireWrite(NetCmdUseSkill? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdUseSkill? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.SkillID);
-        pos += 5;
     }
 
     public static NetCmdUseSkill? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2361,13 +2635,21 @@ public partial class NetCmdUseSkill : NetCmdBase, IWireCommand<NetCmdUseSkill>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        NetCmdUseSkill value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdUseSkill WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new NetCmdUseSkill();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.SkillID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -2449,7 +2731,10 @@ public partial class NetCmdSkillTornado : NetCmdBase, IWireCommand<NetCmdSkillTo
         if (value.fishID is { } fishIDItems)
         {
             foreach (NetFishDeadTime? item in fishIDItems)
-                NetFishDeadTime.WireWrite(item, destination, ref tail);
+            {
+                NetFishDeadTime.WirePut(item, destination.Slice(tail, 7));
+                tail += 7;
+            }
         }
         pos = tail;
     }
@@ -2477,9 +2762,8 @@ public partial class NetCmdSkillTornado : NetCmdBase, IWireCommand<NetCmdSkillTo
             var fishIDValue = new NetFishDeadTime[fishIDCount];
             for (int i = 0; i < fishIDValue.Length; i++)
             {
-                if (NetFishDeadTime.WireRead(source, ref tail) is not { } item)
-                    return null;
-                fishIDValue[i] = item;
+                fishIDValue[i] = NetFishDeadTime.WireGet(source.Slice(tail, 7));
+                tail += 7;
             }
             value.fishID = fishIDValue;
         }
@@ -2568,7 +2852,10 @@ public partial class NetCmdSkillFreeze : NetCmdBase, IWireCommand<NetCmdSkillFre
         if (value.FishID is { } FishIDItems)
         {
             foreach (NetFishDeadTime? item in FishIDItems)
-                NetFishDeadTime.WireWrite(item, destination, ref tail);
+            {
+                NetFishDeadTime.WirePut(item, destination.Slice(tail, 7));
+                tail += 7;
+            }
         }
         pos = tail;
     }
@@ -2596,9 +2883,8 @@ public partial class NetCmdSkillFreeze : NetCmdBase, IWireCommand<NetCmdSkillFre
             var FishIDValue = new NetFishDeadTime[FishIDCount];
             for (int i = 0; i < FishIDValue.Length; i++)
             {
-                if (NetFishDeadTime.WireRead(source, ref tail) is not { } item)
-                    return null;
-                FishIDValue[i] = item;
+                FishIDValue[i] = NetFishDeadTime.WireGet(source.Slice(tail, 7));
+                tail += 7;
             }
             value.FishID = FishIDValue;
         }
@@ -2687,7 +2973,10 @@ public partial class NetCmdSkillLighting : NetCmdBase, IWireCommand<NetCmdSkillL
         if (value.FishID is { } FishIDItems)
         {
             foreach (NetFishDeadTime? item in FishIDItems)
-                NetFishDeadTime.WireWrite(item, destination, ref tail);
+            {
+                NetFishDeadTime.WirePut(item, destination.Slice(tail, 7));
+                tail += 7;
+            }
         }
         pos = tail;
     }
@@ -2715,9 +3004,8 @@ public partial class NetCmdSkillLighting : NetCmdBase, IWireCommand<NetCmdSkillL
             var FishIDValue = new NetFishDeadTime[FishIDCount];
             for (int i = 0; i < FishIDValue.Length; i++)
             {
-                if (NetFishDeadTime.WireRead(source, ref tail) is not { } item)
-                    return null;
-                FishIDValue[i] = item;
+                FishIDValue[i] = NetFishDeadTime.WireGet(source.Slice(tail, 7));
+                tail += 7;
             }
             value.FishID = FishIDValue;
         }
@@ -2783,18 +3071,24 @@ public partial class NetCmdSkillLaser : NetCmdBase, IWireCommand<NetCmdSkillLase
 
     public static void WireWrite(NetCmdSkillLaser? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 6));
+        pos += 6;
+    }
+
+    /// <summary>Writes the record into its 6 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdSkillLaser? value, Span<byte> part)
+    {
+        part = part[..6];
         if (value is null)
         {
-            destination.Slice(pos, 6).Clear();
-            pos += 6;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 6);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutInt16(part, 4, value.Degree);
-        pos += 6;
     }
 
     public static NetCmdSkillLaser? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2804,13 +3098,21 @@ public partial class NetCmdSkillLaser : NetCmdBase, IWireCommand<NetCmdSkillLase
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 6);
+        NetCmdSkillLaser value = WireGet(source.Slice(pos, 6));
+        pos += 6;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 6 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdSkillLaser WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..6];
         var value = new NetCmdSkillLaser();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Degree = WirePrimitives.GetInt16(part, 4);
-        pos += 6;
         return value;
     }
 
@@ -2898,7 +3200,10 @@ public partial class NetCmdSkillLaserResponse : NetCmdBase, IWireCommand<NetCmdS
         if (value.FishID is { } FishIDItems)
         {
             foreach (NetFishDeadTime? item in FishIDItems)
-                NetFishDeadTime.WireWrite(item, destination, ref tail);
+            {
+                NetFishDeadTime.WirePut(item, destination.Slice(tail, 7));
+                tail += 7;
+            }
         }
         pos = tail;
     }
@@ -2928,9 +3233,8 @@ public partial class NetCmdSkillLaserResponse : NetCmdBase, IWireCommand<NetCmdS
             var FishIDValue = new NetFishDeadTime[FishIDCount];
             for (int i = 0; i < FishIDValue.Length; i++)
             {
-                if (NetFishDeadTime.WireRead(source, ref tail) is not { } item)
-                    return null;
-                FishIDValue[i] = item;
+                FishIDValue[i] = NetFishDeadTime.WireGet(source.Slice(tail, 7));
+                tail += 7;
             }
             value.FishID = FishIDValue;
         }
@@ -3021,7 +3325,10 @@ public partial class NetCmdSkillDisaster : NetCmdBase, IWireCommand<NetCmdSkillD
         if (value.FishID is { } FishIDItems)
         {
             foreach (NetFishDeadTime? item in FishIDItems)
-                NetFishDeadTime.WireWrite(item, destination, ref tail);
+            {
+                NetFishDeadTime.WirePut(item, destination.Slice(tail, 7));
+                tail += 7;
+            }
         }
         pos = tail;
     }
@@ -3049,9 +3356,8 @@ public partial class NetCmdSkillDisaster : NetCmdBase, IWireCommand<NetCmdSkillD
             var FishIDValue = new NetFishDeadTime[FishIDCount];
             for (int i = 0; i < FishIDValue.Length; i++)
             {
-                if (NetFishDeadTime.WireRead(source, ref tail) is not { } item)
-                    return null;
-                FishIDValue[i] = item;
+                FishIDValue[i] = NetFishDeadTime.WireGet(source.Slice(tail, 7));
+                tail += 7;
             }
             value.FishID = FishIDValue;
         }
@@ -3117,18 +3423,24 @@ public partial class NetCmdSkillLock : NetCmdBase, IWireCommand<NetCmdSkillLock>
 
     public static void WireWrite(NetCmdSkillLock? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdSkillLock? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Seat);
-        pos += 5;
     }
 
     public static NetCmdSkillLock? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3138,13 +3450,21 @@ public partial class NetCmdSkillLock : NetCmdBase, IWireCommand<NetCmdSkillLock>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        NetCmdSkillLock value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdSkillLock WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new NetCmdSkillLock();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Seat = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3229,7 +3549,10 @@ public partial class NetCmdBulletReduction : NetCmdBase, IWireCommand<NetCmdBull
         if (value.FishID is { } FishIDItems)
         {
             foreach (NetFishCatched? item in FishIDItems)
-                NetFishCatched.WireWrite(item, destination, ref tail);
+            {
+                NetFishCatched.WirePut(item, destination.Slice(tail, 7));
+                tail += 7;
+            }
         }
         pos = tail;
     }
@@ -3258,9 +3581,8 @@ public partial class NetCmdBulletReduction : NetCmdBase, IWireCommand<NetCmdBull
             var FishIDValue = new NetFishCatched[FishIDCount];
             for (int i = 0; i < FishIDValue.Length; i++)
             {
-                if (NetFishCatched.WireRead(source, ref tail) is not { } item)
-                    return null;
-                FishIDValue[i] = item;
+                FishIDValue[i] = NetFishCatched.WireGet(source.Slice(tail, 7));
+                tail += 7;
             }
             value.FishID = FishIDValue;
         }
@@ -3327,18 +3649,24 @@ public partial class NetCmdUploadImgRequest : NetCmdBase, IWireCommand<NetCmdUpl
 
     public static void WireWrite(NetCmdUploadImgRequest? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 6));
+        pos += 6;
+    }
+
+    /// <summary>Writes the record into its 6 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdUploadImgRequest? value, Span<byte> part)
+    {
+        part = part[..6];
         if (value is null)
         {
-            destination.Slice(pos, 6).Clear();
-            pos += 6;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 6);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt16(part, 4, value.Size);
-        pos += 6;
     }
 
     public static NetCmdUploadImgRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3348,13 +3676,21 @@ public partial class NetCmdUploadImgRequest : NetCmdBase, IWireCommand<NetCmdUpl
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 6);
+        NetCmdUploadImgRequest value = WireGet(source.Slice(pos, 6));
+        pos += 6;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 6 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdUploadImgRequest WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..6];
         var value = new NetCmdUploadImgRequest();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Size = WirePrimitives.GetUInt16(part, 4);
-        pos += 6;
         return value;
     }
 
@@ -3413,18 +3749,24 @@ public partial class NetCmdUploadImgResponse : NetCmdBase, IWireCommand<NetCmdUp
 
     public static void WireWrite(NetCmdUploadImgResponse? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdUploadImgResponse? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.AllowUpload);
-        pos += 5;
     }
 
     public static NetCmdUploadImgResponse? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3434,13 +3776,21 @@ public partial class NetCmdUploadImgResponse : NetCmdBase, IWireCommand<NetCmdUp
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        NetCmdUploadImgResponse value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdUploadImgResponse WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new NetCmdUploadImgResponse();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.AllowUpload = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3598,18 +3948,24 @@ public partial class NetCmdUploadImgChunkResponse : NetCmdBase, IWireCommand<Net
 
     public static void WireWrite(NetCmdUploadImgChunkResponse? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdUploadImgChunkResponse? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.UploadResult);
-        pos += 5;
     }
 
     public static NetCmdUploadImgChunkResponse? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3619,13 +3975,21 @@ public partial class NetCmdUploadImgChunkResponse : NetCmdBase, IWireCommand<Net
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        NetCmdUploadImgChunkResponse value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdUploadImgChunkResponse WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new NetCmdUploadImgChunkResponse();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.UploadResult = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3686,19 +4050,25 @@ public partial class NetCmdUploadImgComplete : NetCmdBase, IWireCommand<NetCmdUp
 
     public static void WireWrite(NetCmdUploadImgComplete? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdUploadImgComplete? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Result);
         WirePrimitives.PutUInt32(part, 5, value.ImgCrc);
-        pos += 9;
     }
 
     public static NetCmdUploadImgComplete? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3708,14 +4078,22 @@ public partial class NetCmdUploadImgComplete : NetCmdBase, IWireCommand<NetCmdUp
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        NetCmdUploadImgComplete value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdUploadImgComplete WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new NetCmdUploadImgComplete();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetByte(part, 4);
         value.ImgCrc = WirePrimitives.GetUInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -3779,20 +4157,26 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
 
     public static void WireWrite(NetCmdImgChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 13));
+        pos += 13;
+    }
+
+    /// <summary>Writes the record into its 13 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdImgChange? value, Span<byte> part)
+    {
+        part = part[..13];
         if (value is null)
         {
-            destination.Slice(pos, 13).Clear();
-            pos += 13;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 13);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Seat);
         WirePrimitives.PutUInt32(part, 5, value.PlayerID);
         WirePrimitives.PutUInt32(part, 9, value.ImgCrcValue);
-        pos += 13;
     }
 
     public static NetCmdImgChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3802,7 +4186,16 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 13);
+        NetCmdImgChange value = WireGet(source.Slice(pos, 13));
+        pos += 13;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 13 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdImgChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..13];
         var value = new NetCmdImgChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -3810,7 +4203,6 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
         value.Seat = WirePrimitives.GetByte(part, 4);
         value.PlayerID = WirePrimitives.GetUInt32(part, 5);
         value.ImgCrcValue = WirePrimitives.GetUInt32(part, 9);
-        pos += 13;
         return value;
     }
 
@@ -3873,19 +4265,25 @@ public partial class NetCmdFishPackage : NetCmdBase, IWireCommand<NetCmdFishPack
 
     public static void WireWrite(NetCmdFishPackage? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 7));
+        pos += 7;
+    }
+
+    /// <summary>Writes the record into its 7 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdFishPackage? value, Span<byte> part)
+    {
+        part = part[..7];
         if (value is null)
         {
-            destination.Slice(pos, 7).Clear();
-            pos += 7;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 7);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt16(part, 4, value.FishID);
         WirePrimitives.PutByte(part, 6, value.PackageType);
-        pos += 7;
     }
 
     public static NetCmdFishPackage? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3895,14 +4293,22 @@ public partial class NetCmdFishPackage : NetCmdBase, IWireCommand<NetCmdFishPack
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 7);
+        NetCmdFishPackage value = WireGet(source.Slice(pos, 7));
+        pos += 7;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 7 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdFishPackage WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..7];
         var value = new NetCmdFishPackage();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.FishID = WirePrimitives.GetUInt16(part, 4);
         value.PackageType = WirePrimitives.GetByte(part, 6);
-        pos += 7;
         return value;
     }
 
@@ -3979,7 +4385,10 @@ public partial class NetCmdCheckFishPos : NetCmdBase, IWireCommand<NetCmdCheckFi
         if (value.Fish is { } FishItems)
         {
             foreach (CheckFishPos? item in FishItems)
-                CheckFishPos.WireWrite(item, destination, ref tail);
+            {
+                CheckFishPos.WirePut(item, destination.Slice(tail, 38));
+                tail += 38;
+            }
         }
         pos = tail;
     }
@@ -4005,9 +4414,8 @@ public partial class NetCmdCheckFishPos : NetCmdBase, IWireCommand<NetCmdCheckFi
             var FishValue = new CheckFishPos[FishCount];
             for (int i = 0; i < FishValue.Length; i++)
             {
-                if (CheckFishPos.WireRead(source, ref tail) is not { } item)
-                    return null;
-                FishValue[i] = item;
+                FishValue[i] = CheckFishPos.WireGet(source.Slice(tail, 38));
+                tail += 38;
             }
             value.Fish = FishValue;
         }
@@ -4088,7 +4496,10 @@ public partial class NetCmdCheckBulletPos : NetCmdBase, IWireCommand<NetCmdCheck
         if (value.Bullets is { } BulletsItems)
         {
             foreach (CheckBulletPos? item in BulletsItems)
-                CheckBulletPos.WireWrite(item, destination, ref tail);
+            {
+                CheckBulletPos.WirePut(item, destination.Slice(tail, 14));
+                tail += 14;
+            }
         }
         pos = tail;
     }
@@ -4114,9 +4525,8 @@ public partial class NetCmdCheckBulletPos : NetCmdBase, IWireCommand<NetCmdCheck
             var BulletsValue = new CheckBulletPos[BulletsCount];
             for (int i = 0; i < BulletsValue.Length; i++)
             {
-                if (CheckBulletPos.WireRead(source, ref tail) is not { } item)
-                    return null;
-                BulletsValue[i] = item;
+                BulletsValue[i] = CheckBulletPos.WireGet(source.Slice(tail, 14));
+                tail += 14;
             }
             value.Bullets = BulletsValue;
         }
@@ -4180,18 +4590,24 @@ public partial class NetCmdClearScene : NetCmdBase, IWireCommand<NetCmdClearScen
 
     public static void WireWrite(NetCmdClearScene? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdClearScene? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ClearType);
-        pos += 5;
     }
 
     public static NetCmdClearScene? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4201,13 +4617,21 @@ public partial class NetCmdClearScene : NetCmdBase, IWireCommand<NetCmdClearScen
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        NetCmdClearScene value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdClearScene WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new NetCmdClearScene();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ClearType = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -4268,19 +4692,25 @@ public partial class NetCmdLaunchFailed : NetCmdBase, IWireCommand<NetCmdLaunchF
 
     public static void WireWrite(NetCmdLaunchFailed? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdLaunchFailed? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.FailedType);
         WirePrimitives.PutInt32(part, 5, value.Energy);
-        pos += 9;
     }
 
     public static NetCmdLaunchFailed? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4290,14 +4720,22 @@ public partial class NetCmdLaunchFailed : NetCmdBase, IWireCommand<NetCmdLaunchF
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        NetCmdLaunchFailed value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdLaunchFailed WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new NetCmdLaunchFailed();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.FailedType = WirePrimitives.GetByte(part, 4);
         value.Energy = WirePrimitives.GetInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -4361,20 +4799,26 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
 
     public static void WireWrite(NetCmdSkillFailed? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdSkillFailed? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.FailedType);
         WirePrimitives.PutByte(part, 5, value.bySkillType);
         WirePrimitives.PutUInt16(part, 6, value.uTimes);
-        pos += 8;
     }
 
     public static NetCmdSkillFailed? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4384,7 +4828,16 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        NetCmdSkillFailed value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdSkillFailed WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new NetCmdSkillFailed();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -4392,7 +4845,6 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
         value.FailedType = WirePrimitives.GetByte(part, 4);
         value.bySkillType = WirePrimitives.GetByte(part, 5);
         value.uTimes = WirePrimitives.GetUInt16(part, 6);
-        pos += 8;
         return value;
     }
 

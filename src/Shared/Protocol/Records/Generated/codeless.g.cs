@@ -29,18 +29,24 @@ public partial class LC_Cmd_ActionAllEventFinish : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_ActionAllEventFinish? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ActionAllEventFinish? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ActionID);
-        pos += 5;
     }
 
     public static LC_Cmd_ActionAllEventFinish? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -50,13 +56,21 @@ public partial class LC_Cmd_ActionAllEventFinish : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ActionAllEventFinish value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ActionAllEventFinish WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ActionAllEventFinish();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ActionID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -116,19 +130,25 @@ public partial class LC_Cmd_SendNormalMail : NetCmdBase, IWireCommand<LC_Cmd_Sen
 
     public static void WireWrite(LC_Cmd_SendNormalMail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_SendNormalMail? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutByte(part, 8, value.Result);
-        pos += 9;
     }
 
     public static LC_Cmd_SendNormalMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -138,14 +158,22 @@ public partial class LC_Cmd_SendNormalMail : NetCmdBase, IWireCommand<LC_Cmd_Sen
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_SendNormalMail value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_SendNormalMail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_SendNormalMail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.Result = WirePrimitives.GetByte(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -201,17 +229,23 @@ public partial class LC_Cmd_UpLoadFtpError : NetCmdBase, IWireCommand<LC_Cmd_UpL
 
     public static void WireWrite(LC_Cmd_UpLoadFtpError? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_UpLoadFtpError? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_UpLoadFtpError? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -221,12 +255,20 @@ public partial class LC_Cmd_UpLoadFtpError : NetCmdBase, IWireCommand<LC_Cmd_UpL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_UpLoadFtpError value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_UpLoadFtpError WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_UpLoadFtpError();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -280,17 +322,23 @@ public partial class NetCmdBalancedSend : NetCmdBase, IWireCommand<NetCmdBalance
 
     public static void WireWrite(NetCmdBalancedSend? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdBalancedSend? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static NetCmdBalancedSend? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -300,12 +348,20 @@ public partial class NetCmdBalancedSend : NetCmdBase, IWireCommand<NetCmdBalance
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        NetCmdBalancedSend value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdBalancedSend WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new NetCmdBalancedSend();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -366,20 +422,26 @@ public partial class NetCmdBalancedRecv : NetCmdBase, IWireCommand<NetCmdBalance
 
     public static void WireWrite(NetCmdBalancedRecv? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 11));
+        pos += 11;
+    }
+
+    /// <summary>Writes the record into its 11 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdBalancedRecv? value, Span<byte> part)
+    {
+        part = part[..11];
         if (value is null)
         {
-            destination.Slice(pos, 11).Clear();
-            pos += 11;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 11);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutUInt32(part, 5, value.Ip);
         WirePrimitives.PutUInt16(part, 9, value.Port);
-        pos += 11;
     }
 
     public static NetCmdBalancedRecv? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -389,7 +451,16 @@ public partial class NetCmdBalancedRecv : NetCmdBase, IWireCommand<NetCmdBalance
             WirePrimitives.LogTooShort(source.Length, 11);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 11);
+        NetCmdBalancedRecv value = WireGet(source.Slice(pos, 11));
+        pos += 11;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 11 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdBalancedRecv WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..11];
         var value = new NetCmdBalancedRecv();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -397,7 +468,6 @@ public partial class NetCmdBalancedRecv : NetCmdBase, IWireCommand<NetCmdBalance
         value.Result = WirePrimitives.GetBool(part, 4);
         value.Ip = WirePrimitives.GetUInt32(part, 5);
         value.Port = WirePrimitives.GetUInt16(part, 9);
-        pos += 11;
         return value;
     }
 
@@ -459,19 +529,25 @@ public partial class NetCmdKNDetateSocket : NetCmdBase, IWireCommand<NetCmdKNDet
 
     public static void WireWrite(NetCmdKNDetateSocket? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdKNDetateSocket? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwSendTickCount);
         WirePrimitives.PutUInt32(part, 8, value.dwRecvTickCount);
-        pos += 12;
     }
 
     public static NetCmdKNDetateSocket? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -481,14 +557,22 @@ public partial class NetCmdKNDetateSocket : NetCmdBase, IWireCommand<NetCmdKNDet
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        NetCmdKNDetateSocket value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdKNDetateSocket WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new NetCmdKNDetateSocket();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwSendTickCount = WirePrimitives.GetUInt32(part, 4);
         value.dwRecvTickCount = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 

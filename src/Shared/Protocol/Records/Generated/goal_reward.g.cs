@@ -27,17 +27,23 @@ public partial class CL_Cmd_CheckNowDay : NetCmdBase, IWireCommand<CL_Cmd_CheckN
 
     public static void WireWrite(CL_Cmd_CheckNowDay? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CheckNowDay? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_CheckNowDay? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -47,12 +53,20 @@ public partial class CL_Cmd_CheckNowDay : NetCmdBase, IWireCommand<CL_Cmd_CheckN
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_CheckNowDay value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CheckNowDay WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_CheckNowDay();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -114,20 +128,26 @@ public partial class LC_Cmd_CheckNowDay : NetCmdBase, IWireCommand<LC_Cmd_CheckN
 
     public static void WireWrite(LC_Cmd_CheckNowDay? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CheckNowDay? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutUInt16(part, 5, value.DayRewardID);
         WirePrimitives.PutUInt16(part, 7, value.MonthRewardID);
-        pos += 9;
     }
 
     public static LC_Cmd_CheckNowDay? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -137,7 +157,16 @@ public partial class LC_Cmd_CheckNowDay : NetCmdBase, IWireCommand<LC_Cmd_CheckN
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_CheckNowDay value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CheckNowDay WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_CheckNowDay();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -145,7 +174,6 @@ public partial class LC_Cmd_CheckNowDay : NetCmdBase, IWireCommand<LC_Cmd_CheckN
         value.Result = WirePrimitives.GetBool(part, 4);
         value.DayRewardID = WirePrimitives.GetUInt16(part, 5);
         value.MonthRewardID = WirePrimitives.GetUInt16(part, 7);
-        pos += 9;
         return value;
     }
 
@@ -206,18 +234,24 @@ public partial class CL_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<CL_Cmd_Chec
 
     public static void WireWrite(CL_Cmd_CheckOtherDay? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CheckOtherDay? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Day);
-        pos += 5;
     }
 
     public static CL_Cmd_CheckOtherDay? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -227,13 +261,21 @@ public partial class CL_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<CL_Cmd_Chec
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_CheckOtherDay value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CheckOtherDay WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_CheckOtherDay();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Day = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -298,13 +340,20 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
 
     public static void WireWrite(LC_Cmd_CheckOtherDay? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CheckOtherDay? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -312,7 +361,6 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
         WirePrimitives.PutByte(part, 5, value.Day);
         WirePrimitives.PutUInt16(part, 6, value.DayRewardID);
         WirePrimitives.PutUInt16(part, 8, value.MonthRewardID);
-        pos += 10;
     }
 
     public static LC_Cmd_CheckOtherDay? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -322,7 +370,16 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_CheckOtherDay value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CheckOtherDay WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_CheckOtherDay();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -331,7 +388,6 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
         value.Day = WirePrimitives.GetByte(part, 5);
         value.DayRewardID = WirePrimitives.GetUInt16(part, 6);
         value.MonthRewardID = WirePrimitives.GetUInt16(part, 8);
-        pos += 10;
         return value;
     }
 
@@ -390,17 +446,23 @@ public partial class CL_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
 
     public static void WireWrite(CL_Cmd_GetRoleTaskInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetRoleTaskInfo? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetRoleTaskInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -410,12 +472,20 @@ public partial class CL_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetRoleTaskInfo value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetRoleTaskInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetRoleTaskInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -493,7 +563,10 @@ public partial class LC_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
         if (value.Array is { } ArrayItems)
         {
             foreach (tagRoleTaskInfo? item in ArrayItems)
-                tagRoleTaskInfo.WireWrite(item, destination, ref tail);
+            {
+                tagRoleTaskInfo.WirePut(item, destination.Slice(tail, 5));
+                tail += 5;
+            }
         }
         pos = tail;
     }
@@ -520,9 +593,8 @@ public partial class LC_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
             var ArrayValue = new tagRoleTaskInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRoleTaskInfo.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagRoleTaskInfo.WireGet(source.Slice(tail, 5));
+                tail += 5;
             }
             value.Array = ArrayValue;
         }
@@ -590,18 +662,24 @@ public partial class LC_Cmd_TaskAllEventFinish : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_TaskAllEventFinish? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_TaskAllEventFinish? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.TaskID);
-        pos += 5;
     }
 
     public static LC_Cmd_TaskAllEventFinish? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -611,13 +689,21 @@ public partial class LC_Cmd_TaskAllEventFinish : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_TaskAllEventFinish value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_TaskAllEventFinish WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_TaskAllEventFinish();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TaskID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -676,18 +762,24 @@ public partial class CL_Cmd_GetTaskReward : NetCmdBase, IWireCommand<CL_Cmd_GetT
 
     public static void WireWrite(CL_Cmd_GetTaskReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetTaskReward? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.TaskID);
-        pos += 5;
     }
 
     public static CL_Cmd_GetTaskReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -697,13 +789,21 @@ public partial class CL_Cmd_GetTaskReward : NetCmdBase, IWireCommand<CL_Cmd_GetT
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_GetTaskReward value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetTaskReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_GetTaskReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TaskID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -762,18 +862,24 @@ public partial class LC_Cmd_GetTaskReward : NetCmdBase, IWireCommand<LC_Cmd_GetT
 
     public static void WireWrite(LC_Cmd_GetTaskReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_GetTaskReward? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.TaskID);
-        pos += 5;
     }
 
     public static LC_Cmd_GetTaskReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -783,13 +889,21 @@ public partial class LC_Cmd_GetTaskReward : NetCmdBase, IWireCommand<LC_Cmd_GetT
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_GetTaskReward value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_GetTaskReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_GetTaskReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TaskID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -848,18 +962,24 @@ public partial class CL_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
 
     public static void WireWrite(CL_Cmd_GetOnceTaskInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetOnceTaskInfo? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.TaskID);
-        pos += 5;
     }
 
     public static CL_Cmd_GetOnceTaskInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -869,13 +989,21 @@ public partial class CL_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_GetOnceTaskInfo value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetOnceTaskInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_GetOnceTaskInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TaskID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -934,19 +1062,23 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
 
     public static void WireWrite(LC_Cmd_GetOnceTaskInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_GetOnceTaskInfo? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int TaskInfoAt = pos + 4;
-        tagRoleTaskInfo.WireWrite(value.TaskInfo, destination, ref TaskInfoAt);
-        pos += 9;
+        tagRoleTaskInfo.WirePut(value.TaskInfo, part.Slice(4, 5));
     }
 
     public static LC_Cmd_GetOnceTaskInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -956,16 +1088,20 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_GetOnceTaskInfo value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_GetOnceTaskInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_GetOnceTaskInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int TaskInfoAt = pos + 4;
-        if (tagRoleTaskInfo.WireRead(source, ref TaskInfoAt) is not { } TaskInfoValue)
-            return null;
-        value.TaskInfo = TaskInfoValue;
-        pos += 9;
+        value.TaskInfo = tagRoleTaskInfo.WireGet(part.Slice(4, 5));
         return value;
     }
 
@@ -1024,18 +1160,24 @@ public partial class LC_Cmd_JoinTask : NetCmdBase, IWireCommand<LC_Cmd_JoinTask>
 
     public static void WireWrite(LC_Cmd_JoinTask? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_JoinTask? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.TaskID);
-        pos += 5;
     }
 
     public static LC_Cmd_JoinTask? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1045,13 +1187,21 @@ public partial class LC_Cmd_JoinTask : NetCmdBase, IWireCommand<LC_Cmd_JoinTask>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_JoinTask value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_JoinTask WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_JoinTask();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TaskID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1107,17 +1257,23 @@ public partial class LC_Cmd_ClearTask : NetCmdBase, IWireCommand<LC_Cmd_ClearTas
 
     public static void WireWrite(LC_Cmd_ClearTask? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ClearTask? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_ClearTask? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1127,12 +1283,20 @@ public partial class LC_Cmd_ClearTask : NetCmdBase, IWireCommand<LC_Cmd_ClearTas
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_ClearTask value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ClearTask WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_ClearTask();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -1190,18 +1354,24 @@ public partial class LC_Cmd_DelTask : NetCmdBase, IWireCommand<LC_Cmd_DelTask>
 
     public static void WireWrite(LC_Cmd_DelTask? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DelTask? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.TaskID);
-        pos += 5;
     }
 
     public static LC_Cmd_DelTask? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1211,13 +1381,21 @@ public partial class LC_Cmd_DelTask : NetCmdBase, IWireCommand<LC_Cmd_DelTask>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_DelTask value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DelTask WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_DelTask();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TaskID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1273,17 +1451,23 @@ public partial class CL_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<CL
 
     public static void WireWrite(CL_Cmd_GetRoleAchievementInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetRoleAchievementInfo? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetRoleAchievementInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1293,12 +1477,20 @@ public partial class CL_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetRoleAchievementInfo value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetRoleAchievementInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetRoleAchievementInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -1376,7 +1568,10 @@ public partial class LC_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<LC
         if (value.Array is { } ArrayItems)
         {
             foreach (tagRoleAchievementInfo? item in ArrayItems)
-                tagRoleAchievementInfo.WireWrite(item, destination, ref tail);
+            {
+                tagRoleAchievementInfo.WirePut(item, destination.Slice(tail, 5));
+                tail += 5;
+            }
         }
         pos = tail;
     }
@@ -1403,9 +1598,8 @@ public partial class LC_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<LC
             var ArrayValue = new tagRoleAchievementInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRoleAchievementInfo.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagRoleAchievementInfo.WireGet(source.Slice(tail, 5));
+                tail += 5;
             }
             value.Array = ArrayValue;
         }
@@ -1473,18 +1667,24 @@ public partial class LC_Cmd_AchievementAllEventFinish : NetCmdBase, IWireCommand
 
     public static void WireWrite(LC_Cmd_AchievementAllEventFinish? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_AchievementAllEventFinish? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.AchievementID);
-        pos += 5;
     }
 
     public static LC_Cmd_AchievementAllEventFinish? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1494,13 +1694,21 @@ public partial class LC_Cmd_AchievementAllEventFinish : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_AchievementAllEventFinish value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_AchievementAllEventFinish WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_AchievementAllEventFinish();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.AchievementID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1559,18 +1767,24 @@ public partial class CL_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<CL_C
 
     public static void WireWrite(CL_Cmd_GetAchievementReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetAchievementReward? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.AchievementID);
-        pos += 5;
     }
 
     public static CL_Cmd_GetAchievementReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1580,13 +1794,21 @@ public partial class CL_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_GetAchievementReward value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetAchievementReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_GetAchievementReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.AchievementID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1645,18 +1867,24 @@ public partial class LC_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_GetAchievementReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_GetAchievementReward? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.AchievementID);
-        pos += 5;
     }
 
     public static LC_Cmd_GetAchievementReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1666,13 +1894,21 @@ public partial class LC_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_GetAchievementReward value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_GetAchievementReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_GetAchievementReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.AchievementID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1731,18 +1967,24 @@ public partial class CL_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<CL
 
     public static void WireWrite(CL_Cmd_GetOnceAchievementInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetOnceAchievementInfo? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.AchievementID);
-        pos += 5;
     }
 
     public static CL_Cmd_GetOnceAchievementInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1752,13 +1994,21 @@ public partial class CL_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_GetOnceAchievementInfo value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetOnceAchievementInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_GetOnceAchievementInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.AchievementID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1817,19 +2067,23 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
 
     public static void WireWrite(LC_Cmd_GetOnceAchievementInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_GetOnceAchievementInfo? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int AchievementInfoAt = pos + 4;
-        tagRoleAchievementInfo.WireWrite(value.AchievementInfo, destination, ref AchievementInfoAt);
-        pos += 9;
+        tagRoleAchievementInfo.WirePut(value.AchievementInfo, part.Slice(4, 5));
     }
 
     public static LC_Cmd_GetOnceAchievementInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1839,16 +2093,20 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_GetOnceAchievementInfo value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_GetOnceAchievementInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_GetOnceAchievementInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int AchievementInfoAt = pos + 4;
-        if (tagRoleAchievementInfo.WireRead(source, ref AchievementInfoAt) is not { } AchievementInfoValue)
-            return null;
-        value.AchievementInfo = AchievementInfoValue;
-        pos += 9;
+        value.AchievementInfo = tagRoleAchievementInfo.WireGet(part.Slice(4, 5));
         return value;
     }
 
@@ -1907,18 +2165,24 @@ public partial class LC_Cmd_JoinAchievement : NetCmdBase, IWireCommand<LC_Cmd_Jo
 
     public static void WireWrite(LC_Cmd_JoinAchievement? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_JoinAchievement? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.AchievementID);
-        pos += 5;
     }
 
     public static LC_Cmd_JoinAchievement? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1928,13 +2192,21 @@ public partial class LC_Cmd_JoinAchievement : NetCmdBase, IWireCommand<LC_Cmd_Jo
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_JoinAchievement value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_JoinAchievement WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_JoinAchievement();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.AchievementID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1993,18 +2265,24 @@ public partial class LC_Cmd_DelAchievement : NetCmdBase, IWireCommand<LC_Cmd_Del
 
     public static void WireWrite(LC_Cmd_DelAchievement? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DelAchievement? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.AchievementID);
-        pos += 5;
     }
 
     public static LC_Cmd_DelAchievement? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2014,13 +2292,21 @@ public partial class LC_Cmd_DelAchievement : NetCmdBase, IWireCommand<LC_Cmd_Del
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_DelAchievement value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DelAchievement WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_DelAchievement();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.AchievementID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -2076,17 +2362,23 @@ public partial class CL_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<CL_Cmd_Load
 
     public static void WireWrite(CL_Cmd_LoadRoleTitle? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_LoadRoleTitle? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_LoadRoleTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2096,12 +2388,20 @@ public partial class CL_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<CL_Cmd_Load
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_LoadRoleTitle value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_LoadRoleTitle WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_LoadRoleTitle();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -2261,18 +2561,24 @@ public partial class LC_Cmd_AddRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_AddRo
 
     public static void WireWrite(LC_Cmd_AddRoleTitle? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_AddRoleTitle? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.AddTitleID);
-        pos += 5;
     }
 
     public static LC_Cmd_AddRoleTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2282,13 +2588,21 @@ public partial class LC_Cmd_AddRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_AddRo
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_AddRoleTitle value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_AddRoleTitle WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_AddRoleTitle();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.AddTitleID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -2347,18 +2661,24 @@ public partial class LC_Cmd_DelRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_DelRo
 
     public static void WireWrite(LC_Cmd_DelRoleTitle? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DelRoleTitle? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.DelTitleID);
-        pos += 5;
     }
 
     public static LC_Cmd_DelRoleTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2368,13 +2688,21 @@ public partial class LC_Cmd_DelRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_DelRo
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_DelRoleTitle value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DelRoleTitle WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_DelRoleTitle();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.DelTitleID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -2433,18 +2761,24 @@ public partial class CL_Cmd_ChangeRoleCurrTitle : NetCmdBase, IWireCommand<CL_Cm
 
     public static void WireWrite(CL_Cmd_ChangeRoleCurrTitle? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ChangeRoleCurrTitle? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.TitleID);
-        pos += 5;
     }
 
     public static CL_Cmd_ChangeRoleCurrTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2454,13 +2788,21 @@ public partial class CL_Cmd_ChangeRoleCurrTitle : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_ChangeRoleCurrTitle value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ChangeRoleCurrTitle WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_ChangeRoleCurrTitle();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TitleID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -2551,7 +2893,10 @@ public partial class LC_Cmd_ActionChest : NetCmdBase, IWireCommand<LC_Cmd_Action
         if (value.ChestArray is { } ChestArrayItems)
         {
             foreach (ChestOnceStates? item in ChestArrayItems)
-                ChestOnceStates.WireWrite(item, destination, ref tail);
+            {
+                ChestOnceStates.WirePut(item, destination.Slice(tail, 3));
+                tail += 3;
+            }
         }
         pos = tail;
     }
@@ -2582,9 +2927,8 @@ public partial class LC_Cmd_ActionChest : NetCmdBase, IWireCommand<LC_Cmd_Action
             var ChestArrayValue = new ChestOnceStates[ChestArrayCount];
             for (int i = 0; i < ChestArrayValue.Length; i++)
             {
-                if (ChestOnceStates.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ChestArrayValue[i] = item;
+                ChestArrayValue[i] = ChestOnceStates.WireGet(source.Slice(tail, 3));
+                tail += 3;
             }
             value.ChestArray = ChestArrayValue;
         }
@@ -2653,18 +2997,24 @@ public partial class LC_Cmd_ChestEnd : NetCmdBase, IWireCommand<LC_Cmd_ChestEnd>
 
     public static void WireWrite(LC_Cmd_ChestEnd? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChestEnd? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ChestOnlyID);
-        pos += 5;
     }
 
     public static LC_Cmd_ChestEnd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2674,13 +3024,21 @@ public partial class LC_Cmd_ChestEnd : NetCmdBase, IWireCommand<LC_Cmd_ChestEnd>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ChestEnd value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChestEnd WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ChestEnd();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ChestOnlyID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -2741,19 +3099,25 @@ public partial class CL_Cmd_GetChestReward : NetCmdBase, IWireCommand<CL_Cmd_Get
 
     public static void WireWrite(CL_Cmd_GetChestReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 6));
+        pos += 6;
+    }
+
+    /// <summary>Writes the record into its 6 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetChestReward? value, Span<byte> part)
+    {
+        part = part[..6];
         if (value is null)
         {
-            destination.Slice(pos, 6).Clear();
-            pos += 6;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 6);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ChestOnlyID);
         WirePrimitives.PutByte(part, 5, value.ChestIndex);
-        pos += 6;
     }
 
     public static CL_Cmd_GetChestReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2763,14 +3127,22 @@ public partial class CL_Cmd_GetChestReward : NetCmdBase, IWireCommand<CL_Cmd_Get
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 6);
+        CL_Cmd_GetChestReward value = WireGet(source.Slice(pos, 6));
+        pos += 6;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 6 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetChestReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..6];
         var value = new CL_Cmd_GetChestReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ChestOnlyID = WirePrimitives.GetByte(part, 4);
         value.ChestIndex = WirePrimitives.GetByte(part, 5);
-        pos += 6;
         return value;
     }
 
@@ -2834,21 +3206,25 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
 
     public static void WireWrite(LC_Cmd_GetChestReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_GetChestReward? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutByte(part, 5, value.ChestOnlyID);
-        int ChestStatesAt = pos + 6;
-        ChestOnceStates.WireWrite(value.ChestStates, destination, ref ChestStatesAt);
-        pos += 9;
+        ChestOnceStates.WirePut(value.ChestStates, part.Slice(6, 3));
     }
 
     public static LC_Cmd_GetChestReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2858,18 +3234,22 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_GetChestReward value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_GetChestReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_GetChestReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
         value.ChestOnlyID = WirePrimitives.GetByte(part, 5);
-        int ChestStatesAt = pos + 6;
-        if (ChestOnceStates.WireRead(source, ref ChestStatesAt) is not { } ChestStatesValue)
-            return null;
-        value.ChestStates = ChestStatesValue;
-        pos += 9;
+        value.ChestStates = ChestOnceStates.WireGet(part.Slice(6, 3));
         return value;
     }
 
@@ -2930,18 +3310,24 @@ public partial class CL_Cmd_CloseChest : NetCmdBase, IWireCommand<CL_Cmd_CloseCh
 
     public static void WireWrite(CL_Cmd_CloseChest? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CloseChest? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ChestOnlyID);
-        pos += 5;
     }
 
     public static CL_Cmd_CloseChest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2951,13 +3337,21 @@ public partial class CL_Cmd_CloseChest : NetCmdBase, IWireCommand<CL_Cmd_CloseCh
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_CloseChest value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CloseChest WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_CloseChest();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ChestOnlyID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3013,17 +3407,23 @@ public partial class LC_Cmd_ResetChest : NetCmdBase, IWireCommand<LC_Cmd_ResetCh
 
     public static void WireWrite(LC_Cmd_ResetChest? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ResetChest? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_ResetChest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3033,12 +3433,20 @@ public partial class LC_Cmd_ResetChest : NetCmdBase, IWireCommand<LC_Cmd_ResetCh
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_ResetChest value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ResetChest WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_ResetChest();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -3093,17 +3501,23 @@ public partial class CL_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
 
     public static void WireWrite(CL_Cmd_GetRoleActionInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetRoleActionInfo? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetRoleActionInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3113,12 +3527,20 @@ public partial class CL_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetRoleActionInfo value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetRoleActionInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetRoleActionInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -3196,7 +3618,10 @@ public partial class LC_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
         if (value.Array is { } ArrayItems)
         {
             foreach (tagRoleActionInfo? item in ArrayItems)
-                tagRoleActionInfo.WireWrite(item, destination, ref tail);
+            {
+                tagRoleActionInfo.WirePut(item, destination.Slice(tail, 9));
+                tail += 9;
+            }
         }
         pos = tail;
     }
@@ -3223,9 +3648,8 @@ public partial class LC_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
             var ArrayValue = new tagRoleActionInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRoleActionInfo.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagRoleActionInfo.WireGet(source.Slice(tail, 9));
+                tail += 9;
             }
             value.Array = ArrayValue;
         }
@@ -3295,19 +3719,25 @@ public partial class CL_Cmd_GetActionReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
 
     public static void WireWrite(CL_Cmd_GetActionReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetActionReward? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ActionID);
         WirePrimitives.PutUInt32(part, 5, value.OnceID);
-        pos += 9;
     }
 
     public static CL_Cmd_GetActionReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3317,14 +3747,22 @@ public partial class CL_Cmd_GetActionReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        CL_Cmd_GetActionReward value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetActionReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new CL_Cmd_GetActionReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ActionID = WirePrimitives.GetByte(part, 4);
         value.OnceID = WirePrimitives.GetUInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -3384,18 +3822,24 @@ public partial class LC_Cmd_GetActionReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
 
     public static void WireWrite(LC_Cmd_GetActionReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_GetActionReward? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ActionID);
-        pos += 5;
     }
 
     public static LC_Cmd_GetActionReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3405,13 +3849,21 @@ public partial class LC_Cmd_GetActionReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_GetActionReward value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_GetActionReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_GetActionReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ActionID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3470,18 +3922,24 @@ public partial class CL_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
 
     public static void WireWrite(CL_Cmd_GetOnceActionInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetOnceActionInfo? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ActionID);
-        pos += 5;
     }
 
     public static CL_Cmd_GetOnceActionInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3491,13 +3949,21 @@ public partial class CL_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_GetOnceActionInfo value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetOnceActionInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_GetOnceActionInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ActionID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3556,19 +4022,23 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_GetOnceActionInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 13));
+        pos += 13;
+    }
+
+    /// <summary>Writes the record into its 13 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_GetOnceActionInfo? value, Span<byte> part)
+    {
+        part = part[..13];
         if (value is null)
         {
-            destination.Slice(pos, 13).Clear();
-            pos += 13;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 13);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int ActionInfoAt = pos + 4;
-        tagRoleActionInfo.WireWrite(value.ActionInfo, destination, ref ActionInfoAt);
-        pos += 13;
+        tagRoleActionInfo.WirePut(value.ActionInfo, part.Slice(4, 9));
     }
 
     public static LC_Cmd_GetOnceActionInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3578,16 +4048,20 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 13);
+        LC_Cmd_GetOnceActionInfo value = WireGet(source.Slice(pos, 13));
+        pos += 13;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 13 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_GetOnceActionInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..13];
         var value = new LC_Cmd_GetOnceActionInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int ActionInfoAt = pos + 4;
-        if (tagRoleActionInfo.WireRead(source, ref ActionInfoAt) is not { } ActionInfoValue)
-            return null;
-        value.ActionInfo = ActionInfoValue;
-        pos += 13;
+        value.ActionInfo = tagRoleActionInfo.WireGet(part.Slice(4, 9));
         return value;
     }
 
@@ -3646,18 +4120,24 @@ public partial class LC_Cmd_JoinAction : NetCmdBase, IWireCommand<LC_Cmd_JoinAct
 
     public static void WireWrite(LC_Cmd_JoinAction? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_JoinAction? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ActionID);
-        pos += 5;
     }
 
     public static LC_Cmd_JoinAction? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3667,13 +4147,21 @@ public partial class LC_Cmd_JoinAction : NetCmdBase, IWireCommand<LC_Cmd_JoinAct
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_JoinAction value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_JoinAction WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_JoinAction();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ActionID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3732,18 +4220,24 @@ public partial class LC_Cmd_DelAction : NetCmdBase, IWireCommand<LC_Cmd_DelActio
 
     public static void WireWrite(LC_Cmd_DelAction? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DelAction? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ActionID);
-        pos += 5;
     }
 
     public static LC_Cmd_DelAction? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3753,13 +4247,21 @@ public partial class LC_Cmd_DelAction : NetCmdBase, IWireCommand<LC_Cmd_DelActio
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_DelAction value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DelAction WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_DelAction();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ActionID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3818,18 +4320,24 @@ public partial class CL_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
 
     public static void WireWrite(CL_Cmd_GetOnlineReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetOnlineReward? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ID);
-        pos += 5;
     }
 
     public static CL_Cmd_GetOnlineReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3839,13 +4347,21 @@ public partial class CL_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_GetOnlineReward value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetOnlineReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_GetOnlineReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3908,20 +4424,26 @@ public partial class LC_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
 
     public static void WireWrite(LC_Cmd_GetOnlineReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_GetOnlineReward? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.RewardID);
         WirePrimitives.PutUInt32(part, 5, value.States);
         WirePrimitives.PutBool(part, 9, value.Result);
-        pos += 10;
     }
 
     public static LC_Cmd_GetOnlineReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3931,7 +4453,16 @@ public partial class LC_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_GetOnlineReward value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_GetOnlineReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_GetOnlineReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -3939,7 +4470,6 @@ public partial class LC_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
         value.RewardID = WirePrimitives.GetByte(part, 4);
         value.States = WirePrimitives.GetUInt32(part, 5);
         value.Result = WirePrimitives.GetBool(part, 9);
-        pos += 10;
         return value;
     }
 

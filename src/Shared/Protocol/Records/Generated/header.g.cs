@@ -35,17 +35,23 @@ public partial class NetCmd : NetCmdBase, IWireCommand<NetCmd>
 
     public static void WireWrite(NetCmd? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmd? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static NetCmd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -55,12 +61,20 @@ public partial class NetCmd : NetCmdBase, IWireCommand<NetCmd>
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        NetCmd value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmd WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new NetCmd();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -112,15 +126,20 @@ public partial class int256 : IWireRecord<int256>
 
     public static void WireWrite(int256? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 32));
+        pos += 32;
+    }
+
+    /// <summary>Writes the record into its 32 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(int256? value, Span<byte> part)
+    {
+        part = part[..32];
         if (value is null)
         {
-            destination.Slice(pos, 32).Clear();
-            pos += 32;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 32);
         WirePrimitives.PutArray(part, 0, value.Value, 32);
-        pos += 32;
     }
 
     public static int256? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -130,10 +149,17 @@ public partial class int256 : IWireRecord<int256>
             WirePrimitives.LogTooShort(source.Length, 32);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 32);
+        int256 value = WireGet(source.Slice(pos, 32));
+        pos += 32;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 32 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static int256 WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..32];
         var value = new int256();
         value.Value = WirePrimitives.GetArray<byte>(part, 0, 32);
-        pos += 32;
         return value;
     }
 
@@ -166,16 +192,22 @@ public partial class NetCmdVector2 : IWireRecord<NetCmdVector2>
 
     public static void WireWrite(NetCmdVector2? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdVector2? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutSingle(part, 0, value.x);
         WirePrimitives.PutSingle(part, 4, value.y);
-        pos += 8;
     }
 
     public static NetCmdVector2? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -185,11 +217,19 @@ public partial class NetCmdVector2 : IWireRecord<NetCmdVector2>
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        NetCmdVector2 value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdVector2 WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new NetCmdVector2();
         value.x = WirePrimitives.GetSingle(part, 0);
         value.y = WirePrimitives.GetSingle(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -225,17 +265,23 @@ public partial class NetCmdVector3 : IWireRecord<NetCmdVector3>
 
     public static void WireWrite(NetCmdVector3? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdVector3? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutSingle(part, 0, value.x);
         WirePrimitives.PutSingle(part, 4, value.y);
         WirePrimitives.PutSingle(part, 8, value.z);
-        pos += 12;
     }
 
     public static NetCmdVector3? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -245,12 +291,20 @@ public partial class NetCmdVector3 : IWireRecord<NetCmdVector3>
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        NetCmdVector3 value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdVector3 WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new NetCmdVector3();
         value.x = WirePrimitives.GetSingle(part, 0);
         value.y = WirePrimitives.GetSingle(part, 4);
         value.z = WirePrimitives.GetSingle(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -289,18 +343,24 @@ public partial class NetCmdVector4 : IWireRecord<NetCmdVector4>
 
     public static void WireWrite(NetCmdVector4? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 16));
+        pos += 16;
+    }
+
+    /// <summary>Writes the record into its 16 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetCmdVector4? value, Span<byte> part)
+    {
+        part = part[..16];
         if (value is null)
         {
-            destination.Slice(pos, 16).Clear();
-            pos += 16;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 16);
         WirePrimitives.PutSingle(part, 0, value.x);
         WirePrimitives.PutSingle(part, 4, value.y);
         WirePrimitives.PutSingle(part, 8, value.z);
         WirePrimitives.PutSingle(part, 12, value.w);
-        pos += 16;
     }
 
     public static NetCmdVector4? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -310,13 +370,21 @@ public partial class NetCmdVector4 : IWireRecord<NetCmdVector4>
             WirePrimitives.LogTooShort(source.Length, 16);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 16);
+        NetCmdVector4 value = WireGet(source.Slice(pos, 16));
+        pos += 16;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 16 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetCmdVector4 WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..16];
         var value = new NetCmdVector4();
         value.x = WirePrimitives.GetSingle(part, 0);
         value.y = WirePrimitives.GetSingle(part, 4);
         value.z = WirePrimitives.GetSingle(part, 8);
         value.w = WirePrimitives.GetSingle(part, 12);
-        pos += 16;
         return value;
     }
 

@@ -27,17 +27,23 @@ public partial class CL_Cmd_GetUserItem : NetCmdBase, IWireCommand<CL_Cmd_GetUse
 
     public static void WireWrite(CL_Cmd_GetUserItem? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetUserItem? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetUserItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -47,12 +53,20 @@ public partial class CL_Cmd_GetUserItem : NetCmdBase, IWireCommand<CL_Cmd_GetUse
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetUserItem value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetUserItem WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetUserItem();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -130,7 +144,10 @@ public partial class LC_Cmd_GetUserItem : NetCmdBase, IWireCommand<LC_Cmd_GetUse
         if (value.Array is { } ArrayItems)
         {
             foreach (tagItemInfo? item in ArrayItems)
-                tagItemInfo.WireWrite(item, destination, ref tail);
+            {
+                tagItemInfo.WirePut(item, destination.Slice(tail, 20));
+                tail += 20;
+            }
         }
         pos = tail;
     }
@@ -157,9 +174,8 @@ public partial class LC_Cmd_GetUserItem : NetCmdBase, IWireCommand<LC_Cmd_GetUse
             var ArrayValue = new tagItemInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagItemInfo.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagItemInfo.WireGet(source.Slice(tail, 20));
+                tail += 20;
             }
             value.Array = ArrayValue;
         }
@@ -227,19 +243,23 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
 
     public static void WireWrite(LC_Cmd_AddUserItem? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 24));
+        pos += 24;
+    }
+
+    /// <summary>Writes the record into its 24 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_AddUserItem? value, Span<byte> part)
+    {
+        part = part[..24];
         if (value is null)
         {
-            destination.Slice(pos, 24).Clear();
-            pos += 24;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 24);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int ItemInfoAt = pos + 4;
-        tagItemInfo.WireWrite(value.ItemInfo, destination, ref ItemInfoAt);
-        pos += 24;
+        tagItemInfo.WirePut(value.ItemInfo, part.Slice(4, 20));
     }
 
     public static LC_Cmd_AddUserItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -249,16 +269,20 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
             WirePrimitives.LogTooShort(source.Length, 24);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 24);
+        LC_Cmd_AddUserItem value = WireGet(source.Slice(pos, 24));
+        pos += 24;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 24 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_AddUserItem WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..24];
         var value = new LC_Cmd_AddUserItem();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int ItemInfoAt = pos + 4;
-        if (tagItemInfo.WireRead(source, ref ItemInfoAt) is not { } ItemInfoValue)
-            return null;
-        value.ItemInfo = ItemInfoValue;
-        pos += 24;
+        value.ItemInfo = tagItemInfo.WireGet(part.Slice(4, 20));
         return value;
     }
 
@@ -317,18 +341,24 @@ public partial class LC_Cmd_DelUserItem : NetCmdBase, IWireCommand<LC_Cmd_DelUse
 
     public static void WireWrite(LC_Cmd_DelUserItem? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DelUserItem? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.ItemOnlyID);
-        pos += 8;
     }
 
     public static LC_Cmd_DelUserItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -338,13 +368,21 @@ public partial class LC_Cmd_DelUserItem : NetCmdBase, IWireCommand<LC_Cmd_DelUse
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_DelUserItem value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DelUserItem WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_DelUserItem();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ItemOnlyID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -405,19 +443,25 @@ public partial class LC_Cmd_ChangeUserItem : NetCmdBase, IWireCommand<LC_Cmd_Cha
 
     public static void WireWrite(LC_Cmd_ChangeUserItem? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeUserItem? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.ItemOnlyID);
         WirePrimitives.PutUInt32(part, 8, value.ItemSum);
-        pos += 12;
     }
 
     public static LC_Cmd_ChangeUserItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -427,14 +471,22 @@ public partial class LC_Cmd_ChangeUserItem : NetCmdBase, IWireCommand<LC_Cmd_Cha
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_ChangeUserItem value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeUserItem WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_ChangeUserItem();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ItemOnlyID = WirePrimitives.GetUInt32(part, 4);
         value.ItemSum = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -498,20 +550,26 @@ public partial class CL_Cmd_OnUseItem : NetCmdBase, IWireCommand<CL_Cmd_OnUseIte
 
     public static void WireWrite(CL_Cmd_OnUseItem? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 16));
+        pos += 16;
+    }
+
+    /// <summary>Writes the record into its 16 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_OnUseItem? value, Span<byte> part)
+    {
+        part = part[..16];
         if (value is null)
         {
-            destination.Slice(pos, 16).Clear();
-            pos += 16;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 16);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.ItemOnlyID);
         WirePrimitives.PutUInt32(part, 8, value.ItemID);
         WirePrimitives.PutUInt32(part, 12, value.ItemSum);
-        pos += 16;
     }
 
     public static CL_Cmd_OnUseItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -521,7 +579,16 @@ public partial class CL_Cmd_OnUseItem : NetCmdBase, IWireCommand<CL_Cmd_OnUseIte
             WirePrimitives.LogTooShort(source.Length, 16);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 16);
+        CL_Cmd_OnUseItem value = WireGet(source.Slice(pos, 16));
+        pos += 16;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 16 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_OnUseItem WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..16];
         var value = new CL_Cmd_OnUseItem();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -529,7 +596,6 @@ public partial class CL_Cmd_OnUseItem : NetCmdBase, IWireCommand<CL_Cmd_OnUseIte
         value.ItemOnlyID = WirePrimitives.GetUInt32(part, 4);
         value.ItemID = WirePrimitives.GetUInt32(part, 8);
         value.ItemSum = WirePrimitives.GetUInt32(part, 12);
-        pos += 16;
         return value;
     }
 
@@ -596,13 +662,20 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
 
     public static void WireWrite(LC_Cmd_OnUseItem? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 17));
+        pos += 17;
+    }
+
+    /// <summary>Writes the record into its 17 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_OnUseItem? value, Span<byte> part)
+    {
+        part = part[..17];
         if (value is null)
         {
-            destination.Slice(pos, 17).Clear();
-            pos += 17;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 17);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -610,7 +683,6 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
         WirePrimitives.PutUInt32(part, 5, value.ItemOnlyID);
         WirePrimitives.PutUInt32(part, 9, value.ItemID);
         WirePrimitives.PutUInt32(part, 13, value.ItemSum);
-        pos += 17;
     }
 
     public static LC_Cmd_OnUseItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -620,7 +692,16 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 17);
+        LC_Cmd_OnUseItem value = WireGet(source.Slice(pos, 17));
+        pos += 17;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 17 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_OnUseItem WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..17];
         var value = new LC_Cmd_OnUseItem();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -629,7 +710,6 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
         value.ItemOnlyID = WirePrimitives.GetUInt32(part, 5);
         value.ItemID = WirePrimitives.GetUInt32(part, 9);
         value.ItemSum = WirePrimitives.GetUInt32(part, 13);
-        pos += 17;
         return value;
     }
 
@@ -699,13 +779,20 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
 
     public static void WireWrite(CL_Cmd_OnAcceptItem? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 21));
+        pos += 21;
+    }
+
+    /// <summary>Writes the record into its 21 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_OnAcceptItem? value, Span<byte> part)
+    {
+        part = part[..21];
         if (value is null)
         {
-            destination.Slice(pos, 21).Clear();
-            pos += 21;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 21);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -714,7 +801,6 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
         WirePrimitives.PutUInt32(part, 12, value.ItemID);
         WirePrimitives.PutUInt32(part, 16, value.ItemSum);
         WirePrimitives.PutBool(part, 20, value.GameIDorUserID);
-        pos += 21;
     }
 
     public static CL_Cmd_OnAcceptItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -724,7 +810,16 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
             WirePrimitives.LogTooShort(source.Length, 21);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 21);
+        CL_Cmd_OnAcceptItem value = WireGet(source.Slice(pos, 21));
+        pos += 21;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 21 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_OnAcceptItem WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..21];
         var value = new CL_Cmd_OnAcceptItem();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -734,7 +829,6 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
         value.ItemID = WirePrimitives.GetUInt32(part, 12);
         value.ItemSum = WirePrimitives.GetUInt32(part, 16);
         value.GameIDorUserID = WirePrimitives.GetBool(part, 20);
-        pos += 21;
         return value;
     }
 
@@ -805,13 +899,20 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
 
     public static void WireWrite(LC_Cmd_OnAcceptItem? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 21));
+        pos += 21;
+    }
+
+    /// <summary>Writes the record into its 21 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_OnAcceptItem? value, Span<byte> part)
+    {
+        part = part[..21];
         if (value is null)
         {
-            destination.Slice(pos, 21).Clear();
-            pos += 21;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 21);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -820,7 +921,6 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
         WirePrimitives.PutUInt32(part, 9, value.ItemOnlyID);
         WirePrimitives.PutUInt32(part, 13, value.ItemID);
         WirePrimitives.PutUInt32(part, 17, value.ItemSum);
-        pos += 21;
     }
 
     public static LC_Cmd_OnAcceptItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -830,7 +930,16 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
             WirePrimitives.LogTooShort(source.Length, 21);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 21);
+        LC_Cmd_OnAcceptItem value = WireGet(source.Slice(pos, 21));
+        pos += 21;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 21 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_OnAcceptItem WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..21];
         var value = new LC_Cmd_OnAcceptItem();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -840,7 +949,6 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
         value.ItemOnlyID = WirePrimitives.GetUInt32(part, 9);
         value.ItemID = WirePrimitives.GetUInt32(part, 13);
         value.ItemSum = WirePrimitives.GetUInt32(part, 17);
-        pos += 21;
         return value;
     }
 
@@ -907,20 +1015,26 @@ public partial class CL_Cmd_ShopItem : NetCmdBase, IWireCommand<CL_Cmd_ShopItem>
 
     public static void WireWrite(CL_Cmd_ShopItem? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ShopItem? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ShopID);
         WirePrimitives.PutByte(part, 5, value.ShopItemIndex);
         WirePrimitives.PutUInt32(part, 6, value.ItemSum);
-        pos += 10;
     }
 
     public static CL_Cmd_ShopItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -930,7 +1044,16 @@ public partial class CL_Cmd_ShopItem : NetCmdBase, IWireCommand<CL_Cmd_ShopItem>
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        CL_Cmd_ShopItem value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ShopItem WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new CL_Cmd_ShopItem();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -938,7 +1061,6 @@ public partial class CL_Cmd_ShopItem : NetCmdBase, IWireCommand<CL_Cmd_ShopItem>
         value.ShopID = WirePrimitives.GetByte(part, 4);
         value.ShopItemIndex = WirePrimitives.GetByte(part, 5);
         value.ItemSum = WirePrimitives.GetUInt32(part, 6);
-        pos += 10;
         return value;
     }
 
@@ -999,18 +1121,24 @@ public partial class LC_Cmd_ShopItemResult : NetCmdBase, IWireCommand<LC_Cmd_Sho
 
     public static void WireWrite(LC_Cmd_ShopItemResult? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ShopItemResult? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_ShopItemResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1020,13 +1148,21 @@ public partial class LC_Cmd_ShopItemResult : NetCmdBase, IWireCommand<LC_Cmd_Sho
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ShopItemResult value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ShopItemResult WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ShopItemResult();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1211,18 +1347,24 @@ public partial class LC_Cmd_ExchangeItemRes : NetCmdBase, IWireCommand<LC_Cmd_Ex
 
     public static void WireWrite(LC_Cmd_ExchangeItemRes? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ExchangeItemRes? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_ExchangeItemRes? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1232,13 +1374,21 @@ public partial class LC_Cmd_ExchangeItemRes : NetCmdBase, IWireCommand<LC_Cmd_Ex
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ExchangeItemRes value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ExchangeItemRes WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ExchangeItemRes();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1294,17 +1444,23 @@ public partial class CL_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<CL_Cmd_Loa
 
     public static void WireWrite(CL_Cmd_LoadUserEntity? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_LoadUserEntity? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_LoadUserEntity? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1314,12 +1470,20 @@ public partial class CL_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<CL_Cmd_Loa
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_LoadUserEntity value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_LoadUserEntity WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_LoadUserEntity();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -1377,19 +1541,23 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
 
     public static void WireWrite(LC_Cmd_LoadUserEntity? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 606));
+        pos += 606;
+    }
+
+    /// <summary>Writes the record into its 606 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_LoadUserEntity? value, Span<byte> part)
+    {
+        part = part[..606];
         if (value is null)
         {
-            destination.Slice(pos, 606).Clear();
-            pos += 606;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 606);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int UserEntityInfoAt = pos + 4;
-        tagRoleAddressInfo.WireWrite(value.UserEntityInfo, destination, ref UserEntityInfoAt);
-        pos += 606;
+        tagRoleAddressInfo.WirePut(value.UserEntityInfo, part.Slice(4, 602));
     }
 
     public static LC_Cmd_LoadUserEntity? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1399,16 +1567,20 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
             WirePrimitives.LogTooShort(source.Length, 606);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 606);
+        LC_Cmd_LoadUserEntity value = WireGet(source.Slice(pos, 606));
+        pos += 606;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 606 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_LoadUserEntity WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..606];
         var value = new LC_Cmd_LoadUserEntity();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int UserEntityInfoAt = pos + 4;
-        if (tagRoleAddressInfo.WireRead(source, ref UserEntityInfoAt) is not { } UserEntityInfoValue)
-            return null;
-        value.UserEntityInfo = UserEntityInfoValue;
-        pos += 606;
+        value.UserEntityInfo = tagRoleAddressInfo.WireGet(part.Slice(4, 602));
         return value;
     }
 
@@ -1467,18 +1639,23 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
 
     public static void WireWrite(LC_Cmd_ChangeRoleName? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 70));
+        pos += 70;
+    }
+
+    /// <summary>Writes the record into its 70 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ChangeRoleName? value, Span<byte> part)
+    {
+        part = part[..70];
         if (value is null)
         {
-            destination.Slice(pos, 70).Clear();
-            pos += 70;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 70);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.Name, 33);
-        pos += 70;
     }
 
     public static LC_Cmd_ChangeRoleName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1488,13 +1665,20 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
             WirePrimitives.LogTooShort(source.Length, 70);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 70);
+        LC_Cmd_ChangeRoleName value = WireGet(source.Slice(pos, 70));
+        pos += 70;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 70 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ChangeRoleName WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..70];
         var value = new LC_Cmd_ChangeRoleName();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Name = WirePrimitives.GetString(part, 4, 33);
-        pos += 70;
         return value;
     }
 
@@ -1553,18 +1737,24 @@ public partial class LC_Cmd_ChangeRolePhone : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public static void WireWrite(LC_Cmd_ChangeRolePhone? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRolePhone? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt64(part, 4, value.Phone);
-        pos += 12;
     }
 
     public static LC_Cmd_ChangeRolePhone? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1574,13 +1764,21 @@ public partial class LC_Cmd_ChangeRolePhone : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_ChangeRolePhone value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRolePhone WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_ChangeRolePhone();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Phone = WirePrimitives.GetUInt64(part, 4);
-        pos += 12;
         return value;
     }
 
@@ -1639,18 +1837,23 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
 
     public static void WireWrite(CL_Cmd_ChangeRoleEmail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 134));
+        pos += 134;
+    }
+
+    /// <summary>Writes the record into its 134 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_ChangeRoleEmail? value, Span<byte> part)
+    {
+        part = part[..134];
         if (value is null)
         {
-            destination.Slice(pos, 134).Clear();
-            pos += 134;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 134);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.Email, 65);
-        pos += 134;
     }
 
     public static CL_Cmd_ChangeRoleEmail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1660,13 +1863,20 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 134);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 134);
+        CL_Cmd_ChangeRoleEmail value = WireGet(source.Slice(pos, 134));
+        pos += 134;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 134 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_ChangeRoleEmail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..134];
         var value = new CL_Cmd_ChangeRoleEmail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Email = WirePrimitives.GetString(part, 4, 65);
-        pos += 134;
         return value;
     }
 
@@ -1725,18 +1935,23 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public static void WireWrite(LC_Cmd_ChangeRoleEmail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 134));
+        pos += 134;
+    }
+
+    /// <summary>Writes the record into its 134 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ChangeRoleEmail? value, Span<byte> part)
+    {
+        part = part[..134];
         if (value is null)
         {
-            destination.Slice(pos, 134).Clear();
-            pos += 134;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 134);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.Email, 65);
-        pos += 134;
     }
 
     public static LC_Cmd_ChangeRoleEmail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1746,13 +1961,20 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 134);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 134);
+        LC_Cmd_ChangeRoleEmail value = WireGet(source.Slice(pos, 134));
+        pos += 134;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 134 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ChangeRoleEmail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..134];
         var value = new LC_Cmd_ChangeRoleEmail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Email = WirePrimitives.GetString(part, 4, 65);
-        pos += 134;
         return value;
     }
 
@@ -1811,18 +2033,23 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_ChangeRoleEntityID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 70));
+        pos += 70;
+    }
+
+    /// <summary>Writes the record into its 70 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ChangeRoleEntityID? value, Span<byte> part)
+    {
+        part = part[..70];
         if (value is null)
         {
-            destination.Slice(pos, 70).Clear();
-            pos += 70;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 70);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.IdentityID, 33);
-        pos += 70;
     }
 
     public static LC_Cmd_ChangeRoleEntityID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1832,13 +2059,20 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 70);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 70);
+        LC_Cmd_ChangeRoleEntityID value = WireGet(source.Slice(pos, 70));
+        pos += 70;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 70 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ChangeRoleEntityID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..70];
         var value = new LC_Cmd_ChangeRoleEntityID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.IdentityID = WirePrimitives.GetString(part, 4, 33);
-        pos += 70;
         return value;
     }
 
@@ -1897,18 +2131,23 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
 
     public static void WireWrite(CL_Cmd_ChangeRoleEntityItemUseName? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 70));
+        pos += 70;
+    }
+
+    /// <summary>Writes the record into its 70 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_ChangeRoleEntityItemUseName? value, Span<byte> part)
+    {
+        part = part[..70];
         if (value is null)
         {
-            destination.Slice(pos, 70).Clear();
-            pos += 70;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 70);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.EntityItemUseName, 33);
-        pos += 70;
     }
 
     public static CL_Cmd_ChangeRoleEntityItemUseName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1918,13 +2157,20 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 70);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 70);
+        CL_Cmd_ChangeRoleEntityItemUseName value = WireGet(source.Slice(pos, 70));
+        pos += 70;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 70 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_ChangeRoleEntityItemUseName WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..70];
         var value = new CL_Cmd_ChangeRoleEntityItemUseName();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.EntityItemUseName = WirePrimitives.GetString(part, 4, 33);
-        pos += 70;
         return value;
     }
 
@@ -1983,18 +2229,23 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
 
     public static void WireWrite(LC_Cmd_CHangeRoleEntityItemUseName? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 70));
+        pos += 70;
+    }
+
+    /// <summary>Writes the record into its 70 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_CHangeRoleEntityItemUseName? value, Span<byte> part)
+    {
+        part = part[..70];
         if (value is null)
         {
-            destination.Slice(pos, 70).Clear();
-            pos += 70;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 70);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.EntityItemUseName, 33);
-        pos += 70;
     }
 
     public static LC_Cmd_CHangeRoleEntityItemUseName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2004,13 +2255,20 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 70);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 70);
+        LC_Cmd_CHangeRoleEntityItemUseName value = WireGet(source.Slice(pos, 70));
+        pos += 70;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 70 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_CHangeRoleEntityItemUseName WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..70];
         var value = new LC_Cmd_CHangeRoleEntityItemUseName();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.EntityItemUseName = WirePrimitives.GetString(part, 4, 33);
-        pos += 70;
         return value;
     }
 
@@ -2069,18 +2327,24 @@ public partial class CL_Cmd_ChagneRoleEntityItemUsePhone : NetCmdBase, IWireComm
 
     public static void WireWrite(CL_Cmd_ChagneRoleEntityItemUsePhone? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ChagneRoleEntityItemUsePhone? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt64(part, 4, value.EntityItemUsePhone);
-        pos += 12;
     }
 
     public static CL_Cmd_ChagneRoleEntityItemUsePhone? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2090,13 +2354,21 @@ public partial class CL_Cmd_ChagneRoleEntityItemUsePhone : NetCmdBase, IWireComm
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        CL_Cmd_ChagneRoleEntityItemUsePhone value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ChagneRoleEntityItemUsePhone WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new CL_Cmd_ChagneRoleEntityItemUsePhone();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.EntityItemUsePhone = WirePrimitives.GetUInt64(part, 4);
-        pos += 12;
         return value;
     }
 
@@ -2155,18 +2427,24 @@ public partial class LC_Cmd_ChangeRoleEntityItemUsePhone : NetCmdBase, IWireComm
 
     public static void WireWrite(LC_Cmd_ChangeRoleEntityItemUsePhone? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleEntityItemUsePhone? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt64(part, 4, value.EntityItemUsePhone);
-        pos += 12;
     }
 
     public static LC_Cmd_ChangeRoleEntityItemUsePhone? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2176,13 +2454,21 @@ public partial class LC_Cmd_ChangeRoleEntityItemUsePhone : NetCmdBase, IWireComm
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_ChangeRoleEntityItemUsePhone value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleEntityItemUsePhone WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_ChangeRoleEntityItemUsePhone();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.EntityItemUsePhone = WirePrimitives.GetUInt64(part, 4);
-        pos += 12;
         return value;
     }
 
@@ -2241,18 +2527,23 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
 
     public static void WireWrite(CL_Cmd_ChangeRoleEntityItemUseAddress? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 262));
+        pos += 262;
+    }
+
+    /// <summary>Writes the record into its 262 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_ChangeRoleEntityItemUseAddress? value, Span<byte> part)
+    {
+        part = part[..262];
         if (value is null)
         {
-            destination.Slice(pos, 262).Clear();
-            pos += 262;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 262);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.EntityItemUseAddress, 129);
-        pos += 262;
     }
 
     public static CL_Cmd_ChangeRoleEntityItemUseAddress? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2262,13 +2553,20 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
             WirePrimitives.LogTooShort(source.Length, 262);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 262);
+        CL_Cmd_ChangeRoleEntityItemUseAddress value = WireGet(source.Slice(pos, 262));
+        pos += 262;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 262 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_ChangeRoleEntityItemUseAddress WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..262];
         var value = new CL_Cmd_ChangeRoleEntityItemUseAddress();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.EntityItemUseAddress = WirePrimitives.GetString(part, 4, 129);
-        pos += 262;
         return value;
     }
 
@@ -2327,18 +2625,23 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
 
     public static void WireWrite(LC_Cmd_ChangeRoleEntityItemUseAddress? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 262));
+        pos += 262;
+    }
+
+    /// <summary>Writes the record into its 262 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ChangeRoleEntityItemUseAddress? value, Span<byte> part)
+    {
+        part = part[..262];
         if (value is null)
         {
-            destination.Slice(pos, 262).Clear();
-            pos += 262;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 262);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.EntityItemUseAddress, 129);
-        pos += 262;
     }
 
     public static LC_Cmd_ChangeRoleEntityItemUseAddress? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2348,13 +2651,20 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
             WirePrimitives.LogTooShort(source.Length, 262);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 262);
+        LC_Cmd_ChangeRoleEntityItemUseAddress value = WireGet(source.Slice(pos, 262));
+        pos += 262;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 262 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ChangeRoleEntityItemUseAddress WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..262];
         var value = new LC_Cmd_ChangeRoleEntityItemUseAddress();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.EntityItemUseAddress = WirePrimitives.GetString(part, 4, 129);
-        pos += 262;
         return value;
     }
 
@@ -2410,17 +2720,23 @@ public partial class CL_Cmd_GetGameData : NetCmdBase, IWireCommand<CL_Cmd_GetGam
 
     public static void WireWrite(CL_Cmd_GetGameData? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetGameData? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetGameData? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2430,12 +2746,20 @@ public partial class CL_Cmd_GetGameData : NetCmdBase, IWireCommand<CL_Cmd_GetGam
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetGameData value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetGameData WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetGameData();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -2493,19 +2817,23 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
 
     public static void WireWrite(LC_Cmd_GendGameData? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 68));
+        pos += 68;
+    }
+
+    /// <summary>Writes the record into its 68 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_GendGameData? value, Span<byte> part)
+    {
+        part = part[..68];
         if (value is null)
         {
-            destination.Slice(pos, 68).Clear();
-            pos += 68;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 68);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int GameDataAt = pos + 4;
-        tagRoleGameData.WireWrite(value.GameData, destination, ref GameDataAt);
-        pos += 68;
+        tagRoleGameData.WirePut(value.GameData, part.Slice(4, 64));
     }
 
     public static LC_Cmd_GendGameData? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2515,16 +2843,20 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
             WirePrimitives.LogTooShort(source.Length, 68);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 68);
+        LC_Cmd_GendGameData value = WireGet(source.Slice(pos, 68));
+        pos += 68;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 68 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_GendGameData WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..68];
         var value = new LC_Cmd_GendGameData();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int GameDataAt = pos + 4;
-        if (tagRoleGameData.WireRead(source, ref GameDataAt) is not { } GameDataValue)
-            return null;
-        value.GameData = GameDataValue;
-        pos += 68;
+        value.GameData = tagRoleGameData.WireGet(part.Slice(4, 64));
         return value;
     }
 
@@ -2682,18 +3014,24 @@ public partial class LC_Cmd_LauncherData : NetCmdBase, IWireCommand<LC_Cmd_Launc
 
     public static void WireWrite(LC_Cmd_LauncherData? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_LauncherData? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.LauncherData);
-        pos += 8;
     }
 
     public static LC_Cmd_LauncherData? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2703,13 +3041,21 @@ public partial class LC_Cmd_LauncherData : NetCmdBase, IWireCommand<LC_Cmd_Launc
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_LauncherData value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_LauncherData WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_LauncherData();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.LauncherData = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -2770,19 +3116,25 @@ public partial class CL_Cmd_Recharge : NetCmdBase, IWireCommand<CL_Cmd_Recharge>
 
     public static void WireWrite(CL_Cmd_Recharge? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_Recharge? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.ID);
         WirePrimitives.PutBool(part, 8, value.IsPC);
-        pos += 9;
     }
 
     public static CL_Cmd_Recharge? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2792,14 +3144,22 @@ public partial class CL_Cmd_Recharge : NetCmdBase, IWireCommand<CL_Cmd_Recharge>
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        CL_Cmd_Recharge value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_Recharge WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new CL_Cmd_Recharge();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ID = WirePrimitives.GetUInt32(part, 4);
         value.IsPC = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -2861,19 +3221,25 @@ public partial class LC_Cmd_Recharge : NetCmdBase, IWireCommand<LC_Cmd_Recharge>
 
     public static void WireWrite(LC_Cmd_Recharge? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_Recharge? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.ID);
         WirePrimitives.PutBool(part, 8, value.Result);
-        pos += 9;
     }
 
     public static LC_Cmd_Recharge? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2883,14 +3249,22 @@ public partial class LC_Cmd_Recharge : NetCmdBase, IWireCommand<LC_Cmd_Recharge>
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_Recharge value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_Recharge WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_Recharge();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ID = WirePrimitives.GetUInt32(part, 4);
         value.Result = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -2954,20 +3328,26 @@ public partial class LC_Cmd_GetOrderID : NetCmdBase, IWireCommand<LC_Cmd_GetOrde
 
     public static void WireWrite(LC_Cmd_GetOrderID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 13));
+        pos += 13;
+    }
+
+    /// <summary>Writes the record into its 13 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_GetOrderID? value, Span<byte> part)
+    {
+        part = part[..13];
         if (value is null)
         {
-            destination.Slice(pos, 13).Clear();
-            pos += 13;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 13);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.OrderID);
         WirePrimitives.PutUInt32(part, 8, value.ShopID);
         WirePrimitives.PutBool(part, 12, value.Result);
-        pos += 13;
     }
 
     public static LC_Cmd_GetOrderID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2977,7 +3357,16 @@ public partial class LC_Cmd_GetOrderID : NetCmdBase, IWireCommand<LC_Cmd_GetOrde
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 13);
+        LC_Cmd_GetOrderID value = WireGet(source.Slice(pos, 13));
+        pos += 13;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 13 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_GetOrderID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..13];
         var value = new LC_Cmd_GetOrderID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -2985,7 +3374,6 @@ public partial class LC_Cmd_GetOrderID : NetCmdBase, IWireCommand<LC_Cmd_GetOrde
         value.OrderID = WirePrimitives.GetUInt32(part, 4);
         value.ShopID = WirePrimitives.GetUInt32(part, 8);
         value.Result = WirePrimitives.GetBool(part, 12);
-        pos += 13;
         return value;
     }
 
@@ -3133,17 +3521,23 @@ public partial class CL_Cmd_UpdateRecharge : NetCmdBase, IWireCommand<CL_Cmd_Upd
 
     public static void WireWrite(CL_Cmd_UpdateRecharge? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_UpdateRecharge? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_UpdateRecharge? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3153,12 +3547,20 @@ public partial class CL_Cmd_UpdateRecharge : NetCmdBase, IWireCommand<CL_Cmd_Upd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_UpdateRecharge value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_UpdateRecharge WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_UpdateRecharge();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -3216,18 +3618,23 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
 
     public static void WireWrite(CL_Cmd_RoleUseExChangeCode? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 38));
+        pos += 38;
+    }
+
+    /// <summary>Writes the record into its 38 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_RoleUseExChangeCode? value, Span<byte> part)
+    {
+        part = part[..38];
         if (value is null)
         {
-            destination.Slice(pos, 38).Clear();
-            pos += 38;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 38);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.ExChangeCode, 17);
-        pos += 38;
     }
 
     public static CL_Cmd_RoleUseExChangeCode? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3237,13 +3644,20 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 38);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 38);
+        CL_Cmd_RoleUseExChangeCode value = WireGet(source.Slice(pos, 38));
+        pos += 38;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 38 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_RoleUseExChangeCode WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..38];
         var value = new CL_Cmd_RoleUseExChangeCode();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ExChangeCode = WirePrimitives.GetString(part, 4, 17);
-        pos += 38;
         return value;
     }
 
@@ -3304,19 +3718,25 @@ public partial class LC_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_RoleUseExChangeCode? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 6));
+        pos += 6;
+    }
+
+    /// <summary>Writes the record into its 6 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_RoleUseExChangeCode? value, Span<byte> part)
+    {
+        part = part[..6];
         if (value is null)
         {
-            destination.Slice(pos, 6).Clear();
-            pos += 6;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 6);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutByte(part, 5, value.ID);
-        pos += 6;
     }
 
     public static LC_Cmd_RoleUseExChangeCode? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3326,14 +3746,22 @@ public partial class LC_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 6);
+        LC_Cmd_RoleUseExChangeCode value = WireGet(source.Slice(pos, 6));
+        pos += 6;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 6 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_RoleUseExChangeCode WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..6];
         var value = new LC_Cmd_RoleUseExChangeCode();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
         value.ID = WirePrimitives.GetByte(part, 5);
-        pos += 6;
         return value;
     }
 
@@ -3393,18 +3821,24 @@ public partial class CL_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<CL_Cmd_G
 
     public static void WireWrite(CL_Cmd_GetLotteryReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetLotteryReward? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.LotteryID);
-        pos += 5;
     }
 
     public static CL_Cmd_GetLotteryReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3414,13 +3848,21 @@ public partial class CL_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<CL_Cmd_G
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_GetLotteryReward value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetLotteryReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_GetLotteryReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.LotteryID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3483,20 +3925,26 @@ public partial class LC_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<LC_Cmd_G
 
     public static void WireWrite(LC_Cmd_GetLotteryReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_GetLotteryReward? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.LotteryID);
         WirePrimitives.PutUInt16(part, 5, value.RewardID);
         WirePrimitives.PutBool(part, 7, value.Result);
-        pos += 8;
     }
 
     public static LC_Cmd_GetLotteryReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3506,7 +3954,16 @@ public partial class LC_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<LC_Cmd_G
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_GetLotteryReward value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_GetLotteryReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_GetLotteryReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -3514,7 +3971,6 @@ public partial class LC_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<LC_Cmd_G
         value.LotteryID = WirePrimitives.GetByte(part, 4);
         value.RewardID = WirePrimitives.GetUInt16(part, 5);
         value.Result = WirePrimitives.GetBool(part, 7);
-        pos += 8;
         return value;
     }
 
@@ -3577,19 +4033,25 @@ public partial class CL_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<CL_Cmd_Lo
 
     public static void WireWrite(CL_Cmd_LotteryUIStates? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_LotteryUIStates? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwUserID);
         WirePrimitives.PutBool(part, 8, value.IsOpen);
-        pos += 9;
     }
 
     public static CL_Cmd_LotteryUIStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3599,14 +4061,22 @@ public partial class CL_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<CL_Cmd_Lo
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        CL_Cmd_LotteryUIStates value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_LotteryUIStates WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new CL_Cmd_LotteryUIStates();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwUserID = WirePrimitives.GetUInt32(part, 4);
         value.IsOpen = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -3668,19 +4138,25 @@ public partial class LC_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<LC_Cmd_Lo
 
     public static void WireWrite(LC_Cmd_LotteryUIStates? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_LotteryUIStates? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwUserID);
         WirePrimitives.PutBool(part, 8, value.IsOpen);
-        pos += 9;
     }
 
     public static LC_Cmd_LotteryUIStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3690,14 +4166,22 @@ public partial class LC_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<LC_Cmd_Lo
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_LotteryUIStates value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_LotteryUIStates WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_LotteryUIStates();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwUserID = WirePrimitives.GetUInt32(part, 4);
         value.IsOpen = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -3757,18 +4241,24 @@ public partial class CL_Cmd_TurntableInfo : NetCmdBase, IWireCommand<CL_Cmd_Turn
 
     public static void WireWrite(CL_Cmd_TurntableInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_TurntableInfo? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.btType);
-        pos += 5;
     }
 
     public static CL_Cmd_TurntableInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3778,13 +4268,21 @@ public partial class CL_Cmd_TurntableInfo : NetCmdBase, IWireCommand<CL_Cmd_Turn
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_TurntableInfo value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_TurntableInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_TurntableInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.btType = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3869,7 +4367,10 @@ public partial class LC_Cmd_TurntableInfo : NetCmdBase, IWireCommand<LC_Cmd_Turn
         if (value.Array is { } ArrayItems)
         {
             foreach (tagTurntableInfo? item in ArrayItems)
-                tagTurntableInfo.WireWrite(item, destination, ref tail);
+            {
+                tagTurntableInfo.WirePut(item, destination.Slice(tail, 781));
+                tail += 781;
+            }
         }
         pos = tail;
     }
@@ -3898,9 +4399,8 @@ public partial class LC_Cmd_TurntableInfo : NetCmdBase, IWireCommand<LC_Cmd_Turn
             var ArrayValue = new tagTurntableInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagTurntableInfo.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagTurntableInfo.WireGet(source.Slice(tail, 781));
+                tail += 781;
             }
             value.Array = ArrayValue;
         }
@@ -3970,18 +4470,24 @@ public partial class CL_Cmd_DrawTurntable : NetCmdBase, IWireCommand<CL_Cmd_Draw
 
     public static void WireWrite(CL_Cmd_DrawTurntable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DrawTurntable? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.btType);
-        pos += 5;
     }
 
     public static CL_Cmd_DrawTurntable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3991,13 +4497,21 @@ public partial class CL_Cmd_DrawTurntable : NetCmdBase, IWireCommand<CL_Cmd_Draw
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_DrawTurntable value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DrawTurntable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_DrawTurntable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.btType = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -4066,13 +4580,20 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
 
     public static void WireWrite(LC_Cmd_DrawTurntable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 26));
+        pos += 26;
+    }
+
+    /// <summary>Writes the record into its 26 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DrawTurntable? value, Span<byte> part)
+    {
+        part = part[..26];
         if (value is null)
         {
-            destination.Slice(pos, 26).Clear();
-            pos += 26;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 26);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -4082,7 +4603,6 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
         WirePrimitives.PutUInt32(part, 10, value.btItemID);
         WirePrimitives.PutInt32(part, 14, value.drawTimes);
         WirePrimitives.PutUInt64(part, 18, value.nOrderID);
-        pos += 26;
     }
 
     public static LC_Cmd_DrawTurntable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4092,7 +4612,16 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
             WirePrimitives.LogTooShort(source.Length, 26);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 26);
+        LC_Cmd_DrawTurntable value = WireGet(source.Slice(pos, 26));
+        pos += 26;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 26 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DrawTurntable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..26];
         var value = new LC_Cmd_DrawTurntable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -4103,7 +4632,6 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
         value.btItemID = WirePrimitives.GetUInt32(part, 10);
         value.drawTimes = WirePrimitives.GetInt32(part, 14);
         value.nOrderID = WirePrimitives.GetUInt64(part, 18);
-        pos += 26;
         return value;
     }
 
@@ -4288,18 +4816,24 @@ public partial class LC_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_ModifyTurntableAddr? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ModifyTurntableAddr? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_ModifyTurntableAddr? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4309,13 +4843,21 @@ public partial class LC_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ModifyTurntableAddr value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ModifyTurntableAddr WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ModifyTurntableAddr();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 

@@ -50,13 +50,19 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
 
     public static void WireWrite(CL_Cmd_AccountLogon? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 269));
+        pos += 269;
+    }
+
+    /// <summary>Writes the record into its 269 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_AccountLogon? value, Span<byte> part)
+    {
+        part = part[..269];
         if (value is null)
         {
-            destination.Slice(pos, 269).Clear();
-            pos += 269;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 269);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -71,7 +77,6 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
         WirePrimitives.PutByte(part, 260, value.PlateFormID);
         WirePrimitives.PutUInt32(part, 261, value.VersionID);
         WirePrimitives.PutUInt32(part, 265, value.PathCrc);
-        pos += 269;
     }
 
     public static CL_Cmd_AccountLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -81,7 +86,15 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
             WirePrimitives.LogTooShort(source.Length, 269);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 269);
+        CL_Cmd_AccountLogon value = WireGet(source.Slice(pos, 269));
+        pos += 269;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 269 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_AccountLogon WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..269];
         var value = new CL_Cmd_AccountLogon();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -97,7 +110,6 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
         value.PlateFormID = WirePrimitives.GetByte(part, 260);
         value.VersionID = WirePrimitives.GetUInt32(part, 261);
         value.PathCrc = WirePrimitives.GetUInt32(part, 265);
-        pos += 269;
         return value;
     }
 
@@ -188,13 +200,19 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
 
     public static void WireWrite(CL_Cmd_AccountRsg? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 273));
+        pos += 273;
+    }
+
+    /// <summary>Writes the record into its 273 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_AccountRsg? value, Span<byte> part)
+    {
+        part = part[..273];
         if (value is null)
         {
-            destination.Slice(pos, 273).Clear();
-            pos += 273;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 273);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -210,7 +228,6 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
         WirePrimitives.PutUInt32(part, 261, value.VersionID);
         WirePrimitives.PutUInt32(part, 265, value.PathCrc);
         WirePrimitives.PutUInt32(part, 269, value.County);
-        pos += 273;
     }
 
     public static CL_Cmd_AccountRsg? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -220,7 +237,15 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
             WirePrimitives.LogTooShort(source.Length, 273);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 273);
+        CL_Cmd_AccountRsg value = WireGet(source.Slice(pos, 273));
+        pos += 273;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 273 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_AccountRsg WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..273];
         var value = new CL_Cmd_AccountRsg();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -237,7 +262,6 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
         value.VersionID = WirePrimitives.GetUInt32(part, 261);
         value.PathCrc = WirePrimitives.GetUInt32(part, 265);
         value.County = WirePrimitives.GetUInt32(part, 269);
-        pos += 273;
         return value;
     }
 
@@ -321,13 +345,20 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
 
     public static void WireWrite(LC_Cmd_AccountOnlyID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 29));
+        pos += 29;
+    }
+
+    /// <summary>Writes the record into its 29 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_AccountOnlyID? value, Span<byte> part)
+    {
+        part = part[..29];
         if (value is null)
         {
-            destination.Slice(pos, 29).Clear();
-            pos += 29;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 29);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -339,7 +370,6 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
         WirePrimitives.PutUInt16(part, 22, value.GamePort);
         WirePrimitives.PutUInt32(part, 24, value.HallTimeOut);
         WirePrimitives.PutByte(part, 28, value.LogonTypeID);
-        pos += 29;
     }
 
     public static LC_Cmd_AccountOnlyID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -349,7 +379,16 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
             WirePrimitives.LogTooShort(source.Length, 29);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 29);
+        LC_Cmd_AccountOnlyID value = WireGet(source.Slice(pos, 29));
+        pos += 29;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 29 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_AccountOnlyID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..29];
         var value = new LC_Cmd_AccountOnlyID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -362,7 +401,6 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
         value.GamePort = WirePrimitives.GetUInt16(part, 22);
         value.HallTimeOut = WirePrimitives.GetUInt32(part, 24);
         value.LogonTypeID = WirePrimitives.GetByte(part, 28);
-        pos += 29;
         return value;
     }
 
@@ -442,13 +480,19 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
 
     public static void WireWrite(CL_Cmd_AccountOnlyID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 195));
+        pos += 195;
+    }
+
+    /// <summary>Writes the record into its 195 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_AccountOnlyID? value, Span<byte> part)
+    {
+        part = part[..195];
         if (value is null)
         {
-            destination.Slice(pos, 195).Clear();
-            pos += 195;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 195);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -460,7 +504,6 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
         WirePrimitives.PutString(part, 135, value.Langue, 10);
         WirePrimitives.PutString(part, 155, value.Chanel, 10);
         WirePrimitives.PutString(part, 175, value.SubChanel, 10);
-        pos += 195;
     }
 
     public static CL_Cmd_AccountOnlyID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -470,7 +513,15 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
             WirePrimitives.LogTooShort(source.Length, 195);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 195);
+        CL_Cmd_AccountOnlyID value = WireGet(source.Slice(pos, 195));
+        pos += 195;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 195 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_AccountOnlyID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..195];
         var value = new CL_Cmd_AccountOnlyID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -483,7 +534,6 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
         value.Langue = WirePrimitives.GetString(part, 135, 10);
         value.Chanel = WirePrimitives.GetString(part, 155, 10);
         value.SubChanel = WirePrimitives.GetString(part, 175, 10);
-        pos += 195;
         return value;
     }
 
@@ -546,17 +596,23 @@ public partial class LC_Cmd_AccountOnlyIDFailed : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_AccountOnlyIDFailed? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_AccountOnlyIDFailed? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_AccountOnlyIDFailed? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -566,12 +622,20 @@ public partial class LC_Cmd_AccountOnlyIDFailed : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_AccountOnlyIDFailed value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_AccountOnlyIDFailed WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_AccountOnlyIDFailed();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -633,21 +697,25 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_AccountOnlyIDSuccess? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 379));
+        pos += 379;
+    }
+
+    /// <summary>Writes the record into its 379 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_AccountOnlyIDSuccess? value, Span<byte> part)
+    {
+        part = part[..379];
         if (value is null)
         {
-            destination.Slice(pos, 379).Clear();
-            pos += 379;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 379);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.RandID);
         WirePrimitives.PutUInt32(part, 8, value.OperateIP);
-        int RoleInfoAt = pos + 12;
-        tagRoleInfo.WireWrite(value.RoleInfo, destination, ref RoleInfoAt);
-        pos += 379;
+        tagRoleInfo.WirePut(value.RoleInfo, part.Slice(12, 367));
     }
 
     public static LC_Cmd_AccountOnlyIDSuccess? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -657,18 +725,22 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 379);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 379);
+        LC_Cmd_AccountOnlyIDSuccess value = WireGet(source.Slice(pos, 379));
+        pos += 379;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 379 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_AccountOnlyIDSuccess WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..379];
         var value = new LC_Cmd_AccountOnlyIDSuccess();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.RandID = WirePrimitives.GetUInt32(part, 4);
         value.OperateIP = WirePrimitives.GetUInt32(part, 8);
-        int RoleInfoAt = pos + 12;
-        if (tagRoleInfo.WireRead(source, ref RoleInfoAt) is not { } RoleInfoValue)
-            return null;
-        value.RoleInfo = RoleInfoValue;
-        pos += 379;
+        value.RoleInfo = tagRoleInfo.WireGet(part.Slice(12, 367));
         return value;
     }
 
@@ -735,13 +807,20 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
 
     public static void WireWrite(CL_Cmd_ResetLogonGameServer? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 20));
+        pos += 20;
+    }
+
+    /// <summary>Writes the record into its 20 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ResetLogonGameServer? value, Span<byte> part)
+    {
+        part = part[..20];
         if (value is null)
         {
-            destination.Slice(pos, 20).Clear();
-            pos += 20;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 20);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -749,7 +828,6 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
         WirePrimitives.PutUInt32(part, 8, value.RandID);
         WirePrimitives.PutUInt32(part, 12, value.VersionID);
         WirePrimitives.PutUInt32(part, 16, value.PathCrc);
-        pos += 20;
     }
 
     public static CL_Cmd_ResetLogonGameServer? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -759,7 +837,16 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 20);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 20);
+        CL_Cmd_ResetLogonGameServer value = WireGet(source.Slice(pos, 20));
+        pos += 20;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 20 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ResetLogonGameServer WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..20];
         var value = new CL_Cmd_ResetLogonGameServer();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -768,7 +855,6 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
         value.RandID = WirePrimitives.GetUInt32(part, 8);
         value.VersionID = WirePrimitives.GetUInt32(part, 12);
         value.PathCrc = WirePrimitives.GetUInt32(part, 16);
-        pos += 20;
         return value;
     }
 
@@ -827,17 +913,23 @@ public partial class LC_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_ResetLogonGameServer? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ResetLogonGameServer? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_ResetLogonGameServer? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -847,12 +939,20 @@ public partial class LC_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_ResetLogonGameServer value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ResetLogonGameServer WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_ResetLogonGameServer();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -922,13 +1022,20 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_AccountLogonToScreen? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 17));
+        pos += 17;
+    }
+
+    /// <summary>Writes the record into its 17 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_AccountLogonToScreen? value, Span<byte> part)
+    {
+        part = part[..17];
         if (value is null)
         {
-            destination.Slice(pos, 17).Clear();
-            pos += 17;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 17);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -939,7 +1046,6 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
         WirePrimitives.PutByte(part, 11, value.BackgroundImage);
         WirePrimitives.PutByte(part, 12, value.RateIndex);
         WirePrimitives.PutInt32(part, 13, value.Energy);
-        pos += 17;
     }
 
     public static LC_Cmd_AccountLogonToScreen? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -949,7 +1055,16 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 17);
+        LC_Cmd_AccountLogonToScreen value = WireGet(source.Slice(pos, 17));
+        pos += 17;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 17 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_AccountLogonToScreen WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..17];
         var value = new LC_Cmd_AccountLogonToScreen();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -961,7 +1076,6 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
         value.BackgroundImage = WirePrimitives.GetByte(part, 11);
         value.RateIndex = WirePrimitives.GetByte(part, 12);
         value.Energy = WirePrimitives.GetInt32(part, 13);
-        pos += 17;
         return value;
     }
 
@@ -1023,17 +1137,23 @@ public partial class LC_Cmd_ServerChangeSocket : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_ServerChangeSocket? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ServerChangeSocket? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_ServerChangeSocket? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1043,12 +1163,20 @@ public partial class LC_Cmd_ServerChangeSocket : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_ServerChangeSocket value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ServerChangeSocket WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_ServerChangeSocket();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -1116,13 +1244,20 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
 
     public static void WireWrite(CL_Cmd_ResetPassword? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 28));
+        pos += 28;
+    }
+
+    /// <summary>Writes the record into its 28 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ResetPassword? value, Span<byte> part)
+    {
+        part = part[..28];
         if (value is null)
         {
-            destination.Slice(pos, 28).Clear();
-            pos += 28;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 28);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -1132,7 +1267,6 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
         WirePrimitives.PutUInt32(part, 16, value.NewPasswordCrc1);
         WirePrimitives.PutUInt32(part, 20, value.NewPasswordCrc2);
         WirePrimitives.PutUInt32(part, 24, value.NewPasswordCrc3);
-        pos += 28;
     }
 
     public static CL_Cmd_ResetPassword? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1142,7 +1276,16 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
             WirePrimitives.LogTooShort(source.Length, 28);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 28);
+        CL_Cmd_ResetPassword value = WireGet(source.Slice(pos, 28));
+        pos += 28;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 28 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ResetPassword WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..28];
         var value = new CL_Cmd_ResetPassword();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -1153,7 +1296,6 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
         value.NewPasswordCrc1 = WirePrimitives.GetUInt32(part, 16);
         value.NewPasswordCrc2 = WirePrimitives.GetUInt32(part, 20);
         value.NewPasswordCrc3 = WirePrimitives.GetUInt32(part, 24);
-        pos += 28;
         return value;
     }
 
@@ -1223,13 +1365,20 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
 
     public static void WireWrite(LC_Cmd_ResetPassword? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 17));
+        pos += 17;
+    }
+
+    /// <summary>Writes the record into its 17 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ResetPassword? value, Span<byte> part)
+    {
+        part = part[..17];
         if (value is null)
         {
-            destination.Slice(pos, 17).Clear();
-            pos += 17;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 17);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -1237,7 +1386,6 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
         WirePrimitives.PutUInt32(part, 5, value.NewPasswordCrc1);
         WirePrimitives.PutUInt32(part, 9, value.NewPasswordCrc2);
         WirePrimitives.PutUInt32(part, 13, value.NewPasswordCrc3);
-        pos += 17;
     }
 
     public static LC_Cmd_ResetPassword? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1247,7 +1395,16 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 17);
+        LC_Cmd_ResetPassword value = WireGet(source.Slice(pos, 17));
+        pos += 17;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 17 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ResetPassword WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..17];
         var value = new LC_Cmd_ResetPassword();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -1256,7 +1413,6 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
         value.NewPasswordCrc1 = WirePrimitives.GetUInt32(part, 5);
         value.NewPasswordCrc2 = WirePrimitives.GetUInt32(part, 9);
         value.NewPasswordCrc3 = WirePrimitives.GetUInt32(part, 13);
-        pos += 17;
         return value;
     }
 
@@ -1324,13 +1480,19 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
 
     public static void WireWrite(CL_Cmd_AccountResetAccount? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 82));
+        pos += 82;
+    }
+
+    /// <summary>Writes the record into its 82 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_AccountResetAccount? value, Span<byte> part)
+    {
+        part = part[..82];
         if (value is null)
         {
-            destination.Slice(pos, 82).Clear();
-            pos += 82;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 82);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -1338,7 +1500,6 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
         WirePrimitives.PutUInt32(part, 70, value.PasswordCrc1);
         WirePrimitives.PutUInt32(part, 74, value.PasswordCrc2);
         WirePrimitives.PutUInt32(part, 78, value.PasswordCrc3);
-        pos += 82;
     }
 
     public static CL_Cmd_AccountResetAccount? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1348,7 +1509,15 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 82);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 82);
+        CL_Cmd_AccountResetAccount value = WireGet(source.Slice(pos, 82));
+        pos += 82;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 82 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_AccountResetAccount WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..82];
         var value = new CL_Cmd_AccountResetAccount();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -1357,7 +1526,6 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
         value.PasswordCrc1 = WirePrimitives.GetUInt32(part, 70);
         value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 74);
         value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 78);
-        pos += 82;
         return value;
     }
 
@@ -1419,18 +1587,24 @@ public partial class LC_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_AccountResetAccount? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_AccountResetAccount? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_AccountResetAccount? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1440,13 +1614,21 @@ public partial class LC_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_AccountResetAccount value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_AccountResetAccount WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_AccountResetAccount();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1507,19 +1689,25 @@ public partial class LC_Cmd_LogonQueueWrite : NetCmdBase, IWireCommand<LC_Cmd_Lo
 
     public static void WireWrite(LC_Cmd_LogonQueueWrite? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_LogonQueueWrite? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.WriteIndex);
         WirePrimitives.PutUInt32(part, 8, value.WriteSec);
-        pos += 12;
     }
 
     public static LC_Cmd_LogonQueueWrite? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1529,14 +1717,22 @@ public partial class LC_Cmd_LogonQueueWrite : NetCmdBase, IWireCommand<LC_Cmd_Lo
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_LogonQueueWrite value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_LogonQueueWrite WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_LogonQueueWrite();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.WriteIndex = WirePrimitives.GetUInt32(part, 4);
         value.WriteSec = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -1614,13 +1810,19 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
 
     public static void WireWrite(CL_Cmd_GetNewAccount? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 203));
+        pos += 203;
+    }
+
+    /// <summary>Writes the record into its 203 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_GetNewAccount? value, Span<byte> part)
+    {
+        part = part[..203];
         if (value is null)
         {
-            destination.Slice(pos, 203).Clear();
-            pos += 203;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 203);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -1634,7 +1836,6 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
         WirePrimitives.PutByte(part, 194, value.PlateFormID);
         WirePrimitives.PutUInt32(part, 195, value.VersionID);
         WirePrimitives.PutUInt32(part, 199, value.PathCrc);
-        pos += 203;
     }
 
     public static CL_Cmd_GetNewAccount? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1644,7 +1845,15 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
             WirePrimitives.LogTooShort(source.Length, 203);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 203);
+        CL_Cmd_GetNewAccount value = WireGet(source.Slice(pos, 203));
+        pos += 203;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 203 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_GetNewAccount WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..203];
         var value = new CL_Cmd_GetNewAccount();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -1659,7 +1868,6 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
         value.PlateFormID = WirePrimitives.GetByte(part, 194);
         value.VersionID = WirePrimitives.GetUInt32(part, 195);
         value.PathCrc = WirePrimitives.GetUInt32(part, 199);
-        pos += 203;
         return value;
     }
 
@@ -1735,13 +1943,19 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
 
     public static void WireWrite(LC_Cmd_GetNewAccount? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 83));
+        pos += 83;
+    }
+
+    /// <summary>Writes the record into its 83 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_GetNewAccount? value, Span<byte> part)
+    {
+        part = part[..83];
         if (value is null)
         {
-            destination.Slice(pos, 83).Clear();
-            pos += 83;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 83);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -1750,7 +1964,6 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
         WirePrimitives.PutUInt32(part, 71, value.PasswordCrc1);
         WirePrimitives.PutUInt32(part, 75, value.PasswordCrc2);
         WirePrimitives.PutUInt32(part, 79, value.PasswordCrc3);
-        pos += 83;
     }
 
     public static LC_Cmd_GetNewAccount? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1760,7 +1973,15 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
             WirePrimitives.LogTooShort(source.Length, 83);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 83);
+        LC_Cmd_GetNewAccount value = WireGet(source.Slice(pos, 83));
+        pos += 83;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 83 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_GetNewAccount WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..83];
         var value = new LC_Cmd_GetNewAccount();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -1770,7 +1991,6 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
         value.PasswordCrc1 = WirePrimitives.GetUInt32(part, 71);
         value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 75);
         value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 79);
-        pos += 83;
         return value;
     }
 
@@ -1835,19 +2055,25 @@ public partial class LC_Cmd_CheckVersionError : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_CheckVersionError? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CheckVersionError? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.VersionID);
         WirePrimitives.PutUInt32(part, 8, value.PathCrc);
-        pos += 12;
     }
 
     public static LC_Cmd_CheckVersionError? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1857,14 +2083,22 @@ public partial class LC_Cmd_CheckVersionError : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_CheckVersionError value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CheckVersionError WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_CheckVersionError();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.VersionID = WirePrimitives.GetUInt32(part, 4);
         value.PathCrc = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -1924,18 +2158,24 @@ public partial class LC_Cmd_AccountIsFreeze : NetCmdBase, IWireCommand<LC_Cmd_Ac
 
     public static void WireWrite(LC_Cmd_AccountIsFreeze? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_AccountIsFreeze? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutInt64(part, 4, value.EndTime);
-        pos += 12;
     }
 
     public static LC_Cmd_AccountIsFreeze? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1945,13 +2185,21 @@ public partial class LC_Cmd_AccountIsFreeze : NetCmdBase, IWireCommand<LC_Cmd_Ac
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_AccountIsFreeze value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_AccountIsFreeze WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_AccountIsFreeze();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.EndTime = WirePrimitives.GetInt64(part, 4);
-        pos += 12;
         return value;
     }
 
@@ -2135,18 +2383,24 @@ public partial class LC_Cmd_ChannelLogon : NetCmdBase, IWireCommand<LC_Cmd_Chann
 
     public static void WireWrite(LC_Cmd_ChannelLogon? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChannelLogon? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_ChannelLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2156,13 +2410,21 @@ public partial class LC_Cmd_ChannelLogon : NetCmdBase, IWireCommand<LC_Cmd_Chann
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ChannelLogon value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChannelLogon WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ChannelLogon();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -2221,18 +2483,24 @@ public partial class CL_Cmd_PhoneLogon : NetCmdBase, IWireCommand<CL_Cmd_PhoneLo
 
     public static void WireWrite(CL_Cmd_PhoneLogon? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_PhoneLogon? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt64(part, 4, value.PhoneNumber);
-        pos += 12;
     }
 
     public static CL_Cmd_PhoneLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2242,13 +2510,21 @@ public partial class CL_Cmd_PhoneLogon : NetCmdBase, IWireCommand<CL_Cmd_PhoneLo
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        CL_Cmd_PhoneLogon value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_PhoneLogon WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new CL_Cmd_PhoneLogon();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.PhoneNumber = WirePrimitives.GetUInt64(part, 4);
-        pos += 12;
         return value;
     }
 
@@ -2309,19 +2585,25 @@ public partial class LC_Cmd_PhoneLogon : NetCmdBase, IWireCommand<LC_Cmd_PhoneLo
 
     public static void WireWrite(LC_Cmd_PhoneLogon? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 13));
+        pos += 13;
+    }
+
+    /// <summary>Writes the record into its 13 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_PhoneLogon? value, Span<byte> part)
+    {
+        part = part[..13];
         if (value is null)
         {
-            destination.Slice(pos, 13).Clear();
-            pos += 13;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 13);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt64(part, 4, value.PhoneNumber);
         WirePrimitives.PutByte(part, 12, value.ErrorID);
-        pos += 13;
     }
 
     public static LC_Cmd_PhoneLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2331,14 +2613,22 @@ public partial class LC_Cmd_PhoneLogon : NetCmdBase, IWireCommand<LC_Cmd_PhoneLo
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 13);
+        LC_Cmd_PhoneLogon value = WireGet(source.Slice(pos, 13));
+        pos += 13;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 13 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_PhoneLogon WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..13];
         var value = new LC_Cmd_PhoneLogon();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.PhoneNumber = WirePrimitives.GetUInt64(part, 4);
         value.ErrorID = WirePrimitives.GetByte(part, 12);
-        pos += 13;
         return value;
     }
 
@@ -2410,13 +2700,19 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
 
     public static void WireWrite(CL_Cmd_PhoneLogonCheck? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 147));
+        pos += 147;
+    }
+
+    /// <summary>Writes the record into its 147 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_PhoneLogonCheck? value, Span<byte> part)
+    {
+        part = part[..147];
         if (value is null)
         {
-            destination.Slice(pos, 147).Clear();
-            pos += 147;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 147);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -2427,7 +2723,6 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
         WirePrimitives.PutUInt32(part, 138, value.PasswordCrc2);
         WirePrimitives.PutUInt32(part, 142, value.PasswordCrc3);
         WirePrimitives.PutBool(part, 146, value.IsFirOrSecPass);
-        pos += 147;
     }
 
     public static CL_Cmd_PhoneLogonCheck? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2437,7 +2732,15 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
             WirePrimitives.LogTooShort(source.Length, 147);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 147);
+        CL_Cmd_PhoneLogonCheck value = WireGet(source.Slice(pos, 147));
+        pos += 147;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 147 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_PhoneLogonCheck WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..147];
         var value = new CL_Cmd_PhoneLogonCheck();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -2449,7 +2752,6 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
         value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 138);
         value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 142);
         value.IsFirOrSecPass = WirePrimitives.GetBool(part, 146);
-        pos += 147;
         return value;
     }
 
@@ -2518,20 +2820,26 @@ public partial class LC_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<LC_Cmd_Ph
 
     public static void WireWrite(LC_Cmd_PhoneLogonCheck? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_PhoneLogonCheck? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutUInt32(part, 5, value.dwUserID);
         WirePrimitives.PutByte(part, 9, value.ErrorID);
-        pos += 10;
     }
 
     public static LC_Cmd_PhoneLogonCheck? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2541,7 +2849,16 @@ public partial class LC_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<LC_Cmd_Ph
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_PhoneLogonCheck value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_PhoneLogonCheck WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_PhoneLogonCheck();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -2549,7 +2866,6 @@ public partial class LC_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<LC_Cmd_Ph
         value.Result = WirePrimitives.GetBool(part, 4);
         value.dwUserID = WirePrimitives.GetUInt32(part, 5);
         value.ErrorID = WirePrimitives.GetByte(part, 9);
-        pos += 10;
         return value;
     }
 
@@ -2616,13 +2932,19 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
 
     public static void WireWrite(LC_Cmd_SaveAccountInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 82));
+        pos += 82;
+    }
+
+    /// <summary>Writes the record into its 82 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_SaveAccountInfo? value, Span<byte> part)
+    {
+        part = part[..82];
         if (value is null)
         {
-            destination.Slice(pos, 82).Clear();
-            pos += 82;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 82);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -2630,7 +2952,6 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
         WirePrimitives.PutUInt32(part, 70, value.PasswordCrc1);
         WirePrimitives.PutUInt32(part, 74, value.PasswordCrc2);
         WirePrimitives.PutUInt32(part, 78, value.PasswordCrc3);
-        pos += 82;
     }
 
     public static LC_Cmd_SaveAccountInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2640,7 +2961,15 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
             WirePrimitives.LogTooShort(source.Length, 82);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 82);
+        LC_Cmd_SaveAccountInfo value = WireGet(source.Slice(pos, 82));
+        pos += 82;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 82 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_SaveAccountInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..82];
         var value = new LC_Cmd_SaveAccountInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -2649,7 +2978,6 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
         value.PasswordCrc1 = WirePrimitives.GetUInt32(part, 70);
         value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 74);
         value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 78);
-        pos += 82;
         return value;
     }
 
@@ -2731,13 +3059,19 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
 
     public static void WireWrite(CL_Cmd_PhoneSecPwd? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 211));
+        pos += 211;
+    }
+
+    /// <summary>Writes the record into its 211 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_PhoneSecPwd? value, Span<byte> part)
+    {
+        part = part[..211];
         if (value is null)
         {
-            destination.Slice(pos, 211).Clear();
-            pos += 211;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 211);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -2752,7 +3086,6 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
         WirePrimitives.PutByte(part, 202, value.PlateFormID);
         WirePrimitives.PutUInt32(part, 203, value.VersionID);
         WirePrimitives.PutUInt32(part, 207, value.PathCrc);
-        pos += 211;
     }
 
     public static CL_Cmd_PhoneSecPwd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2762,7 +3095,15 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
             WirePrimitives.LogTooShort(source.Length, 211);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 211);
+        CL_Cmd_PhoneSecPwd value = WireGet(source.Slice(pos, 211));
+        pos += 211;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 211 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_PhoneSecPwd WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..211];
         var value = new CL_Cmd_PhoneSecPwd();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -2778,7 +3119,6 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
         value.PlateFormID = WirePrimitives.GetByte(part, 202);
         value.VersionID = WirePrimitives.GetUInt32(part, 203);
         value.PathCrc = WirePrimitives.GetUInt32(part, 207);
-        pos += 211;
         return value;
     }
 
@@ -2972,18 +3312,24 @@ public partial class LC_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<LC_Cmd_WeiXin
 
     public static void WireWrite(LC_Cmd_WeiXinLogon? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_WeiXinLogon? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_WeiXinLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2993,13 +3339,21 @@ public partial class LC_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<LC_Cmd_WeiXin
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_WeiXinLogon value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_WeiXinLogon WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_WeiXinLogon();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3183,18 +3537,24 @@ public partial class LC_Cmd_QQLogon : NetCmdBase, IWireCommand<LC_Cmd_QQLogon>
 
     public static void WireWrite(LC_Cmd_QQLogon? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_QQLogon? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_QQLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3204,13 +3564,21 @@ public partial class LC_Cmd_QQLogon : NetCmdBase, IWireCommand<LC_Cmd_QQLogon>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_QQLogon value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_QQLogon WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_QQLogon();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3269,18 +3637,24 @@ public partial class LC_Cmd_RsgNewAccount : NetCmdBase, IWireCommand<LC_Cmd_RsgN
 
     public static void WireWrite(LC_Cmd_RsgNewAccount? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_RsgNewAccount? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.LogonType);
-        pos += 5;
     }
 
     public static LC_Cmd_RsgNewAccount? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3290,13 +3664,21 @@ public partial class LC_Cmd_RsgNewAccount : NetCmdBase, IWireCommand<LC_Cmd_RsgN
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_RsgNewAccount value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_RsgNewAccount WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_RsgNewAccount();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.LogonType = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3359,20 +3741,25 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
 
     public static void WireWrite(LC_Cmd_VisitorRsg? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 51));
+        pos += 51;
+    }
+
+    /// <summary>Writes the record into its 51 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_VisitorRsg? value, Span<byte> part)
+    {
+        part = part[..51];
         if (value is null)
         {
-            destination.Slice(pos, 51).Clear();
-            pos += 51;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 51);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwResult);
         WirePrimitives.PutByte(part, 8, value.btState);
         WirePrimitives.PutString(part, 9, value.NickName, 21);
-        pos += 51;
     }
 
     public static LC_Cmd_VisitorRsg? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3382,7 +3769,15 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
             WirePrimitives.LogTooShort(source.Length, 51);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 51);
+        LC_Cmd_VisitorRsg value = WireGet(source.Slice(pos, 51));
+        pos += 51;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 51 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_VisitorRsg WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..51];
         var value = new LC_Cmd_VisitorRsg();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -3390,7 +3785,6 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
         value.dwResult = WirePrimitives.GetUInt32(part, 4);
         value.btState = WirePrimitives.GetByte(part, 8);
         value.NickName = WirePrimitives.GetString(part, 9, 21);
-        pos += 51;
         return value;
     }
 
@@ -3461,13 +3855,19 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
 
     public static void WireWrite(CL_Cmd_VisitorRsg? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 106));
+        pos += 106;
+    }
+
+    /// <summary>Writes the record into its 106 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_VisitorRsg? value, Span<byte> part)
+    {
+        part = part[..106];
         if (value is null)
         {
-            destination.Slice(pos, 106).Clear();
-            pos += 106;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 106);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -3477,7 +3877,6 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
         WirePrimitives.PutUInt32(part, 78, value.PasswordCrc3);
         WirePrimitives.PutUInt32(part, 82, value.County);
         WirePrimitives.PutString(part, 86, value.extra, 10);
-        pos += 106;
     }
 
     public static CL_Cmd_VisitorRsg? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3487,7 +3886,15 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
             WirePrimitives.LogTooShort(source.Length, 106);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 106);
+        CL_Cmd_VisitorRsg value = WireGet(source.Slice(pos, 106));
+        pos += 106;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 106 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_VisitorRsg WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..106];
         var value = new CL_Cmd_VisitorRsg();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -3498,7 +3905,6 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
         value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 78);
         value.County = WirePrimitives.GetUInt32(part, 82);
         value.extra = WirePrimitives.GetString(part, 86, 10);
-        pos += 106;
         return value;
     }
 
@@ -3702,18 +4108,24 @@ public partial class LC_Cmd_FacebookLogon : NetCmdBase, IWireCommand<LC_Cmd_Face
 
     public static void WireWrite(LC_Cmd_FacebookLogon? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_FacebookLogon? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_FacebookLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3723,13 +4135,21 @@ public partial class LC_Cmd_FacebookLogon : NetCmdBase, IWireCommand<LC_Cmd_Face
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_FacebookLogon value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_FacebookLogon WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_FacebookLogon();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3788,18 +4208,24 @@ public partial class CL_Cmd_JoinTable : NetCmdBase, IWireCommand<CL_Cmd_JoinTabl
 
     public static void WireWrite(CL_Cmd_JoinTable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_JoinTable? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.bTableType);
-        pos += 5;
     }
 
     public static CL_Cmd_JoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3809,13 +4235,21 @@ public partial class CL_Cmd_JoinTable : NetCmdBase, IWireCommand<CL_Cmd_JoinTabl
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_JoinTable value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_JoinTable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_JoinTable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.bTableType = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3886,13 +4320,20 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
 
     public static void WireWrite(LC_Cmd_JoinTableResult? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 14));
+        pos += 14;
+    }
+
+    /// <summary>Writes the record into its 14 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_JoinTableResult? value, Span<byte> part)
+    {
+        part = part[..14];
         if (value is null)
         {
-            destination.Slice(pos, 14).Clear();
-            pos += 14;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 14);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -3903,7 +4344,6 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
         WirePrimitives.PutByte(part, 8, value.BackgroundImage);
         WirePrimitives.PutByte(part, 9, value.RateIndex);
         WirePrimitives.PutInt32(part, 10, value.Energy);
-        pos += 14;
     }
 
     public static LC_Cmd_JoinTableResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3913,7 +4353,16 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
             WirePrimitives.LogTooShort(source.Length, 14);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 14);
+        LC_Cmd_JoinTableResult value = WireGet(source.Slice(pos, 14));
+        pos += 14;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 14 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_JoinTableResult WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..14];
         var value = new LC_Cmd_JoinTableResult();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -3925,7 +4374,6 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
         value.BackgroundImage = WirePrimitives.GetByte(part, 8);
         value.RateIndex = WirePrimitives.GetByte(part, 9);
         value.Energy = WirePrimitives.GetInt32(part, 10);
-        pos += 14;
         return value;
     }
 
@@ -3987,17 +4435,23 @@ public partial class CL_Cmd_LeaveTable : NetCmdBase, IWireCommand<CL_Cmd_LeaveTa
 
     public static void WireWrite(CL_Cmd_LeaveTable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_LeaveTable? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_LeaveTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4007,12 +4461,20 @@ public partial class CL_Cmd_LeaveTable : NetCmdBase, IWireCommand<CL_Cmd_LeaveTa
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_LeaveTable value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_LeaveTable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_LeaveTable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -4070,19 +4532,23 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
 
     public static void WireWrite(LC_Cmd_OtherUserInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 143));
+        pos += 143;
+    }
+
+    /// <summary>Writes the record into its 143 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_OtherUserInfo? value, Span<byte> part)
+    {
+        part = part[..143];
         if (value is null)
         {
-            destination.Slice(pos, 143).Clear();
-            pos += 143;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 143);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int UserInfoAt = pos + 4;
-        tagRemoteRoleInfo.WireWrite(value.UserInfo, destination, ref UserInfoAt);
-        pos += 143;
+        tagRemoteRoleInfo.WirePut(value.UserInfo, part.Slice(4, 139));
     }
 
     public static LC_Cmd_OtherUserInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4092,16 +4558,20 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
             WirePrimitives.LogTooShort(source.Length, 143);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 143);
+        LC_Cmd_OtherUserInfo value = WireGet(source.Slice(pos, 143));
+        pos += 143;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 143 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_OtherUserInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..143];
         var value = new LC_Cmd_OtherUserInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int UserInfoAt = pos + 4;
-        if (tagRemoteRoleInfo.WireRead(source, ref UserInfoAt) is not { } UserInfoValue)
-            return null;
-        value.UserInfo = UserInfoValue;
-        pos += 143;
+        value.UserInfo = tagRemoteRoleInfo.WireGet(part.Slice(4, 139));
         return value;
     }
 
@@ -4160,18 +4630,24 @@ public partial class LC_Cmd_OtherUserLeave : NetCmdBase, IWireCommand<LC_Cmd_Oth
 
     public static void WireWrite(LC_Cmd_OtherUserLeave? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_OtherUserLeave? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwUserID);
-        pos += 8;
     }
 
     public static LC_Cmd_OtherUserLeave? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4181,13 +4657,21 @@ public partial class LC_Cmd_OtherUserLeave : NetCmdBase, IWireCommand<LC_Cmd_Oth
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_OtherUserLeave value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_OtherUserLeave WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_OtherUserLeave();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwUserID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -4246,18 +4730,24 @@ public partial class LC_Cmd_MeSeatID : NetCmdBase, IWireCommand<LC_Cmd_MeSeatID>
 
     public static void WireWrite(LC_Cmd_MeSeatID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_MeSeatID? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.SeatID);
-        pos += 5;
     }
 
     public static LC_Cmd_MeSeatID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4267,13 +4757,21 @@ public partial class LC_Cmd_MeSeatID : NetCmdBase, IWireCommand<LC_Cmd_MeSeatID>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_MeSeatID value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_MeSeatID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_MeSeatID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.SeatID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -4334,19 +4832,25 @@ public partial class LC_Cmd_TableChangeRoleLevel : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_TableChangeRoleLevel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_TableChangeRoleLevel? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutUInt16(part, 8, value.wLevel);
-        pos += 10;
     }
 
     public static LC_Cmd_TableChangeRoleLevel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4356,14 +4860,22 @@ public partial class LC_Cmd_TableChangeRoleLevel : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_TableChangeRoleLevel value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_TableChangeRoleLevel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_TableChangeRoleLevel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.wLevel = WirePrimitives.GetUInt16(part, 8);
-        pos += 10;
         return value;
     }
 
@@ -4425,19 +4937,25 @@ public partial class LC_Cmd_TableChangeRoleGender : NetCmdBase, IWireCommand<LC_
 
     public static void WireWrite(LC_Cmd_TableChangeRoleGender? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_TableChangeRoleGender? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutBool(part, 8, value.bGender);
-        pos += 9;
     }
 
     public static LC_Cmd_TableChangeRoleGender? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4447,14 +4965,22 @@ public partial class LC_Cmd_TableChangeRoleGender : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_TableChangeRoleGender value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_TableChangeRoleGender WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_TableChangeRoleGender();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.bGender = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -4516,19 +5042,24 @@ public partial class LC_Cmd_TableChangeRoleNickName : NetCmdBase, IWireCommand<L
 
     public static void WireWrite(LC_Cmd_TableChangeRoleNickName? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 50));
+        pos += 50;
+    }
+
+    /// <summary>Writes the record into its 50 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_TableChangeRoleNickName? value, Span<byte> part)
+    {
+        part = part[..50];
         if (value is null)
         {
-            destination.Slice(pos, 50).Clear();
-            pos += 50;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 50);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutString(part, 8, value.NickName, 21);
-        pos += 50;
     }
 
     public static LC_Cmd_TableChangeRoleNickName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4538,14 +5069,21 @@ public partial class LC_Cmd_TableChangeRoleNickName : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 50);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 50);
+        LC_Cmd_TableChangeRoleNickName value = WireGet(source.Slice(pos, 50));
+        pos += 50;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 50 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_TableChangeRoleNickName WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..50];
         var value = new LC_Cmd_TableChangeRoleNickName();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.NickName = WirePrimitives.GetString(part, 8, 21);
-        pos += 50;
         return value;
     }
 
@@ -4607,19 +5145,25 @@ public partial class LC_Cmd_TableChangeRoleFaceID : NetCmdBase, IWireCommand<LC_
 
     public static void WireWrite(LC_Cmd_TableChangeRoleFaceID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_TableChangeRoleFaceID? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutUInt32(part, 8, value.dwDestFaceID);
-        pos += 12;
     }
 
     public static LC_Cmd_TableChangeRoleFaceID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4629,14 +5173,22 @@ public partial class LC_Cmd_TableChangeRoleFaceID : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_TableChangeRoleFaceID value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_TableChangeRoleFaceID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_TableChangeRoleFaceID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.dwDestFaceID = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -4698,19 +5250,25 @@ public partial class LC_Cmd_TableChangeRoleGlobe : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_TableChangeRoleGlobe? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_TableChangeRoleGlobe? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutInt32(part, 8, value.dwGlobelSum);
-        pos += 12;
     }
 
     public static LC_Cmd_TableChangeRoleGlobe? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4720,14 +5278,22 @@ public partial class LC_Cmd_TableChangeRoleGlobe : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_TableChangeRoleGlobe value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_TableChangeRoleGlobe WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_TableChangeRoleGlobe();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.dwGlobelSum = WirePrimitives.GetInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -4789,19 +5355,25 @@ public partial class LC_Cmd_TableChangeRoleTitle : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_TableChangeRoleTitle? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_TableChangeRoleTitle? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutByte(part, 8, value.TitleID);
-        pos += 9;
     }
 
     public static LC_Cmd_TableChangeRoleTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4811,14 +5383,22 @@ public partial class LC_Cmd_TableChangeRoleTitle : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_TableChangeRoleTitle value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_TableChangeRoleTitle WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_TableChangeRoleTitle();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.TitleID = WirePrimitives.GetByte(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -4880,19 +5460,25 @@ public partial class LC_Cmd_TableChangeRoleAchievementPoint : NetCmdBase, IWireC
 
     public static void WireWrite(LC_Cmd_TableChangeRoleAchievementPoint? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_TableChangeRoleAchievementPoint? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutUInt32(part, 8, value.dwAchievementPoint);
-        pos += 12;
     }
 
     public static LC_Cmd_TableChangeRoleAchievementPoint? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4902,14 +5488,22 @@ public partial class LC_Cmd_TableChangeRoleAchievementPoint : NetCmdBase, IWireC
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_TableChangeRoleAchievementPoint value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_TableChangeRoleAchievementPoint WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_TableChangeRoleAchievementPoint();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.dwAchievementPoint = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -4971,19 +5565,24 @@ public partial class LC_Cmd_TableChangeRoleCharmValue : NetCmdBase, IWireCommand
 
     public static void WireWrite(LC_Cmd_TableChangeRoleCharmValue? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 40));
+        pos += 40;
+    }
+
+    /// <summary>Writes the record into its 40 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_TableChangeRoleCharmValue? value, Span<byte> part)
+    {
+        part = part[..40];
         if (value is null)
         {
-            destination.Slice(pos, 40).Clear();
-            pos += 40;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 40);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutArray(part, 8, value.CharmArray, 8);
-        pos += 40;
     }
 
     public static LC_Cmd_TableChangeRoleCharmValue? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4993,14 +5592,21 @@ public partial class LC_Cmd_TableChangeRoleCharmValue : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 40);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 40);
+        LC_Cmd_TableChangeRoleCharmValue value = WireGet(source.Slice(pos, 40));
+        pos += 40;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 40 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_TableChangeRoleCharmValue WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..40];
         var value = new LC_Cmd_TableChangeRoleCharmValue();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.CharmArray = WirePrimitives.GetArray<uint>(part, 8, 8);
-        pos += 40;
         return value;
     }
 
@@ -5062,19 +5668,24 @@ public partial class LC_Cmd_TableChangeRoleIpAddress : NetCmdBase, IWireCommand<
 
     public static void WireWrite(LC_Cmd_TableChangeRoleIpAddress? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 42));
+        pos += 42;
+    }
+
+    /// <summary>Writes the record into its 42 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_TableChangeRoleIpAddress? value, Span<byte> part)
+    {
+        part = part[..42];
         if (value is null)
         {
-            destination.Slice(pos, 42).Clear();
-            pos += 42;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 42);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutString(part, 8, value.IpAddress, 17);
-        pos += 42;
     }
 
     public static LC_Cmd_TableChangeRoleIpAddress? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5084,14 +5695,21 @@ public partial class LC_Cmd_TableChangeRoleIpAddress : NetCmdBase, IWireCommand<
             WirePrimitives.LogTooShort(source.Length, 42);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 42);
+        LC_Cmd_TableChangeRoleIpAddress value = WireGet(source.Slice(pos, 42));
+        pos += 42;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 42 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_TableChangeRoleIpAddress WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..42];
         var value = new LC_Cmd_TableChangeRoleIpAddress();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.IpAddress = WirePrimitives.GetString(part, 8, 17);
-        pos += 42;
         return value;
     }
 
@@ -5153,19 +5771,25 @@ public partial class LC_Cmd_TableChangeRoleVipLevel : NetCmdBase, IWireCommand<L
 
     public static void WireWrite(LC_Cmd_TableChangeRoleVipLevel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_TableChangeRoleVipLevel? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutByte(part, 8, value.VipLevel);
-        pos += 9;
     }
 
     public static LC_Cmd_TableChangeRoleVipLevel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5175,14 +5799,22 @@ public partial class LC_Cmd_TableChangeRoleVipLevel : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_TableChangeRoleVipLevel value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_TableChangeRoleVipLevel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_TableChangeRoleVipLevel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.VipLevel = WirePrimitives.GetByte(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -5244,19 +5876,25 @@ public partial class LC_Cmd_TableChangeRoleIsInMonthCard : NetCmdBase, IWireComm
 
     public static void WireWrite(LC_Cmd_TableChangeRoleIsInMonthCard? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_TableChangeRoleIsInMonthCard? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutBool(part, 8, value.IsInMonthCard);
-        pos += 9;
     }
 
     public static LC_Cmd_TableChangeRoleIsInMonthCard? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5266,14 +5904,22 @@ public partial class LC_Cmd_TableChangeRoleIsInMonthCard : NetCmdBase, IWireComm
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_TableChangeRoleIsInMonthCard value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_TableChangeRoleIsInMonthCard WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_TableChangeRoleIsInMonthCard();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.IsInMonthCard = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -5333,19 +5979,23 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_ResetOtherUserInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 143));
+        pos += 143;
+    }
+
+    /// <summary>Writes the record into its 143 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ResetOtherUserInfo? value, Span<byte> part)
+    {
+        part = part[..143];
         if (value is null)
         {
-            destination.Slice(pos, 143).Clear();
-            pos += 143;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 143);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int UserInfoAt = pos + 4;
-        tagRemoteRoleInfo.WireWrite(value.UserInfo, destination, ref UserInfoAt);
-        pos += 143;
+        tagRemoteRoleInfo.WirePut(value.UserInfo, part.Slice(4, 139));
     }
 
     public static LC_Cmd_ResetOtherUserInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5355,16 +6005,20 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 143);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 143);
+        LC_Cmd_ResetOtherUserInfo value = WireGet(source.Slice(pos, 143));
+        pos += 143;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 143 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ResetOtherUserInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..143];
         var value = new LC_Cmd_ResetOtherUserInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int UserInfoAt = pos + 4;
-        if (tagRemoteRoleInfo.WireRead(source, ref UserInfoAt) is not { } UserInfoValue)
-            return null;
-        value.UserInfo = UserInfoValue;
-        pos += 143;
+        value.UserInfo = tagRemoteRoleInfo.WireGet(part.Slice(4, 139));
         return value;
     }
 
@@ -5423,18 +6077,24 @@ public partial class LC_Cmd_LeaveTableByServer : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_LeaveTableByServer? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_LeaveTableByServer? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.IsReturnLogon);
-        pos += 5;
     }
 
     public static LC_Cmd_LeaveTableByServer? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5444,13 +6104,21 @@ public partial class LC_Cmd_LeaveTableByServer : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_LeaveTableByServer value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_LeaveTableByServer WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_LeaveTableByServer();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.IsReturnLogon = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 

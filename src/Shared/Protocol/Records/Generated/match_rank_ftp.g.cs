@@ -30,18 +30,24 @@ public partial class CL_Cmd_SignUpMonth : NetCmdBase, IWireCommand<CL_Cmd_SignUp
 
     public static void WireWrite(CL_Cmd_SignUpMonth? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_SignUpMonth? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.MonthID);
-        pos += 5;
     }
 
     public static CL_Cmd_SignUpMonth? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -51,13 +57,21 @@ public partial class CL_Cmd_SignUpMonth : NetCmdBase, IWireCommand<CL_Cmd_SignUp
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_SignUpMonth value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_SignUpMonth WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_SignUpMonth();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.MonthID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -116,18 +130,24 @@ public partial class LC_Cmd_SignUpMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_SignUpMonthSucess? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_SignUpMonthSucess? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.MonthID);
-        pos += 5;
     }
 
     public static LC_Cmd_SignUpMonthSucess? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -137,13 +157,21 @@ public partial class LC_Cmd_SignUpMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_SignUpMonthSucess value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_SignUpMonthSucess WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_SignUpMonthSucess();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.MonthID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -202,18 +230,24 @@ public partial class LC_Cmd_SignUpMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_S
 
     public static void WireWrite(LC_Cmd_SignUpMonthFiled? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_SignUpMonthFiled? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.MonthID);
-        pos += 5;
     }
 
     public static LC_Cmd_SignUpMonthFiled? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -223,13 +257,21 @@ public partial class LC_Cmd_SignUpMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_S
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_SignUpMonthFiled value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_SignUpMonthFiled WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_SignUpMonthFiled();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.MonthID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -288,18 +330,24 @@ public partial class CL_Cmd_JoinMonth : NetCmdBase, IWireCommand<CL_Cmd_JoinMont
 
     public static void WireWrite(CL_Cmd_JoinMonth? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_JoinMonth? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.MonthID);
-        pos += 5;
     }
 
     public static CL_Cmd_JoinMonth? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -309,13 +357,21 @@ public partial class CL_Cmd_JoinMonth : NetCmdBase, IWireCommand<CL_Cmd_JoinMont
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_JoinMonth value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_JoinMonth WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_JoinMonth();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.MonthID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -374,19 +430,23 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
 
     public static void WireWrite(LC_Cmd_JoinMonthSucess? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 26));
+        pos += 26;
+    }
+
+    /// <summary>Writes the record into its 26 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_JoinMonthSucess? value, Span<byte> part)
+    {
+        part = part[..26];
         if (value is null)
         {
-            destination.Slice(pos, 26).Clear();
-            pos += 26;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 26);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int MonthInfoAt = pos + 4;
-        tagRoleMonthInfo.WireWrite(value.MonthInfo, destination, ref MonthInfoAt);
-        pos += 26;
+        tagRoleMonthInfo.WirePut(value.MonthInfo, part.Slice(4, 22));
     }
 
     public static LC_Cmd_JoinMonthSucess? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -396,16 +456,20 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
             WirePrimitives.LogTooShort(source.Length, 26);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 26);
+        LC_Cmd_JoinMonthSucess value = WireGet(source.Slice(pos, 26));
+        pos += 26;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 26 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_JoinMonthSucess WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..26];
         var value = new LC_Cmd_JoinMonthSucess();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int MonthInfoAt = pos + 4;
-        if (tagRoleMonthInfo.WireRead(source, ref MonthInfoAt) is not { } MonthInfoValue)
-            return null;
-        value.MonthInfo = MonthInfoValue;
-        pos += 26;
+        value.MonthInfo = tagRoleMonthInfo.WireGet(part.Slice(4, 22));
         return value;
     }
 
@@ -461,17 +525,23 @@ public partial class LC_Cmd_JoinMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_Joi
 
     public static void WireWrite(LC_Cmd_JoinMonthFiled? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_JoinMonthFiled? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_JoinMonthFiled? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -481,12 +551,20 @@ public partial class LC_Cmd_JoinMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_Joi
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_JoinMonthFiled value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_JoinMonthFiled WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_JoinMonthFiled();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -541,17 +619,23 @@ public partial class CL_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
 
     public static void WireWrite(CL_Cmd_ChangeUserAddMonthGlobelNum? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ChangeUserAddMonthGlobelNum? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_ChangeUserAddMonthGlobelNum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -561,12 +645,20 @@ public partial class CL_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_ChangeUserAddMonthGlobelNum value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ChangeUserAddMonthGlobelNum WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_ChangeUserAddMonthGlobelNum();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -624,18 +716,24 @@ public partial class LC_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
 
     public static void WireWrite(LC_Cmd_ChangeUserAddMonthGlobelNum? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeUserAddMonthGlobelNum? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwUserID);
-        pos += 8;
     }
 
     public static LC_Cmd_ChangeUserAddMonthGlobelNum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -645,13 +743,21 @@ public partial class LC_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_ChangeUserAddMonthGlobelNum value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeUserAddMonthGlobelNum WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_ChangeUserAddMonthGlobelNum();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwUserID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -714,20 +820,26 @@ public partial class LC_Cmd_UserChangeIndex : NetCmdBase, IWireCommand<LC_Cmd_Us
 
     public static void WireWrite(LC_Cmd_UserChangeIndex? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 16));
+        pos += 16;
+    }
+
+    /// <summary>Writes the record into its 16 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_UserChangeIndex? value, Span<byte> part)
+    {
+        part = part[..16];
         if (value is null)
         {
-            destination.Slice(pos, 16).Clear();
-            pos += 16;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 16);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwUserID);
         WirePrimitives.PutUInt32(part, 8, value.dwIndex);
         WirePrimitives.PutUInt32(part, 12, value.dwUpperSocre);
-        pos += 16;
     }
 
     public static LC_Cmd_UserChangeIndex? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -737,7 +849,16 @@ public partial class LC_Cmd_UserChangeIndex : NetCmdBase, IWireCommand<LC_Cmd_Us
             WirePrimitives.LogTooShort(source.Length, 16);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 16);
+        LC_Cmd_UserChangeIndex value = WireGet(source.Slice(pos, 16));
+        pos += 16;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 16 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_UserChangeIndex WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..16];
         var value = new LC_Cmd_UserChangeIndex();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -745,7 +866,6 @@ public partial class LC_Cmd_UserChangeIndex : NetCmdBase, IWireCommand<LC_Cmd_Us
         value.dwUserID = WirePrimitives.GetUInt32(part, 4);
         value.dwIndex = WirePrimitives.GetUInt32(part, 8);
         value.dwUpperSocre = WirePrimitives.GetUInt32(part, 12);
-        pos += 16;
         return value;
     }
 
@@ -812,13 +932,20 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
 
     public static void WireWrite(LC_Cmd_UserMonthEnd? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 17));
+        pos += 17;
+    }
+
+    /// <summary>Writes the record into its 17 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_UserMonthEnd? value, Span<byte> part)
+    {
+        part = part[..17];
         if (value is null)
         {
-            destination.Slice(pos, 17).Clear();
-            pos += 17;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 17);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -826,7 +953,6 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
         WirePrimitives.PutUInt32(part, 5, value.MonthIndex);
         WirePrimitives.PutUInt32(part, 9, value.MonthScores);
         WirePrimitives.PutUInt32(part, 13, value.VipScores);
-        pos += 17;
     }
 
     public static LC_Cmd_UserMonthEnd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -836,7 +962,16 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 17);
+        LC_Cmd_UserMonthEnd value = WireGet(source.Slice(pos, 17));
+        pos += 17;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 17 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_UserMonthEnd WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..17];
         var value = new LC_Cmd_UserMonthEnd();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -845,7 +980,6 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
         value.MonthIndex = WirePrimitives.GetUInt32(part, 5);
         value.MonthScores = WirePrimitives.GetUInt32(part, 9);
         value.VipScores = WirePrimitives.GetUInt32(part, 13);
-        pos += 17;
         return value;
     }
 
@@ -904,17 +1038,23 @@ public partial class CL_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<CL_Cmd
 
     public static void WireWrite(CL_Cmd_LoadRoleSignUpInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_LoadRoleSignUpInfo? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_LoadRoleSignUpInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -924,12 +1064,20 @@ public partial class CL_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_LoadRoleSignUpInfo value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_LoadRoleSignUpInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_LoadRoleSignUpInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -1109,7 +1257,10 @@ public partial class LC_Cmd_GetMonthRoleSum : NetCmdBase, IWireCommand<LC_Cmd_Ge
         if (value.Array is { } ArrayItems)
         {
             foreach (tagMonthRoleSum? item in ArrayItems)
-                tagMonthRoleSum.WireWrite(item, destination, ref tail);
+            {
+                tagMonthRoleSum.WirePut(item, destination.Slice(tail, 3));
+                tail += 3;
+            }
         }
         pos = tail;
     }
@@ -1136,9 +1287,8 @@ public partial class LC_Cmd_GetMonthRoleSum : NetCmdBase, IWireCommand<LC_Cmd_Ge
             var ArrayValue = new tagMonthRoleSum[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagMonthRoleSum.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagMonthRoleSum.WireGet(source.Slice(tail, 3));
+                tail += 3;
             }
             value.Array = ArrayValue;
         }
@@ -1206,18 +1356,24 @@ public partial class CL_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<CL_Cmd_Res
 
     public static void WireWrite(CL_Cmd_ResetMonthInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ResetMonthInfo? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.MonthID);
-        pos += 5;
     }
 
     public static CL_Cmd_ResetMonthInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1227,13 +1383,21 @@ public partial class CL_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<CL_Cmd_Res
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_ResetMonthInfo value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ResetMonthInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_ResetMonthInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.MonthID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1296,20 +1460,26 @@ public partial class LC_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_Res
 
     public static void WireWrite(LC_Cmd_ResetMonthInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ResetMonthInfo? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwUserID);
         WirePrimitives.PutByte(part, 8, value.MonthID);
         WirePrimitives.PutBool(part, 9, value.Result);
-        pos += 10;
     }
 
     public static LC_Cmd_ResetMonthInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1319,7 +1489,16 @@ public partial class LC_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_Res
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_ResetMonthInfo value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ResetMonthInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_ResetMonthInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -1327,7 +1506,6 @@ public partial class LC_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_Res
         value.dwUserID = WirePrimitives.GetUInt32(part, 4);
         value.MonthID = WirePrimitives.GetByte(part, 8);
         value.Result = WirePrimitives.GetBool(part, 9);
-        pos += 10;
         return value;
     }
 
@@ -1394,13 +1572,20 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
 
     public static void WireWrite(LC_Cmd_SetRoleMonthInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 17));
+        pos += 17;
+    }
+
+    /// <summary>Writes the record into its 17 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_SetRoleMonthInfo? value, Span<byte> part)
+    {
+        part = part[..17];
         if (value is null)
         {
-            destination.Slice(pos, 17).Clear();
-            pos += 17;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 17);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -1408,7 +1593,6 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
         WirePrimitives.PutByte(part, 8, value.MonthID);
         WirePrimitives.PutInt32(part, 9, value.MonthSocre);
         WirePrimitives.PutInt32(part, 13, value.MonthGlobel);
-        pos += 17;
     }
 
     public static LC_Cmd_SetRoleMonthInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1418,7 +1602,16 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 17);
+        LC_Cmd_SetRoleMonthInfo value = WireGet(source.Slice(pos, 17));
+        pos += 17;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 17 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_SetRoleMonthInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..17];
         var value = new LC_Cmd_SetRoleMonthInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -1427,7 +1620,6 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
         value.MonthID = WirePrimitives.GetByte(part, 8);
         value.MonthSocre = WirePrimitives.GetInt32(part, 9);
         value.MonthGlobel = WirePrimitives.GetInt32(part, 13);
-        pos += 17;
         return value;
     }
 
@@ -1489,19 +1681,23 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_ResetRoleMonthInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 26));
+        pos += 26;
+    }
+
+    /// <summary>Writes the record into its 26 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ResetRoleMonthInfo? value, Span<byte> part)
+    {
+        part = part[..26];
         if (value is null)
         {
-            destination.Slice(pos, 26).Clear();
-            pos += 26;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 26);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int MonthInfoAt = pos + 4;
-        tagRoleMonthInfo.WireWrite(value.MonthInfo, destination, ref MonthInfoAt);
-        pos += 26;
+        tagRoleMonthInfo.WirePut(value.MonthInfo, part.Slice(4, 22));
     }
 
     public static LC_Cmd_ResetRoleMonthInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1511,16 +1707,20 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 26);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 26);
+        LC_Cmd_ResetRoleMonthInfo value = WireGet(source.Slice(pos, 26));
+        pos += 26;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 26 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ResetRoleMonthInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..26];
         var value = new LC_Cmd_ResetRoleMonthInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int MonthInfoAt = pos + 4;
-        if (tagRoleMonthInfo.WireRead(source, ref MonthInfoAt) is not { } MonthInfoValue)
-            return null;
-        value.MonthInfo = MonthInfoValue;
-        pos += 26;
+        value.MonthInfo = tagRoleMonthInfo.WireGet(part.Slice(4, 22));
         return value;
     }
 
@@ -1581,22 +1781,26 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
 
     public static void WireWrite(LC_Cmd_MonthList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 253));
+        pos += 253;
+    }
+
+    /// <summary>Writes the record into its 253 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_MonthList? value, Span<byte> part)
+    {
+        part = part[..253];
         if (value is null)
         {
-            destination.Slice(pos, 253).Clear();
-            pos += 253;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 253);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.MonthID);
-        int MonthInfoAt = pos + 5;
         tagMonthRoleInfo[]? MonthInfoItems = value.MonthInfo;
         for (int i = 0; i < 4; i++)
-            tagMonthRoleInfo.WireWrite(MonthInfoItems is not null && i < MonthInfoItems.Length ? MonthInfoItems[i] : null, destination, ref MonthInfoAt);
-        pos += 253;
+            tagMonthRoleInfo.WirePut(MonthInfoItems is not null && i < MonthInfoItems.Length ? MonthInfoItems[i] : null, part.Slice(5 + i * 62, 62));
     }
 
     public static LC_Cmd_MonthList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1606,22 +1810,24 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
             WirePrimitives.LogTooShort(source.Length, 253);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 253);
+        LC_Cmd_MonthList value = WireGet(source.Slice(pos, 253));
+        pos += 253;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 253 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_MonthList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..253];
         var value = new LC_Cmd_MonthList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.MonthID = WirePrimitives.GetByte(part, 4);
-        int MonthInfoAt = pos + 5;
         var MonthInfoValue = new tagMonthRoleInfo[4];
         for (int i = 0; i < 4; i++)
-        {
-            if (tagMonthRoleInfo.WireRead(source, ref MonthInfoAt) is not { } item)
-                return null;
-            MonthInfoValue[i] = item;
-        }
+            MonthInfoValue[i] = tagMonthRoleInfo.WireGet(part.Slice(5 + i * 62, 62));
         value.MonthInfo = MonthInfoValue;
-        pos += 253;
         return value;
     }
 
@@ -1681,18 +1887,24 @@ public partial class CL_Cmd_GetRankReward : NetCmdBase, IWireCommand<CL_Cmd_GetR
 
     public static void WireWrite(CL_Cmd_GetRankReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetRankReward? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.RankID);
-        pos += 5;
     }
 
     public static CL_Cmd_GetRankReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1702,13 +1914,21 @@ public partial class CL_Cmd_GetRankReward : NetCmdBase, IWireCommand<CL_Cmd_GetR
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_GetRankReward value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetRankReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_GetRankReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.RankID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1767,18 +1987,24 @@ public partial class LC_Cmd_GetRankReward : NetCmdBase, IWireCommand<LC_Cmd_GetR
 
     public static void WireWrite(LC_Cmd_GetRankReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_GetRankReward? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.RankID);
-        pos += 5;
     }
 
     public static LC_Cmd_GetRankReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1788,13 +2014,21 @@ public partial class LC_Cmd_GetRankReward : NetCmdBase, IWireCommand<LC_Cmd_GetR
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_GetRankReward value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_GetRankReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_GetRankReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.RankID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1850,17 +2084,23 @@ public partial class CL_Cmd_GetRankInfo : NetCmdBase, IWireCommand<CL_Cmd_GetRan
 
     public static void WireWrite(CL_Cmd_GetRankInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetRankInfo? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetRankInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1870,12 +2110,20 @@ public partial class CL_Cmd_GetRankInfo : NetCmdBase, IWireCommand<CL_Cmd_GetRan
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetRankInfo value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetRankInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetRankInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -1953,7 +2201,10 @@ public partial class LC_Cmd_GetWeekRankInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
         if (value.Array is { } ArrayItems)
         {
             foreach (tagRankWeekRankClient? item in ArrayItems)
-                tagRankWeekRankClient.WireWrite(item, destination, ref tail);
+            {
+                tagRankWeekRankClient.WirePut(item, destination.Slice(tail, 3));
+                tail += 3;
+            }
         }
         pos = tail;
     }
@@ -1980,9 +2231,8 @@ public partial class LC_Cmd_GetWeekRankInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
             var ArrayValue = new tagRankWeekRankClient[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRankWeekRankClient.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagRankWeekRankClient.WireGet(source.Slice(tail, 3));
+                tail += 3;
             }
             value.Array = ArrayValue;
         }
@@ -2054,20 +2304,26 @@ public partial class CL_Cmd_ChangeOtherUserCharm : NetCmdBase, IWireCommand<CL_C
 
     public static void WireWrite(CL_Cmd_ChangeOtherUserCharm? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 13));
+        pos += 13;
+    }
+
+    /// <summary>Writes the record into its 13 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ChangeOtherUserCharm? value, Span<byte> part)
+    {
+        part = part[..13];
         if (value is null)
         {
-            destination.Slice(pos, 13).Clear();
-            pos += 13;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 13);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutByte(part, 8, value.CharmIndex);
         WirePrimitives.PutUInt32(part, 9, value.ItemSum);
-        pos += 13;
     }
 
     public static CL_Cmd_ChangeOtherUserCharm? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2077,7 +2333,16 @@ public partial class CL_Cmd_ChangeOtherUserCharm : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 13);
+        CL_Cmd_ChangeOtherUserCharm value = WireGet(source.Slice(pos, 13));
+        pos += 13;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 13 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ChangeOtherUserCharm WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..13];
         var value = new CL_Cmd_ChangeOtherUserCharm();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -2085,7 +2350,6 @@ public partial class CL_Cmd_ChangeOtherUserCharm : NetCmdBase, IWireCommand<CL_C
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.CharmIndex = WirePrimitives.GetByte(part, 8);
         value.ItemSum = WirePrimitives.GetUInt32(part, 9);
-        pos += 13;
         return value;
     }
 
@@ -2150,20 +2414,26 @@ public partial class LC_Cmd_ChangeRoleCharmResult : NetCmdBase, IWireCommand<LC_
 
     public static void WireWrite(LC_Cmd_ChangeRoleCharmResult? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 13));
+        pos += 13;
+    }
+
+    /// <summary>Writes the record into its 13 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleCharmResult? value, Span<byte> part)
+    {
+        part = part[..13];
         if (value is null)
         {
-            destination.Slice(pos, 13).Clear();
-            pos += 13;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 13);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutUInt32(part, 5, value.dwDestUserID);
         WirePrimitives.PutInt32(part, 9, value.dwDestUserCharmValue);
-        pos += 13;
     }
 
     public static LC_Cmd_ChangeRoleCharmResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2173,7 +2443,16 @@ public partial class LC_Cmd_ChangeRoleCharmResult : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 13);
+        LC_Cmd_ChangeRoleCharmResult value = WireGet(source.Slice(pos, 13));
+        pos += 13;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 13 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleCharmResult WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..13];
         var value = new LC_Cmd_ChangeRoleCharmResult();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -2181,7 +2460,6 @@ public partial class LC_Cmd_ChangeRoleCharmResult : NetCmdBase, IWireCommand<LC_
         value.Result = WirePrimitives.GetBool(part, 4);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 5);
         value.dwDestUserCharmValue = WirePrimitives.GetInt32(part, 9);
-        pos += 13;
         return value;
     }
 
@@ -2248,13 +2526,20 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_TableRoleCharmInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 17));
+        pos += 17;
+    }
+
+    /// <summary>Writes the record into its 17 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_TableRoleCharmInfo? value, Span<byte> part)
+    {
+        part = part[..17];
         if (value is null)
         {
-            destination.Slice(pos, 17).Clear();
-            pos += 17;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 17);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -2262,7 +2547,6 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
         WirePrimitives.PutUInt32(part, 8, value.DestUserID);
         WirePrimitives.PutByte(part, 12, value.CharmIndex);
         WirePrimitives.PutUInt32(part, 13, value.ItemSum);
-        pos += 17;
     }
 
     public static LC_Cmd_TableRoleCharmInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2272,7 +2556,16 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 17);
+        LC_Cmd_TableRoleCharmInfo value = WireGet(source.Slice(pos, 17));
+        pos += 17;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 17 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_TableRoleCharmInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..17];
         var value = new LC_Cmd_TableRoleCharmInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -2281,7 +2574,6 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
         value.DestUserID = WirePrimitives.GetUInt32(part, 8);
         value.CharmIndex = WirePrimitives.GetByte(part, 12);
         value.ItemSum = WirePrimitives.GetUInt32(part, 13);
-        pos += 17;
         return value;
     }
 

@@ -52,13 +52,19 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
 
     public static void WireWrite(LC_Cmd_RoleJoinTable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 998));
+        pos += 998;
+    }
+
+    /// <summary>Writes the record into its 998 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_RoleJoinTable? value, Span<byte> part)
+    {
+        part = part[..998];
         if (value is null)
         {
-            destination.Slice(pos, 998).Clear();
-            pos += 998;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 998);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -68,20 +74,16 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
         WirePrimitives.PutArray(part, 7, value.TableBetAreaGlobel, 4);
         WirePrimitives.PutArray(part, 39, value.TableBrandArray, 25);
         WirePrimitives.PutArray(part, 64, value.TableBrandResult, 5);
-        int TableBankerInfoAt = pos + 74;
-        NiuNiuRoleInfo.WireWrite(value.TableBankerInfo, destination, ref TableBankerInfoAt);
+        NiuNiuRoleInfo.WirePut(value.TableBankerInfo, part.Slice(74, 54));
         WirePrimitives.PutByte(part, 128, value.TableBankerUseGameSum);
-        int TableWriteBankerListAt = pos + 129;
         NiuNiuRoleInfo[]? TableWriteBankerListItems = value.TableWriteBankerList;
         for (int i = 0; i < 8; i++)
-            NiuNiuRoleInfo.WireWrite(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref TableWriteBankerListAt);
-        int VipSeatListAt = pos + 561;
+            NiuNiuRoleInfo.WirePut(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, part.Slice(129 + i * 54, 54));
         NiuNiuRoleInfo[]? VipSeatListItems = value.VipSeatList;
         for (int i = 0; i < 8; i++)
-            NiuNiuRoleInfo.WireWrite(VipSeatListItems is not null && i < VipSeatListItems.Length ? VipSeatListItems[i] : null, destination, ref VipSeatListAt);
+            NiuNiuRoleInfo.WirePut(VipSeatListItems is not null && i < VipSeatListItems.Length ? VipSeatListItems[i] : null, part.Slice(561 + i * 54, 54));
         WirePrimitives.PutByte(part, 993, value.TableGameSum);
         WirePrimitives.PutUInt32(part, 994, value.TableResultLog);
-        pos += 998;
     }
 
     public static LC_Cmd_RoleJoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -91,7 +93,15 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
             WirePrimitives.LogTooShort(source.Length, 998);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 998);
+        LC_Cmd_RoleJoinTable value = WireGet(source.Slice(pos, 998));
+        pos += 998;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 998 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_RoleJoinTable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..998];
         var value = new LC_Cmd_RoleJoinTable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -102,32 +112,18 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
         value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 7, 4);
         value.TableBrandArray = WirePrimitives.GetArray<byte>(part, 39, 25);
         value.TableBrandResult = WirePrimitives.GetArray<ushort>(part, 64, 5);
-        int TableBankerInfoAt = pos + 74;
-        if (NiuNiuRoleInfo.WireRead(source, ref TableBankerInfoAt) is not { } TableBankerInfoValue)
-            return null;
-        value.TableBankerInfo = TableBankerInfoValue;
+        value.TableBankerInfo = NiuNiuRoleInfo.WireGet(part.Slice(74, 54));
         value.TableBankerUseGameSum = WirePrimitives.GetByte(part, 128);
-        int TableWriteBankerListAt = pos + 129;
         var TableWriteBankerListValue = new NiuNiuRoleInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (NiuNiuRoleInfo.WireRead(source, ref TableWriteBankerListAt) is not { } item)
-                return null;
-            TableWriteBankerListValue[i] = item;
-        }
+            TableWriteBankerListValue[i] = NiuNiuRoleInfo.WireGet(part.Slice(129 + i * 54, 54));
         value.TableWriteBankerList = TableWriteBankerListValue;
-        int VipSeatListAt = pos + 561;
         var VipSeatListValue = new NiuNiuRoleInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (NiuNiuRoleInfo.WireRead(source, ref VipSeatListAt) is not { } item)
-                return null;
-            VipSeatListValue[i] = item;
-        }
+            VipSeatListValue[i] = NiuNiuRoleInfo.WireGet(part.Slice(561 + i * 54, 54));
         value.VipSeatList = VipSeatListValue;
         value.TableGameSum = WirePrimitives.GetByte(part, 993);
         value.TableResultLog = WirePrimitives.GetUInt32(part, 994);
-        pos += 998;
         return value;
     }
 

@@ -27,17 +27,23 @@ public partial class CL_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_Role
 
     public static void WireWrite(CL_Cmd_RoleJoinTable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_RoleJoinTable? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_RoleJoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -47,12 +53,20 @@ public partial class CL_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_Role
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_RoleJoinTable value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_RoleJoinTable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_RoleJoinTable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -107,17 +121,23 @@ public partial class CL_Cmd_RoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_Rol
 
     public static void WireWrite(CL_Cmd_RoleLeaveTable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_RoleLeaveTable? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_RoleLeaveTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -127,12 +147,20 @@ public partial class CL_Cmd_RoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_Rol
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_RoleLeaveTable value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_RoleLeaveTable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_RoleLeaveTable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -192,19 +220,25 @@ public partial class CL_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_Role
 
     public static void WireWrite(CL_Cmd_RoleBetGlobel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_RoleBetGlobel? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Index);
         WirePrimitives.PutUInt32(part, 5, value.AddGlobel);
-        pos += 9;
     }
 
     public static CL_Cmd_RoleBetGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -214,14 +248,22 @@ public partial class CL_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_Role
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        CL_Cmd_RoleBetGlobel value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_RoleBetGlobel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new CL_Cmd_RoleBetGlobel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Index = WirePrimitives.GetByte(part, 4);
         value.AddGlobel = WirePrimitives.GetUInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -285,20 +327,26 @@ public partial class LC_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_Role
 
     public static void WireWrite(LC_Cmd_RoleBetGlobel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_RoleBetGlobel? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.AddGlobel);
         WirePrimitives.PutByte(part, 8, value.Index);
         WirePrimitives.PutBool(part, 9, value.Result);
-        pos += 10;
     }
 
     public static LC_Cmd_RoleBetGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -308,7 +356,16 @@ public partial class LC_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_Role
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_RoleBetGlobel value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_RoleBetGlobel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_RoleBetGlobel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -316,7 +373,6 @@ public partial class LC_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_Role
         value.AddGlobel = WirePrimitives.GetUInt32(part, 4);
         value.Index = WirePrimitives.GetByte(part, 8);
         value.Result = WirePrimitives.GetBool(part, 9);
-        pos += 10;
         return value;
     }
 
@@ -374,17 +430,23 @@ public partial class CL_Cmd_GetBankerList : NetCmdBase, IWireCommand<CL_Cmd_GetB
 
     public static void WireWrite(CL_Cmd_GetBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetBankerList? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -394,12 +456,20 @@ public partial class CL_Cmd_GetBankerList : NetCmdBase, IWireCommand<CL_Cmd_GetB
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetBankerList value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -459,22 +529,26 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
 
     public static void WireWrite(LC_Cmd_GetBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 440));
+        pos += 440;
+    }
+
+    /// <summary>Writes the record into its 440 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_GetBankerList? value, Span<byte> part)
+    {
+        part = part[..440];
         if (value is null)
         {
-            destination.Slice(pos, 440).Clear();
-            pos += 440;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 440);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwMySeatIndex);
-        int TableWriteBankerListAt = pos + 8;
         NiuNiuRoleInfo[]? TableWriteBankerListItems = value.TableWriteBankerList;
         for (int i = 0; i < 8; i++)
-            NiuNiuRoleInfo.WireWrite(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref TableWriteBankerListAt);
-        pos += 440;
+            NiuNiuRoleInfo.WirePut(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, part.Slice(8 + i * 54, 54));
     }
 
     public static LC_Cmd_GetBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -484,22 +558,24 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
             WirePrimitives.LogTooShort(source.Length, 440);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 440);
+        LC_Cmd_GetBankerList value = WireGet(source.Slice(pos, 440));
+        pos += 440;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 440 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_GetBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..440];
         var value = new LC_Cmd_GetBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwMySeatIndex = WirePrimitives.GetUInt32(part, 4);
-        int TableWriteBankerListAt = pos + 8;
         var TableWriteBankerListValue = new NiuNiuRoleInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (NiuNiuRoleInfo.WireRead(source, ref TableWriteBankerListAt) is not { } item)
-                return null;
-            TableWriteBankerListValue[i] = item;
-        }
+            TableWriteBankerListValue[i] = NiuNiuRoleInfo.WireGet(part.Slice(8 + i * 54, 54));
         value.TableWriteBankerList = TableWriteBankerListValue;
-        pos += 440;
         return value;
     }
 
@@ -556,17 +632,23 @@ public partial class LC_Cmd_BankerListChange : NetCmdBase, IWireCommand<LC_Cmd_B
 
     public static void WireWrite(LC_Cmd_BankerListChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_BankerListChange? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_BankerListChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -576,12 +658,20 @@ public partial class LC_Cmd_BankerListChange : NetCmdBase, IWireCommand<LC_Cmd_B
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_BankerListChange value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_BankerListChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_BankerListChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -641,20 +731,24 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
 
     public static void WireWrite(LC_Cmd_BankerUserChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 59));
+        pos += 59;
+    }
+
+    /// <summary>Writes the record into its 59 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_BankerUserChange? value, Span<byte> part)
+    {
+        part = part[..59];
         if (value is null)
         {
-            destination.Slice(pos, 59).Clear();
-            pos += 59;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 59);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int BankerUserInfoAt = pos + 4;
-        NiuNiuRoleInfo.WireWrite(value.BankerUserInfo, destination, ref BankerUserInfoAt);
+        NiuNiuRoleInfo.WirePut(value.BankerUserInfo, part.Slice(4, 54));
         WirePrimitives.PutByte(part, 58, value.GameSum);
-        pos += 59;
     }
 
     public static LC_Cmd_BankerUserChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -664,17 +758,21 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
             WirePrimitives.LogTooShort(source.Length, 59);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 59);
+        LC_Cmd_BankerUserChange value = WireGet(source.Slice(pos, 59));
+        pos += 59;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 59 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_BankerUserChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..59];
         var value = new LC_Cmd_BankerUserChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int BankerUserInfoAt = pos + 4;
-        if (NiuNiuRoleInfo.WireRead(source, ref BankerUserInfoAt) is not { } BankerUserInfoValue)
-            return null;
-        value.BankerUserInfo = BankerUserInfoValue;
+        value.BankerUserInfo = NiuNiuRoleInfo.WireGet(part.Slice(4, 54));
         value.GameSum = WirePrimitives.GetByte(part, 58);
-        pos += 59;
         return value;
     }
 
@@ -731,17 +829,23 @@ public partial class LC_Cmd_TableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_Tab
 
     public static void WireWrite(LC_Cmd_TableJoinBegin? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_TableJoinBegin? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_TableJoinBegin? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -751,12 +855,20 @@ public partial class LC_Cmd_TableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_Tab
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_TableJoinBegin value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_TableJoinBegin WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_TableJoinBegin();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -814,18 +926,23 @@ public partial class LC_Cmd_TableUpdate : NetCmdBase, IWireCommand<LC_Cmd_TableU
 
     public static void WireWrite(LC_Cmd_TableUpdate? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 36));
+        pos += 36;
+    }
+
+    /// <summary>Writes the record into its 36 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_TableUpdate? value, Span<byte> part)
+    {
+        part = part[..36];
         if (value is null)
         {
-            destination.Slice(pos, 36).Clear();
-            pos += 36;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 36);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutArray(part, 4, value.TableBetAreaGlobel, 4);
-        pos += 36;
     }
 
     public static LC_Cmd_TableUpdate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -835,13 +952,20 @@ public partial class LC_Cmd_TableUpdate : NetCmdBase, IWireCommand<LC_Cmd_TableU
             WirePrimitives.LogTooShort(source.Length, 36);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 36);
+        LC_Cmd_TableUpdate value = WireGet(source.Slice(pos, 36));
+        pos += 36;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 36 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_TableUpdate WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..36];
         var value = new LC_Cmd_TableUpdate();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 4, 4);
-        pos += 36;
         return value;
     }
 
@@ -916,13 +1040,19 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
 
     public static void WireWrite(LC_Cmd_TableJoinEnd? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 220));
+        pos += 220;
+    }
+
+    /// <summary>Writes the record into its 220 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_TableJoinEnd? value, Span<byte> part)
+    {
+        part = part[..220];
         if (value is null)
         {
-            destination.Slice(pos, 220).Clear();
-            pos += 220;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 220);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -932,17 +1062,13 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
         WirePrimitives.PutArray(part, 69, value.TableBrandResult, 5);
         WirePrimitives.PutByte(part, 79, value.TableGameSum);
         WirePrimitives.PutUInt32(part, 80, value.TableResultLog);
-        int BankerUserGlobelInfoAt = pos + 84;
-        NiuNiuUserGlobelInfo.WireWrite(value.BankerUserGlobelInfo, destination, ref BankerUserGlobelInfoAt);
-        int BankerListGlobelInfoAt = pos + 92;
+        NiuNiuUserGlobelInfo.WirePut(value.BankerUserGlobelInfo, part.Slice(84, 8));
         NiuNiuUserGlobelInfo[]? BankerListGlobelInfoItems = value.BankerListGlobelInfo;
         for (int i = 0; i < 8; i++)
-            NiuNiuUserGlobelInfo.WireWrite(BankerListGlobelInfoItems is not null && i < BankerListGlobelInfoItems.Length ? BankerListGlobelInfoItems[i] : null, destination, ref BankerListGlobelInfoAt);
-        int VipGlobelInfoAt = pos + 156;
+            NiuNiuUserGlobelInfo.WirePut(BankerListGlobelInfoItems is not null && i < BankerListGlobelInfoItems.Length ? BankerListGlobelInfoItems[i] : null, part.Slice(92 + i * 8, 8));
         NiuNiuUserGlobelInfo[]? VipGlobelInfoItems = value.VipGlobelInfo;
         for (int i = 0; i < 8; i++)
-            NiuNiuUserGlobelInfo.WireWrite(VipGlobelInfoItems is not null && i < VipGlobelInfoItems.Length ? VipGlobelInfoItems[i] : null, destination, ref VipGlobelInfoAt);
-        pos += 220;
+            NiuNiuUserGlobelInfo.WirePut(VipGlobelInfoItems is not null && i < VipGlobelInfoItems.Length ? VipGlobelInfoItems[i] : null, part.Slice(156 + i * 8, 8));
     }
 
     public static LC_Cmd_TableJoinEnd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -952,7 +1078,15 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
             WirePrimitives.LogTooShort(source.Length, 220);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 220);
+        LC_Cmd_TableJoinEnd value = WireGet(source.Slice(pos, 220));
+        pos += 220;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 220 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_TableJoinEnd WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..220];
         var value = new LC_Cmd_TableJoinEnd();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -963,29 +1097,15 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
         value.TableBrandResult = WirePrimitives.GetArray<ushort>(part, 69, 5);
         value.TableGameSum = WirePrimitives.GetByte(part, 79);
         value.TableResultLog = WirePrimitives.GetUInt32(part, 80);
-        int BankerUserGlobelInfoAt = pos + 84;
-        if (NiuNiuUserGlobelInfo.WireRead(source, ref BankerUserGlobelInfoAt) is not { } BankerUserGlobelInfoValue)
-            return null;
-        value.BankerUserGlobelInfo = BankerUserGlobelInfoValue;
-        int BankerListGlobelInfoAt = pos + 92;
+        value.BankerUserGlobelInfo = NiuNiuUserGlobelInfo.WireGet(part.Slice(84, 8));
         var BankerListGlobelInfoValue = new NiuNiuUserGlobelInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (NiuNiuUserGlobelInfo.WireRead(source, ref BankerListGlobelInfoAt) is not { } item)
-                return null;
-            BankerListGlobelInfoValue[i] = item;
-        }
+            BankerListGlobelInfoValue[i] = NiuNiuUserGlobelInfo.WireGet(part.Slice(92 + i * 8, 8));
         value.BankerListGlobelInfo = BankerListGlobelInfoValue;
-        int VipGlobelInfoAt = pos + 156;
         var VipGlobelInfoValue = new NiuNiuUserGlobelInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (NiuNiuUserGlobelInfo.WireRead(source, ref VipGlobelInfoAt) is not { } item)
-                return null;
-            VipGlobelInfoValue[i] = item;
-        }
+            VipGlobelInfoValue[i] = NiuNiuUserGlobelInfo.WireGet(part.Slice(156 + i * 8, 8));
         value.VipGlobelInfo = VipGlobelInfoValue;
-        pos += 220;
         return value;
     }
 
@@ -1049,17 +1169,23 @@ public partial class CL_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<CL_Cmd
 
     public static void WireWrite(CL_Cmd_RoleJoinBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_RoleJoinBankerList? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_RoleJoinBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1069,12 +1195,20 @@ public partial class CL_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_RoleJoinBankerList value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_RoleJoinBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_RoleJoinBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -1134,19 +1268,25 @@ public partial class LC_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_RoleJoinBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_RoleJoinBankerList? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutUInt32(part, 5, value.SeatIndex);
-        pos += 9;
     }
 
     public static LC_Cmd_RoleJoinBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1156,14 +1296,22 @@ public partial class LC_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_RoleJoinBankerList value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_RoleJoinBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_RoleJoinBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
         value.SeatIndex = WirePrimitives.GetUInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -1220,17 +1368,23 @@ public partial class CL_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<CL
 
     public static void WireWrite(CL_Cmd_RoleGetBankerFirstSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_RoleGetBankerFirstSeat? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_RoleGetBankerFirstSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1240,12 +1394,20 @@ public partial class CL_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_RoleGetBankerFirstSeat value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_RoleGetBankerFirstSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_RoleGetBankerFirstSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -1303,18 +1465,24 @@ public partial class LC_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<LC
 
     public static void WireWrite(LC_Cmd_RoleGetBankerFirstSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_RoleGetBankerFirstSeat? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_RoleGetBankerFirstSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1324,13 +1492,21 @@ public partial class LC_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_RoleGetBankerFirstSeat value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_RoleGetBankerFirstSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_RoleGetBankerFirstSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1386,17 +1562,23 @@ public partial class CL_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<CL_Cm
 
     public static void WireWrite(CL_Cmd_RoleLeaveBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_RoleLeaveBankerList? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_RoleLeaveBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1406,12 +1588,20 @@ public partial class CL_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_RoleLeaveBankerList value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_RoleLeaveBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_RoleLeaveBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -1469,18 +1659,24 @@ public partial class LC_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_RoleLeaveBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_RoleLeaveBankerList? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_RoleLeaveBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1490,13 +1686,21 @@ public partial class LC_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_RoleLeaveBankerList value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_RoleLeaveBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_RoleLeaveBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1552,17 +1756,23 @@ public partial class CL_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<CL_Cm
 
     public static void WireWrite(CL_Cmd_RoleCanelBankerSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_RoleCanelBankerSeat? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_RoleCanelBankerSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1572,12 +1782,20 @@ public partial class CL_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_RoleCanelBankerSeat value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_RoleCanelBankerSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_RoleCanelBankerSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -1635,18 +1853,24 @@ public partial class LC_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_RoleCanelBankerSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_RoleCanelBankerSeat? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_RoleCanelBankerSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1656,13 +1880,21 @@ public partial class LC_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_RoleCanelBankerSeat value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_RoleCanelBankerSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_RoleCanelBankerSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1723,19 +1955,25 @@ public partial class LC_Cmd_BankerUserGlobelChange : NetCmdBase, IWireCommand<LC
 
     public static void WireWrite(LC_Cmd_BankerUserGlobelChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_BankerUserGlobelChange? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwBankerUserID);
         WirePrimitives.PutUInt32(part, 8, value.dwBankerGlobelSum);
-        pos += 12;
     }
 
     public static LC_Cmd_BankerUserGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1745,14 +1983,22 @@ public partial class LC_Cmd_BankerUserGlobelChange : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_BankerUserGlobelChange value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_BankerUserGlobelChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_BankerUserGlobelChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwBankerUserID = WirePrimitives.GetUInt32(part, 4);
         value.dwBankerGlobelSum = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -1809,17 +2055,23 @@ public partial class LC_Cmd_WriteBankerUserGlobelMsg : NetCmdBase, IWireCommand<
 
     public static void WireWrite(LC_Cmd_WriteBankerUserGlobelMsg? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_WriteBankerUserGlobelMsg? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_WriteBankerUserGlobelMsg? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1829,12 +2081,20 @@ public partial class LC_Cmd_WriteBankerUserGlobelMsg : NetCmdBase, IWireCommand<
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_WriteBankerUserGlobelMsg value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_WriteBankerUserGlobelMsg WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_WriteBankerUserGlobelMsg();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -1892,18 +2152,24 @@ public partial class CL_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd_Ro
 
     public static void WireWrite(CL_Cmd_RoleJoinVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_RoleJoinVipSeat? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.VipSeatIndex);
-        pos += 5;
     }
 
     public static CL_Cmd_RoleJoinVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1913,13 +2179,21 @@ public partial class CL_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd_Ro
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_RoleJoinVipSeat value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_RoleJoinVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_RoleJoinVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.VipSeatIndex = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1982,21 +2256,25 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
 
     public static void WireWrite(LC_Cmd_RoleJoinVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 60));
+        pos += 60;
+    }
+
+    /// <summary>Writes the record into its 60 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_RoleJoinVipSeat? value, Span<byte> part)
+    {
+        part = part[..60];
         if (value is null)
         {
-            destination.Slice(pos, 60).Clear();
-            pos += 60;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 60);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutByte(part, 5, value.VipSeatIndex);
-        int DestUserInfoAt = pos + 6;
-        NiuNiuRoleInfo.WireWrite(value.DestUserInfo, destination, ref DestUserInfoAt);
-        pos += 60;
+        NiuNiuRoleInfo.WirePut(value.DestUserInfo, part.Slice(6, 54));
     }
 
     public static LC_Cmd_RoleJoinVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2006,18 +2284,22 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
             WirePrimitives.LogTooShort(source.Length, 60);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 60);
+        LC_Cmd_RoleJoinVipSeat value = WireGet(source.Slice(pos, 60));
+        pos += 60;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 60 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_RoleJoinVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..60];
         var value = new LC_Cmd_RoleJoinVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
         value.VipSeatIndex = WirePrimitives.GetByte(part, 5);
-        int DestUserInfoAt = pos + 6;
-        if (NiuNiuRoleInfo.WireRead(source, ref DestUserInfoAt) is not { } DestUserInfoValue)
-            return null;
-        value.DestUserInfo = DestUserInfoValue;
-        pos += 60;
+        value.DestUserInfo = NiuNiuRoleInfo.WireGet(part.Slice(6, 54));
         return value;
     }
 
@@ -2075,17 +2357,23 @@ public partial class CL_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cmd_R
 
     public static void WireWrite(CL_Cmd_RoleLeaveVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_RoleLeaveVipSeat? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_RoleLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2095,12 +2383,20 @@ public partial class CL_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cmd_R
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_RoleLeaveVipSeat value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_RoleLeaveVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_RoleLeaveVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -2160,19 +2456,25 @@ public partial class LC_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd_R
 
     public static void WireWrite(LC_Cmd_RoleLeaveVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_RoleLeaveVipSeat? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutByte(part, 8, value.VipSeatIndex);
-        pos += 9;
     }
 
     public static LC_Cmd_RoleLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2182,14 +2484,22 @@ public partial class LC_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd_R
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_RoleLeaveVipSeat value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_RoleLeaveVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_RoleLeaveVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.VipSeatIndex = WirePrimitives.GetByte(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -2249,19 +2559,23 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_RoleBeLeaveVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 58));
+        pos += 58;
+    }
+
+    /// <summary>Writes the record into its 58 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_RoleBeLeaveVipSeat? value, Span<byte> part)
+    {
+        part = part[..58];
         if (value is null)
         {
-            destination.Slice(pos, 58).Clear();
-            pos += 58;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 58);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int DestRoleInfoAt = pos + 4;
-        NiuNiuRoleInfo.WireWrite(value.DestRoleInfo, destination, ref DestRoleInfoAt);
-        pos += 58;
+        NiuNiuRoleInfo.WirePut(value.DestRoleInfo, part.Slice(4, 54));
     }
 
     public static LC_Cmd_RoleBeLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2271,16 +2585,20 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 58);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 58);
+        LC_Cmd_RoleBeLeaveVipSeat value = WireGet(source.Slice(pos, 58));
+        pos += 58;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 58 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_RoleBeLeaveVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..58];
         var value = new LC_Cmd_RoleBeLeaveVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int DestRoleInfoAt = pos + 4;
-        if (NiuNiuRoleInfo.WireRead(source, ref DestRoleInfoAt) is not { } DestRoleInfoValue)
-            return null;
-        value.DestRoleInfo = DestRoleInfoValue;
-        pos += 58;
+        value.DestRoleInfo = NiuNiuRoleInfo.WireGet(part.Slice(4, 54));
         return value;
     }
 
@@ -2339,18 +2657,24 @@ public partial class CL_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<CL_Cmd_
 
     public static void WireWrite(CL_Cmd_GetNormalSeatInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetNormalSeatInfo? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.Page);
-        pos += 8;
     }
 
     public static CL_Cmd_GetNormalSeatInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2360,13 +2684,21 @@ public partial class CL_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_GetNormalSeatInfo value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetNormalSeatInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_GetNormalSeatInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Page = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -2429,23 +2761,27 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_GetNormalSeatInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 498));
+        pos += 498;
+    }
+
+    /// <summary>Writes the record into its 498 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_GetNormalSeatInfo? value, Span<byte> part)
+    {
+        part = part[..498];
         if (value is null)
         {
-            destination.Slice(pos, 498).Clear();
-            pos += 498;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 498);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.Page);
         WirePrimitives.PutUInt32(part, 8, value.TotalRoleSum);
-        int ArrayAt = pos + 12;
         NiuNiuRoleInfo[]? ArrayItems = value.Array;
         for (int i = 0; i < 9; i++)
-            NiuNiuRoleInfo.WireWrite(ArrayItems is not null && i < ArrayItems.Length ? ArrayItems[i] : null, destination, ref ArrayAt);
-        pos += 498;
+            NiuNiuRoleInfo.WirePut(ArrayItems is not null && i < ArrayItems.Length ? ArrayItems[i] : null, part.Slice(12 + i * 54, 54));
     }
 
     public static LC_Cmd_GetNormalSeatInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2455,23 +2791,25 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 498);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 498);
+        LC_Cmd_GetNormalSeatInfo value = WireGet(source.Slice(pos, 498));
+        pos += 498;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 498 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_GetNormalSeatInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..498];
         var value = new LC_Cmd_GetNormalSeatInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Page = WirePrimitives.GetUInt32(part, 4);
         value.TotalRoleSum = WirePrimitives.GetUInt32(part, 8);
-        int ArrayAt = pos + 12;
         var ArrayValue = new NiuNiuRoleInfo[9];
         for (int i = 0; i < 9; i++)
-        {
-            if (NiuNiuRoleInfo.WireRead(source, ref ArrayAt) is not { } item)
-                return null;
-            ArrayValue[i] = item;
-        }
+            ArrayValue[i] = NiuNiuRoleInfo.WireGet(part.Slice(12 + i * 54, 54));
         value.Array = ArrayValue;
-        pos += 498;
         return value;
     }
 
@@ -2536,20 +2874,26 @@ public partial class LC_Cmd_VipSeatGlobelChange : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_VipSeatGlobelChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_VipSeatGlobelChange? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.VipSeat);
         WirePrimitives.PutByte(part, 5, value.Index);
         WirePrimitives.PutUInt32(part, 6, value.GlobelSum);
-        pos += 10;
     }
 
     public static LC_Cmd_VipSeatGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2559,7 +2903,16 @@ public partial class LC_Cmd_VipSeatGlobelChange : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_VipSeatGlobelChange value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_VipSeatGlobelChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_VipSeatGlobelChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -2567,7 +2920,6 @@ public partial class LC_Cmd_VipSeatGlobelChange : NetCmdBase, IWireCommand<LC_Cm
         value.VipSeat = WirePrimitives.GetByte(part, 4);
         value.Index = WirePrimitives.GetByte(part, 5);
         value.GlobelSum = WirePrimitives.GetUInt32(part, 6);
-        pos += 10;
         return value;
     }
 
@@ -2625,17 +2977,23 @@ public partial class LC_Cmd_TableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd_Ta
 
     public static void WireWrite(LC_Cmd_TableStopUpdate? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_TableStopUpdate? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_TableStopUpdate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2645,12 +3003,20 @@ public partial class LC_Cmd_TableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd_Ta
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_TableStopUpdate value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_TableStopUpdate WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_TableStopUpdate();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -2710,19 +3076,25 @@ public partial class LC_Cmd_VipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd_Vi
 
     public static void WireWrite(LC_Cmd_VipGlobelChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_VipGlobelChange? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.VipUserID);
         WirePrimitives.PutUInt32(part, 8, value.VipGlobelSum);
-        pos += 12;
     }
 
     public static LC_Cmd_VipGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2732,14 +3104,22 @@ public partial class LC_Cmd_VipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd_Vi
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_VipGlobelChange value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_VipGlobelChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_VipGlobelChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.VipUserID = WirePrimitives.GetUInt32(part, 4);
         value.VipGlobelSum = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -2796,17 +3176,23 @@ public partial class CL_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_
 
     public static void WireWrite(CL_Cmd_DialRoleJoinTable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DialRoleJoinTable? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_DialRoleJoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2816,12 +3202,20 @@ public partial class CL_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_DialRoleJoinTable value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DialRoleJoinTable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_DialRoleJoinTable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -2903,13 +3297,19 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_DialRoleJoinTable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 1065));
+        pos += 1065;
+    }
+
+    /// <summary>Writes the record into its 1065 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_DialRoleJoinTable? value, Span<byte> part)
+    {
+        part = part[..1065];
         if (value is null)
         {
-            destination.Slice(pos, 1065).Clear();
-            pos += 1065;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 1065);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -2919,21 +3319,17 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
         WirePrimitives.PutArray(part, 7, value.TableBetAreaGlobel, 12);
         WirePrimitives.PutArray(part, 103, value.TableAreaData, 24);
         WirePrimitives.PutArray(part, 127, value.TableAreaDataRate, 12);
-        int TableBankerInfoAt = pos + 139;
-        DialRoleInfo.WireWrite(value.TableBankerInfo, destination, ref TableBankerInfoAt);
+        DialRoleInfo.WirePut(value.TableBankerInfo, part.Slice(139, 54));
         WirePrimitives.PutByte(part, 193, value.TableBankerUseGameSum);
-        int TableWriteBankerListAt = pos + 194;
         DialRoleInfo[]? TableWriteBankerListItems = value.TableWriteBankerList;
         for (int i = 0; i < 8; i++)
-            DialRoleInfo.WireWrite(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref TableWriteBankerListAt);
-        int VipSeatListAt = pos + 626;
+            DialRoleInfo.WirePut(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, part.Slice(194 + i * 54, 54));
         DialRoleInfo[]? VipSeatListItems = value.VipSeatList;
         for (int i = 0; i < 8; i++)
-            DialRoleInfo.WireWrite(VipSeatListItems is not null && i < VipSeatListItems.Length ? VipSeatListItems[i] : null, destination, ref VipSeatListAt);
+            DialRoleInfo.WirePut(VipSeatListItems is not null && i < VipSeatListItems.Length ? VipSeatListItems[i] : null, part.Slice(626 + i * 54, 54));
         WirePrimitives.PutByte(part, 1058, value.TableGameSum);
         WirePrimitives.PutUInt32(part, 1059, value.TableResultLog);
         WirePrimitives.PutUInt16(part, 1063, value.TableResultIndex);
-        pos += 1065;
     }
 
     public static LC_Cmd_DialRoleJoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2943,7 +3339,15 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 1065);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 1065);
+        LC_Cmd_DialRoleJoinTable value = WireGet(source.Slice(pos, 1065));
+        pos += 1065;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 1065 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_DialRoleJoinTable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..1065];
         var value = new LC_Cmd_DialRoleJoinTable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -2954,33 +3358,19 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
         value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 7, 12);
         value.TableAreaData = WirePrimitives.GetArray<byte>(part, 103, 24);
         value.TableAreaDataRate = WirePrimitives.GetArray<byte>(part, 127, 12);
-        int TableBankerInfoAt = pos + 139;
-        if (DialRoleInfo.WireRead(source, ref TableBankerInfoAt) is not { } TableBankerInfoValue)
-            return null;
-        value.TableBankerInfo = TableBankerInfoValue;
+        value.TableBankerInfo = DialRoleInfo.WireGet(part.Slice(139, 54));
         value.TableBankerUseGameSum = WirePrimitives.GetByte(part, 193);
-        int TableWriteBankerListAt = pos + 194;
         var TableWriteBankerListValue = new DialRoleInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (DialRoleInfo.WireRead(source, ref TableWriteBankerListAt) is not { } item)
-                return null;
-            TableWriteBankerListValue[i] = item;
-        }
+            TableWriteBankerListValue[i] = DialRoleInfo.WireGet(part.Slice(194 + i * 54, 54));
         value.TableWriteBankerList = TableWriteBankerListValue;
-        int VipSeatListAt = pos + 626;
         var VipSeatListValue = new DialRoleInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (DialRoleInfo.WireRead(source, ref VipSeatListAt) is not { } item)
-                return null;
-            VipSeatListValue[i] = item;
-        }
+            VipSeatListValue[i] = DialRoleInfo.WireGet(part.Slice(626 + i * 54, 54));
         value.VipSeatList = VipSeatListValue;
         value.TableGameSum = WirePrimitives.GetByte(part, 1058);
         value.TableResultLog = WirePrimitives.GetUInt32(part, 1059);
         value.TableResultIndex = WirePrimitives.GetUInt16(part, 1063);
-        pos += 1065;
         return value;
     }
 
@@ -3048,17 +3438,23 @@ public partial class CL_Cmd_DialRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd
 
     public static void WireWrite(CL_Cmd_DialRoleLeaveTable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DialRoleLeaveTable? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_DialRoleLeaveTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3068,12 +3464,20 @@ public partial class CL_Cmd_DialRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_DialRoleLeaveTable value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DialRoleLeaveTable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_DialRoleLeaveTable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -3133,19 +3537,25 @@ public partial class CL_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_
 
     public static void WireWrite(CL_Cmd_DialRoleBetGlobel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DialRoleBetGlobel? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Index);
         WirePrimitives.PutUInt32(part, 5, value.AddGlobel);
-        pos += 9;
     }
 
     public static CL_Cmd_DialRoleBetGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3155,14 +3565,22 @@ public partial class CL_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        CL_Cmd_DialRoleBetGlobel value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DialRoleBetGlobel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new CL_Cmd_DialRoleBetGlobel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Index = WirePrimitives.GetByte(part, 4);
         value.AddGlobel = WirePrimitives.GetUInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -3226,20 +3644,26 @@ public partial class LC_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_DialRoleBetGlobel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DialRoleBetGlobel? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.AddGlobel);
         WirePrimitives.PutByte(part, 8, value.Index);
         WirePrimitives.PutBool(part, 9, value.Result);
-        pos += 10;
     }
 
     public static LC_Cmd_DialRoleBetGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3249,7 +3673,16 @@ public partial class LC_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_DialRoleBetGlobel value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DialRoleBetGlobel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_DialRoleBetGlobel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -3257,7 +3690,6 @@ public partial class LC_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_
         value.AddGlobel = WirePrimitives.GetUInt32(part, 4);
         value.Index = WirePrimitives.GetByte(part, 8);
         value.Result = WirePrimitives.GetBool(part, 9);
-        pos += 10;
         return value;
     }
 
@@ -3315,17 +3747,23 @@ public partial class CL_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_
 
     public static void WireWrite(CL_Cmd_DialGetBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DialGetBankerList? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_DialGetBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3335,12 +3773,20 @@ public partial class CL_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_DialGetBankerList value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DialGetBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_DialGetBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -3400,22 +3846,26 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_DialGetBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 440));
+        pos += 440;
+    }
+
+    /// <summary>Writes the record into its 440 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_DialGetBankerList? value, Span<byte> part)
+    {
+        part = part[..440];
         if (value is null)
         {
-            destination.Slice(pos, 440).Clear();
-            pos += 440;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 440);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwMySeatIndex);
-        int TableWriteBankerListAt = pos + 8;
         DialRoleInfo[]? TableWriteBankerListItems = value.TableWriteBankerList;
         for (int i = 0; i < 8; i++)
-            DialRoleInfo.WireWrite(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref TableWriteBankerListAt);
-        pos += 440;
+            DialRoleInfo.WirePut(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, part.Slice(8 + i * 54, 54));
     }
 
     public static LC_Cmd_DialGetBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3425,22 +3875,24 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 440);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 440);
+        LC_Cmd_DialGetBankerList value = WireGet(source.Slice(pos, 440));
+        pos += 440;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 440 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_DialGetBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..440];
         var value = new LC_Cmd_DialGetBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwMySeatIndex = WirePrimitives.GetUInt32(part, 4);
-        int TableWriteBankerListAt = pos + 8;
         var TableWriteBankerListValue = new DialRoleInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (DialRoleInfo.WireRead(source, ref TableWriteBankerListAt) is not { } item)
-                return null;
-            TableWriteBankerListValue[i] = item;
-        }
+            TableWriteBankerListValue[i] = DialRoleInfo.WireGet(part.Slice(8 + i * 54, 54));
         value.TableWriteBankerList = TableWriteBankerListValue;
-        pos += 440;
         return value;
     }
 
@@ -3497,17 +3949,23 @@ public partial class LC_Cmd_DialBankerListChange : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_DialBankerListChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DialBankerListChange? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_DialBankerListChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3517,12 +3975,20 @@ public partial class LC_Cmd_DialBankerListChange : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_DialBankerListChange value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DialBankerListChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_DialBankerListChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -3582,20 +4048,24 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_DialBankerUserChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 59));
+        pos += 59;
+    }
+
+    /// <summary>Writes the record into its 59 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_DialBankerUserChange? value, Span<byte> part)
+    {
+        part = part[..59];
         if (value is null)
         {
-            destination.Slice(pos, 59).Clear();
-            pos += 59;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 59);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int BankerUserInfoAt = pos + 4;
-        DialRoleInfo.WireWrite(value.BankerUserInfo, destination, ref BankerUserInfoAt);
+        DialRoleInfo.WirePut(value.BankerUserInfo, part.Slice(4, 54));
         WirePrimitives.PutByte(part, 58, value.GameSum);
-        pos += 59;
     }
 
     public static LC_Cmd_DialBankerUserChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3605,17 +4075,21 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 59);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 59);
+        LC_Cmd_DialBankerUserChange value = WireGet(source.Slice(pos, 59));
+        pos += 59;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 59 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_DialBankerUserChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..59];
         var value = new LC_Cmd_DialBankerUserChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int BankerUserInfoAt = pos + 4;
-        if (DialRoleInfo.WireRead(source, ref BankerUserInfoAt) is not { } BankerUserInfoValue)
-            return null;
-        value.BankerUserInfo = BankerUserInfoValue;
+        value.BankerUserInfo = DialRoleInfo.WireGet(part.Slice(4, 54));
         value.GameSum = WirePrimitives.GetByte(part, 58);
-        pos += 59;
         return value;
     }
 
@@ -3677,19 +4151,24 @@ public partial class LC_Cmd_DialTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_DialTableJoinBegin? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 40));
+        pos += 40;
+    }
+
+    /// <summary>Writes the record into its 40 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_DialTableJoinBegin? value, Span<byte> part)
+    {
+        part = part[..40];
         if (value is null)
         {
-            destination.Slice(pos, 40).Clear();
-            pos += 40;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 40);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutArray(part, 4, value.TableAreaData, 24);
         WirePrimitives.PutArray(part, 28, value.TableAreaDataRate, 12);
-        pos += 40;
     }
 
     public static LC_Cmd_DialTableJoinBegin? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3699,14 +4178,21 @@ public partial class LC_Cmd_DialTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 40);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 40);
+        LC_Cmd_DialTableJoinBegin value = WireGet(source.Slice(pos, 40));
+        pos += 40;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 40 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_DialTableJoinBegin WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..40];
         var value = new LC_Cmd_DialTableJoinBegin();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TableAreaData = WirePrimitives.GetArray<byte>(part, 4, 24);
         value.TableAreaDataRate = WirePrimitives.GetArray<byte>(part, 28, 12);
-        pos += 40;
         return value;
     }
 
@@ -3766,18 +4252,23 @@ public partial class LC_Cmd_DialTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Di
 
     public static void WireWrite(LC_Cmd_DialTableUpdate? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 100));
+        pos += 100;
+    }
+
+    /// <summary>Writes the record into its 100 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_DialTableUpdate? value, Span<byte> part)
+    {
+        part = part[..100];
         if (value is null)
         {
-            destination.Slice(pos, 100).Clear();
-            pos += 100;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 100);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutArray(part, 4, value.TableBetAreaGlobel, 12);
-        pos += 100;
     }
 
     public static LC_Cmd_DialTableUpdate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3787,13 +4278,20 @@ public partial class LC_Cmd_DialTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Di
             WirePrimitives.LogTooShort(source.Length, 100);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 100);
+        LC_Cmd_DialTableUpdate value = WireGet(source.Slice(pos, 100));
+        pos += 100;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 100 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_DialTableUpdate WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..100];
         var value = new LC_Cmd_DialTableUpdate();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 4, 12);
-        pos += 100;
         return value;
     }
 
@@ -3866,13 +4364,19 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
 
     public static void WireWrite(LC_Cmd_DialTableJoinEnd? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 251));
+        pos += 251;
+    }
+
+    /// <summary>Writes the record into its 251 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_DialTableJoinEnd? value, Span<byte> part)
+    {
+        part = part[..251];
         if (value is null)
         {
-            destination.Slice(pos, 251).Clear();
-            pos += 251;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 251);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -3881,17 +4385,13 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
         WirePrimitives.PutUInt16(part, 108, value.TableResultIndex);
         WirePrimitives.PutByte(part, 110, value.TableGameSum);
         WirePrimitives.PutUInt32(part, 111, value.TableResultLog);
-        int BankerUserGlobelInfoAt = pos + 115;
-        DialUserGlobelInfo.WireWrite(value.BankerUserGlobelInfo, destination, ref BankerUserGlobelInfoAt);
-        int BankerListGlobelInfoAt = pos + 123;
+        DialUserGlobelInfo.WirePut(value.BankerUserGlobelInfo, part.Slice(115, 8));
         DialUserGlobelInfo[]? BankerListGlobelInfoItems = value.BankerListGlobelInfo;
         for (int i = 0; i < 8; i++)
-            DialUserGlobelInfo.WireWrite(BankerListGlobelInfoItems is not null && i < BankerListGlobelInfoItems.Length ? BankerListGlobelInfoItems[i] : null, destination, ref BankerListGlobelInfoAt);
-        int VipGlobelInfoAt = pos + 187;
+            DialUserGlobelInfo.WirePut(BankerListGlobelInfoItems is not null && i < BankerListGlobelInfoItems.Length ? BankerListGlobelInfoItems[i] : null, part.Slice(123 + i * 8, 8));
         DialUserGlobelInfo[]? VipGlobelInfoItems = value.VipGlobelInfo;
         for (int i = 0; i < 8; i++)
-            DialUserGlobelInfo.WireWrite(VipGlobelInfoItems is not null && i < VipGlobelInfoItems.Length ? VipGlobelInfoItems[i] : null, destination, ref VipGlobelInfoAt);
-        pos += 251;
+            DialUserGlobelInfo.WirePut(VipGlobelInfoItems is not null && i < VipGlobelInfoItems.Length ? VipGlobelInfoItems[i] : null, part.Slice(187 + i * 8, 8));
     }
 
     public static LC_Cmd_DialTableJoinEnd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3901,7 +4401,15 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
             WirePrimitives.LogTooShort(source.Length, 251);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 251);
+        LC_Cmd_DialTableJoinEnd value = WireGet(source.Slice(pos, 251));
+        pos += 251;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 251 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_DialTableJoinEnd WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..251];
         var value = new LC_Cmd_DialTableJoinEnd();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -3911,29 +4419,15 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
         value.TableResultIndex = WirePrimitives.GetUInt16(part, 108);
         value.TableGameSum = WirePrimitives.GetByte(part, 110);
         value.TableResultLog = WirePrimitives.GetUInt32(part, 111);
-        int BankerUserGlobelInfoAt = pos + 115;
-        if (DialUserGlobelInfo.WireRead(source, ref BankerUserGlobelInfoAt) is not { } BankerUserGlobelInfoValue)
-            return null;
-        value.BankerUserGlobelInfo = BankerUserGlobelInfoValue;
-        int BankerListGlobelInfoAt = pos + 123;
+        value.BankerUserGlobelInfo = DialUserGlobelInfo.WireGet(part.Slice(115, 8));
         var BankerListGlobelInfoValue = new DialUserGlobelInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (DialUserGlobelInfo.WireRead(source, ref BankerListGlobelInfoAt) is not { } item)
-                return null;
-            BankerListGlobelInfoValue[i] = item;
-        }
+            BankerListGlobelInfoValue[i] = DialUserGlobelInfo.WireGet(part.Slice(123 + i * 8, 8));
         value.BankerListGlobelInfo = BankerListGlobelInfoValue;
-        int VipGlobelInfoAt = pos + 187;
         var VipGlobelInfoValue = new DialUserGlobelInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (DialUserGlobelInfo.WireRead(source, ref VipGlobelInfoAt) is not { } item)
-                return null;
-            VipGlobelInfoValue[i] = item;
-        }
+            VipGlobelInfoValue[i] = DialUserGlobelInfo.WireGet(part.Slice(187 + i * 8, 8));
         value.VipGlobelInfo = VipGlobelInfoValue;
-        pos += 251;
         return value;
     }
 
@@ -3996,17 +4490,23 @@ public partial class CL_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<CL
 
     public static void WireWrite(CL_Cmd_DialRoleJoinBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DialRoleJoinBankerList? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_DialRoleJoinBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4016,12 +4516,20 @@ public partial class CL_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_DialRoleJoinBankerList value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DialRoleJoinBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_DialRoleJoinBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -4081,19 +4589,25 @@ public partial class LC_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<LC
 
     public static void WireWrite(LC_Cmd_DialRoleJoinBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DialRoleJoinBankerList? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutUInt32(part, 5, value.SeatIndex);
-        pos += 9;
     }
 
     public static LC_Cmd_DialRoleJoinBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4103,14 +4617,22 @@ public partial class LC_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_DialRoleJoinBankerList value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DialRoleJoinBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_DialRoleJoinBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
         value.SeatIndex = WirePrimitives.GetUInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -4167,17 +4689,23 @@ public partial class CL_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
 
     public static void WireWrite(CL_Cmd_DialRoleGetBankerFirstSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DialRoleGetBankerFirstSeat? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_DialRoleGetBankerFirstSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4187,12 +4715,20 @@ public partial class CL_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_DialRoleGetBankerFirstSeat value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DialRoleGetBankerFirstSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_DialRoleGetBankerFirstSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -4250,18 +4786,24 @@ public partial class LC_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
 
     public static void WireWrite(LC_Cmd_DialRoleGetBankerFirstSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DialRoleGetBankerFirstSeat? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_DialRoleGetBankerFirstSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4271,13 +4813,21 @@ public partial class LC_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_DialRoleGetBankerFirstSeat value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DialRoleGetBankerFirstSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_DialRoleGetBankerFirstSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -4333,17 +4883,23 @@ public partial class CL_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<C
 
     public static void WireWrite(CL_Cmd_DialRoleLeaveBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DialRoleLeaveBankerList? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_DialRoleLeaveBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4353,12 +4909,20 @@ public partial class CL_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_DialRoleLeaveBankerList value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DialRoleLeaveBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_DialRoleLeaveBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -4416,18 +4980,24 @@ public partial class LC_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<L
 
     public static void WireWrite(LC_Cmd_DialRoleLeaveBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DialRoleLeaveBankerList? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_DialRoleLeaveBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4437,13 +5007,21 @@ public partial class LC_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_DialRoleLeaveBankerList value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DialRoleLeaveBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_DialRoleLeaveBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -4499,17 +5077,23 @@ public partial class CL_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<C
 
     public static void WireWrite(CL_Cmd_DialRoleCanelBankerSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DialRoleCanelBankerSeat? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_DialRoleCanelBankerSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4519,12 +5103,20 @@ public partial class CL_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_DialRoleCanelBankerSeat value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DialRoleCanelBankerSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_DialRoleCanelBankerSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -4582,18 +5174,24 @@ public partial class LC_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<L
 
     public static void WireWrite(LC_Cmd_DialRoleCanelBankerSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DialRoleCanelBankerSeat? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_DialRoleCanelBankerSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4603,13 +5201,21 @@ public partial class LC_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_DialRoleCanelBankerSeat value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DialRoleCanelBankerSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_DialRoleCanelBankerSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -4670,19 +5276,25 @@ public partial class LC_Cmd_DialBankerUserGlobelChange : NetCmdBase, IWireComman
 
     public static void WireWrite(LC_Cmd_DialBankerUserGlobelChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DialBankerUserGlobelChange? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwBankerUserID);
         WirePrimitives.PutUInt32(part, 8, value.dwBankerGlobelSum);
-        pos += 12;
     }
 
     public static LC_Cmd_DialBankerUserGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4692,14 +5304,22 @@ public partial class LC_Cmd_DialBankerUserGlobelChange : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_DialBankerUserGlobelChange value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DialBankerUserGlobelChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_DialBankerUserGlobelChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwBankerUserID = WirePrimitives.GetUInt32(part, 4);
         value.dwBankerGlobelSum = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -4756,17 +5376,23 @@ public partial class LC_Cmd_DialWriteBankerUserGlobelMsg : NetCmdBase, IWireComm
 
     public static void WireWrite(LC_Cmd_DialWriteBankerUserGlobelMsg? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DialWriteBankerUserGlobelMsg? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_DialWriteBankerUserGlobelMsg? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4776,12 +5402,20 @@ public partial class LC_Cmd_DialWriteBankerUserGlobelMsg : NetCmdBase, IWireComm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_DialWriteBankerUserGlobelMsg value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DialWriteBankerUserGlobelMsg WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_DialWriteBankerUserGlobelMsg();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -4839,18 +5473,24 @@ public partial class CL_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cm
 
     public static void WireWrite(CL_Cmd_DialRoleJoinVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DialRoleJoinVipSeat? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.VipSeatIndex);
-        pos += 5;
     }
 
     public static CL_Cmd_DialRoleJoinVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4860,13 +5500,21 @@ public partial class CL_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_DialRoleJoinVipSeat value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DialRoleJoinVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_DialRoleJoinVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.VipSeatIndex = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -4929,21 +5577,25 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_DialRoleJoinVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 60));
+        pos += 60;
+    }
+
+    /// <summary>Writes the record into its 60 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_DialRoleJoinVipSeat? value, Span<byte> part)
+    {
+        part = part[..60];
         if (value is null)
         {
-            destination.Slice(pos, 60).Clear();
-            pos += 60;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 60);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutByte(part, 5, value.VipSeatIndex);
-        int DestUserInfoAt = pos + 6;
-        DialRoleInfo.WireWrite(value.DestUserInfo, destination, ref DestUserInfoAt);
-        pos += 60;
+        DialRoleInfo.WirePut(value.DestUserInfo, part.Slice(6, 54));
     }
 
     public static LC_Cmd_DialRoleJoinVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4953,18 +5605,22 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 60);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 60);
+        LC_Cmd_DialRoleJoinVipSeat value = WireGet(source.Slice(pos, 60));
+        pos += 60;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 60 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_DialRoleJoinVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..60];
         var value = new LC_Cmd_DialRoleJoinVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
         value.VipSeatIndex = WirePrimitives.GetByte(part, 5);
-        int DestUserInfoAt = pos + 6;
-        if (DialRoleInfo.WireRead(source, ref DestUserInfoAt) is not { } DestUserInfoValue)
-            return null;
-        value.DestUserInfo = DestUserInfoValue;
-        pos += 60;
+        value.DestUserInfo = DialRoleInfo.WireGet(part.Slice(6, 54));
         return value;
     }
 
@@ -5022,17 +5678,23 @@ public partial class CL_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_C
 
     public static void WireWrite(CL_Cmd_DialRoleLeaveVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DialRoleLeaveVipSeat? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_DialRoleLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5042,12 +5704,20 @@ public partial class CL_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_DialRoleLeaveVipSeat value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DialRoleLeaveVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_DialRoleLeaveVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -5107,19 +5777,25 @@ public partial class LC_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_DialRoleLeaveVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DialRoleLeaveVipSeat? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutByte(part, 8, value.VipSeatIndex);
-        pos += 9;
     }
 
     public static LC_Cmd_DialRoleLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5129,14 +5805,22 @@ public partial class LC_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_DialRoleLeaveVipSeat value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DialRoleLeaveVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_DialRoleLeaveVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.VipSeatIndex = WirePrimitives.GetByte(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -5196,19 +5880,23 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
 
     public static void WireWrite(LC_Cmd_DialRoleBeLeaveVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 58));
+        pos += 58;
+    }
+
+    /// <summary>Writes the record into its 58 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_DialRoleBeLeaveVipSeat? value, Span<byte> part)
+    {
+        part = part[..58];
         if (value is null)
         {
-            destination.Slice(pos, 58).Clear();
-            pos += 58;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 58);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int DestRoleInfoAt = pos + 4;
-        DialRoleInfo.WireWrite(value.DestRoleInfo, destination, ref DestRoleInfoAt);
-        pos += 58;
+        DialRoleInfo.WirePut(value.DestRoleInfo, part.Slice(4, 54));
     }
 
     public static LC_Cmd_DialRoleBeLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5218,16 +5906,20 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 58);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 58);
+        LC_Cmd_DialRoleBeLeaveVipSeat value = WireGet(source.Slice(pos, 58));
+        pos += 58;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 58 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_DialRoleBeLeaveVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..58];
         var value = new LC_Cmd_DialRoleBeLeaveVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int DestRoleInfoAt = pos + 4;
-        if (DialRoleInfo.WireRead(source, ref DestRoleInfoAt) is not { } DestRoleInfoValue)
-            return null;
-        value.DestRoleInfo = DestRoleInfoValue;
-        pos += 58;
+        value.DestRoleInfo = DialRoleInfo.WireGet(part.Slice(4, 54));
         return value;
     }
 
@@ -5286,18 +5978,24 @@ public partial class CL_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_
 
     public static void WireWrite(CL_Cmd_DialGetNormalSeatInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DialGetNormalSeatInfo? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.Page);
-        pos += 8;
     }
 
     public static CL_Cmd_DialGetNormalSeatInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5307,13 +6005,21 @@ public partial class CL_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_DialGetNormalSeatInfo value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DialGetNormalSeatInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_DialGetNormalSeatInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Page = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -5376,23 +6082,27 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
 
     public static void WireWrite(LC_Cmd_DialGetNormalSeatInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 498));
+        pos += 498;
+    }
+
+    /// <summary>Writes the record into its 498 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_DialGetNormalSeatInfo? value, Span<byte> part)
+    {
+        part = part[..498];
         if (value is null)
         {
-            destination.Slice(pos, 498).Clear();
-            pos += 498;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 498);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.Page);
         WirePrimitives.PutUInt32(part, 8, value.TotalRoleSum);
-        int ArrayAt = pos + 12;
         DialRoleInfo[]? ArrayItems = value.Array;
         for (int i = 0; i < 9; i++)
-            DialRoleInfo.WireWrite(ArrayItems is not null && i < ArrayItems.Length ? ArrayItems[i] : null, destination, ref ArrayAt);
-        pos += 498;
+            DialRoleInfo.WirePut(ArrayItems is not null && i < ArrayItems.Length ? ArrayItems[i] : null, part.Slice(12 + i * 54, 54));
     }
 
     public static LC_Cmd_DialGetNormalSeatInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5402,23 +6112,25 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 498);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 498);
+        LC_Cmd_DialGetNormalSeatInfo value = WireGet(source.Slice(pos, 498));
+        pos += 498;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 498 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_DialGetNormalSeatInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..498];
         var value = new LC_Cmd_DialGetNormalSeatInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Page = WirePrimitives.GetUInt32(part, 4);
         value.TotalRoleSum = WirePrimitives.GetUInt32(part, 8);
-        int ArrayAt = pos + 12;
         var ArrayValue = new DialRoleInfo[9];
         for (int i = 0; i < 9; i++)
-        {
-            if (DialRoleInfo.WireRead(source, ref ArrayAt) is not { } item)
-                return null;
-            ArrayValue[i] = item;
-        }
+            ArrayValue[i] = DialRoleInfo.WireGet(part.Slice(12 + i * 54, 54));
         value.Array = ArrayValue;
-        pos += 498;
         return value;
     }
 
@@ -5483,20 +6195,26 @@ public partial class LC_Cmd_DialVipSeatGlobelChange : NetCmdBase, IWireCommand<L
 
     public static void WireWrite(LC_Cmd_DialVipSeatGlobelChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DialVipSeatGlobelChange? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.VipSeat);
         WirePrimitives.PutByte(part, 5, value.Index);
         WirePrimitives.PutUInt32(part, 6, value.GlobelSum);
-        pos += 10;
     }
 
     public static LC_Cmd_DialVipSeatGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5506,7 +6224,16 @@ public partial class LC_Cmd_DialVipSeatGlobelChange : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_DialVipSeatGlobelChange value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DialVipSeatGlobelChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_DialVipSeatGlobelChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -5514,7 +6241,6 @@ public partial class LC_Cmd_DialVipSeatGlobelChange : NetCmdBase, IWireCommand<L
         value.VipSeat = WirePrimitives.GetByte(part, 4);
         value.Index = WirePrimitives.GetByte(part, 5);
         value.GlobelSum = WirePrimitives.GetUInt32(part, 6);
-        pos += 10;
         return value;
     }
 
@@ -5572,17 +6298,23 @@ public partial class LC_Cmd_DialTableStopUpdate : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_DialTableStopUpdate? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DialTableStopUpdate? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_DialTableStopUpdate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5592,12 +6324,20 @@ public partial class LC_Cmd_DialTableStopUpdate : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_DialTableStopUpdate value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DialTableStopUpdate WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_DialTableStopUpdate();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -5657,19 +6397,25 @@ public partial class LC_Cmd_DialVipGlobelChange : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_DialVipGlobelChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DialVipGlobelChange? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.VipUserID);
         WirePrimitives.PutUInt32(part, 8, value.VipGlobelSum);
-        pos += 12;
     }
 
     public static LC_Cmd_DialVipGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5679,14 +6425,22 @@ public partial class LC_Cmd_DialVipGlobelChange : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_DialVipGlobelChange value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DialVipGlobelChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_DialVipGlobelChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.VipUserID = WirePrimitives.GetUInt32(part, 4);
         value.VipGlobelSum = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -5746,18 +6500,23 @@ public partial class CL_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL
 
     public static void WireWrite(CL_Cmd_DialRoleBetGlobelByLog? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 52));
+        pos += 52;
+    }
+
+    /// <summary>Writes the record into its 52 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_DialRoleBetGlobelByLog? value, Span<byte> part)
+    {
+        part = part[..52];
         if (value is null)
         {
-            destination.Slice(pos, 52).Clear();
-            pos += 52;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 52);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutArray(part, 4, value.betGlobel, 12);
-        pos += 52;
     }
 
     public static CL_Cmd_DialRoleBetGlobelByLog? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5767,13 +6526,20 @@ public partial class CL_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 52);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 52);
+        CL_Cmd_DialRoleBetGlobelByLog value = WireGet(source.Slice(pos, 52));
+        pos += 52;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 52 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_DialRoleBetGlobelByLog WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..52];
         var value = new CL_Cmd_DialRoleBetGlobelByLog();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.betGlobel = WirePrimitives.GetArray<uint>(part, 4, 12);
-        pos += 52;
         return value;
     }
 
@@ -5834,19 +6600,24 @@ public partial class LC_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC
 
     public static void WireWrite(LC_Cmd_DialRoleBetGlobelByLog? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 53));
+        pos += 53;
+    }
+
+    /// <summary>Writes the record into its 53 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_DialRoleBetGlobelByLog? value, Span<byte> part)
+    {
+        part = part[..53];
         if (value is null)
         {
-            destination.Slice(pos, 53).Clear();
-            pos += 53;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 53);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutArray(part, 5, value.betGlobel, 12);
-        pos += 53;
     }
 
     public static LC_Cmd_DialRoleBetGlobelByLog? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5856,14 +6627,21 @@ public partial class LC_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 53);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 53);
+        LC_Cmd_DialRoleBetGlobelByLog value = WireGet(source.Slice(pos, 53));
+        pos += 53;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 53 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_DialRoleBetGlobelByLog WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..53];
         var value = new LC_Cmd_DialRoleBetGlobelByLog();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
         value.betGlobel = WirePrimitives.GetArray<uint>(part, 5, 12);
-        pos += 53;
         return value;
     }
 
@@ -5920,17 +6698,23 @@ public partial class CL_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_C
 
     public static void WireWrite(CL_Cmd_CarRoleJoinTable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CarRoleJoinTable? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_CarRoleJoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5940,12 +6724,20 @@ public partial class CL_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_CarRoleJoinTable value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CarRoleJoinTable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_CarRoleJoinTable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -6023,13 +6815,19 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public static void WireWrite(LC_Cmd_CarRoleJoinTable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 996));
+        pos += 996;
+    }
+
+    /// <summary>Writes the record into its 996 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_CarRoleJoinTable? value, Span<byte> part)
+    {
+        part = part[..996];
         if (value is null)
         {
-            destination.Slice(pos, 996).Clear();
-            pos += 996;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 996);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -6037,21 +6835,17 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
         WirePrimitives.PutByte(part, 5, value.TableStates);
         WirePrimitives.PutByte(part, 6, value.TableStatesUpdateSec);
         WirePrimitives.PutArray(part, 7, value.TableBetAreaGlobel, 8);
-        int TableBankerInfoAt = pos + 71;
-        CarRoleInfo.WireWrite(value.TableBankerInfo, destination, ref TableBankerInfoAt);
+        CarRoleInfo.WirePut(value.TableBankerInfo, part.Slice(71, 54));
         WirePrimitives.PutByte(part, 125, value.TableBankerUseGameSum);
-        int TableWriteBankerListAt = pos + 126;
         CarRoleInfo[]? TableWriteBankerListItems = value.TableWriteBankerList;
         for (int i = 0; i < 8; i++)
-            CarRoleInfo.WireWrite(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref TableWriteBankerListAt);
-        int VipSeatListAt = pos + 558;
+            CarRoleInfo.WirePut(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, part.Slice(126 + i * 54, 54));
         CarRoleInfo[]? VipSeatListItems = value.VipSeatList;
         for (int i = 0; i < 8; i++)
-            CarRoleInfo.WireWrite(VipSeatListItems is not null && i < VipSeatListItems.Length ? VipSeatListItems[i] : null, destination, ref VipSeatListAt);
+            CarRoleInfo.WirePut(VipSeatListItems is not null && i < VipSeatListItems.Length ? VipSeatListItems[i] : null, part.Slice(558 + i * 54, 54));
         WirePrimitives.PutByte(part, 990, value.TableGameSum);
         WirePrimitives.PutUInt32(part, 991, value.TableResultLog);
         WirePrimitives.PutByte(part, 995, value.TableResultIndex);
-        pos += 996;
     }
 
     public static LC_Cmd_CarRoleJoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6061,7 +6855,15 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 996);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 996);
+        LC_Cmd_CarRoleJoinTable value = WireGet(source.Slice(pos, 996));
+        pos += 996;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 996 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_CarRoleJoinTable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..996];
         var value = new LC_Cmd_CarRoleJoinTable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -6070,33 +6872,19 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
         value.TableStates = WirePrimitives.GetByte(part, 5);
         value.TableStatesUpdateSec = WirePrimitives.GetByte(part, 6);
         value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 7, 8);
-        int TableBankerInfoAt = pos + 71;
-        if (CarRoleInfo.WireRead(source, ref TableBankerInfoAt) is not { } TableBankerInfoValue)
-            return null;
-        value.TableBankerInfo = TableBankerInfoValue;
+        value.TableBankerInfo = CarRoleInfo.WireGet(part.Slice(71, 54));
         value.TableBankerUseGameSum = WirePrimitives.GetByte(part, 125);
-        int TableWriteBankerListAt = pos + 126;
         var TableWriteBankerListValue = new CarRoleInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (CarRoleInfo.WireRead(source, ref TableWriteBankerListAt) is not { } item)
-                return null;
-            TableWriteBankerListValue[i] = item;
-        }
+            TableWriteBankerListValue[i] = CarRoleInfo.WireGet(part.Slice(126 + i * 54, 54));
         value.TableWriteBankerList = TableWriteBankerListValue;
-        int VipSeatListAt = pos + 558;
         var VipSeatListValue = new CarRoleInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (CarRoleInfo.WireRead(source, ref VipSeatListAt) is not { } item)
-                return null;
-            VipSeatListValue[i] = item;
-        }
+            VipSeatListValue[i] = CarRoleInfo.WireGet(part.Slice(558 + i * 54, 54));
         value.VipSeatList = VipSeatListValue;
         value.TableGameSum = WirePrimitives.GetByte(part, 990);
         value.TableResultLog = WirePrimitives.GetUInt32(part, 991);
         value.TableResultIndex = WirePrimitives.GetByte(part, 995);
-        pos += 996;
         return value;
     }
 
@@ -6162,17 +6950,23 @@ public partial class CL_Cmd_CarRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_
 
     public static void WireWrite(CL_Cmd_CarRoleLeaveTable? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CarRoleLeaveTable? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_CarRoleLeaveTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6182,12 +6976,20 @@ public partial class CL_Cmd_CarRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_CarRoleLeaveTable value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CarRoleLeaveTable WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_CarRoleLeaveTable();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -6247,19 +7049,25 @@ public partial class CL_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_C
 
     public static void WireWrite(CL_Cmd_CarRoleBetGlobel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CarRoleBetGlobel? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Index);
         WirePrimitives.PutUInt32(part, 5, value.AddGlobel);
-        pos += 9;
     }
 
     public static CL_Cmd_CarRoleBetGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6269,14 +7077,22 @@ public partial class CL_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        CL_Cmd_CarRoleBetGlobel value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CarRoleBetGlobel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new CL_Cmd_CarRoleBetGlobel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Index = WirePrimitives.GetByte(part, 4);
         value.AddGlobel = WirePrimitives.GetUInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -6340,20 +7156,26 @@ public partial class LC_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public static void WireWrite(LC_Cmd_CarRoleBetGlobel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CarRoleBetGlobel? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.AddGlobel);
         WirePrimitives.PutByte(part, 8, value.Index);
         WirePrimitives.PutBool(part, 9, value.Result);
-        pos += 10;
     }
 
     public static LC_Cmd_CarRoleBetGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6363,7 +7185,16 @@ public partial class LC_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_CarRoleBetGlobel value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CarRoleBetGlobel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_CarRoleBetGlobel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -6371,7 +7202,6 @@ public partial class LC_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_C
         value.AddGlobel = WirePrimitives.GetUInt32(part, 4);
         value.Index = WirePrimitives.GetByte(part, 8);
         value.Result = WirePrimitives.GetBool(part, 9);
-        pos += 10;
         return value;
     }
 
@@ -6429,17 +7259,23 @@ public partial class CL_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_C
 
     public static void WireWrite(CL_Cmd_CarGetBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CarGetBankerList? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_CarGetBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6449,12 +7285,20 @@ public partial class CL_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_CarGetBankerList value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CarGetBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_CarGetBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -6514,22 +7358,26 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public static void WireWrite(LC_Cmd_CarGetBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 440));
+        pos += 440;
+    }
+
+    /// <summary>Writes the record into its 440 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_CarGetBankerList? value, Span<byte> part)
+    {
+        part = part[..440];
         if (value is null)
         {
-            destination.Slice(pos, 440).Clear();
-            pos += 440;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 440);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwMySeatIndex);
-        int TableWriteBankerListAt = pos + 8;
         CarRoleInfo[]? TableWriteBankerListItems = value.TableWriteBankerList;
         for (int i = 0; i < 8; i++)
-            CarRoleInfo.WireWrite(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref TableWriteBankerListAt);
-        pos += 440;
+            CarRoleInfo.WirePut(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, part.Slice(8 + i * 54, 54));
     }
 
     public static LC_Cmd_CarGetBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6539,22 +7387,24 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 440);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 440);
+        LC_Cmd_CarGetBankerList value = WireGet(source.Slice(pos, 440));
+        pos += 440;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 440 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_CarGetBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..440];
         var value = new LC_Cmd_CarGetBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwMySeatIndex = WirePrimitives.GetUInt32(part, 4);
-        int TableWriteBankerListAt = pos + 8;
         var TableWriteBankerListValue = new CarRoleInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (CarRoleInfo.WireRead(source, ref TableWriteBankerListAt) is not { } item)
-                return null;
-            TableWriteBankerListValue[i] = item;
-        }
+            TableWriteBankerListValue[i] = CarRoleInfo.WireGet(part.Slice(8 + i * 54, 54));
         value.TableWriteBankerList = TableWriteBankerListValue;
-        pos += 440;
         return value;
     }
 
@@ -6611,17 +7461,23 @@ public partial class LC_Cmd_CarBankerListChange : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_CarBankerListChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CarBankerListChange? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_CarBankerListChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6631,12 +7487,20 @@ public partial class LC_Cmd_CarBankerListChange : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_CarBankerListChange value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CarBankerListChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_CarBankerListChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -6696,20 +7560,24 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_CarBankerUserChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 59));
+        pos += 59;
+    }
+
+    /// <summary>Writes the record into its 59 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_CarBankerUserChange? value, Span<byte> part)
+    {
+        part = part[..59];
         if (value is null)
         {
-            destination.Slice(pos, 59).Clear();
-            pos += 59;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 59);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int BankerUserInfoAt = pos + 4;
-        CarRoleInfo.WireWrite(value.BankerUserInfo, destination, ref BankerUserInfoAt);
+        CarRoleInfo.WirePut(value.BankerUserInfo, part.Slice(4, 54));
         WirePrimitives.PutByte(part, 58, value.GameSum);
-        pos += 59;
     }
 
     public static LC_Cmd_CarBankerUserChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6719,17 +7587,21 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 59);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 59);
+        LC_Cmd_CarBankerUserChange value = WireGet(source.Slice(pos, 59));
+        pos += 59;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 59 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_CarBankerUserChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..59];
         var value = new LC_Cmd_CarBankerUserChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int BankerUserInfoAt = pos + 4;
-        if (CarRoleInfo.WireRead(source, ref BankerUserInfoAt) is not { } BankerUserInfoValue)
-            return null;
-        value.BankerUserInfo = BankerUserInfoValue;
+        value.BankerUserInfo = CarRoleInfo.WireGet(part.Slice(4, 54));
         value.GameSum = WirePrimitives.GetByte(part, 58);
-        pos += 59;
         return value;
     }
 
@@ -6789,18 +7661,23 @@ public partial class LC_Cmd_CarTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_CarTableJoinBegin? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_CarTableJoinBegin? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutArray(part, 4, value.TableAreaDataRate, 8);
-        pos += 12;
     }
 
     public static LC_Cmd_CarTableJoinBegin? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6810,13 +7687,20 @@ public partial class LC_Cmd_CarTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_CarTableJoinBegin value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_CarTableJoinBegin WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_CarTableJoinBegin();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TableAreaDataRate = WirePrimitives.GetArray<byte>(part, 4, 8);
-        pos += 12;
         return value;
     }
 
@@ -6875,18 +7759,23 @@ public partial class LC_Cmd_CarTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Car
 
     public static void WireWrite(LC_Cmd_CarTableUpdate? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 68));
+        pos += 68;
+    }
+
+    /// <summary>Writes the record into its 68 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_CarTableUpdate? value, Span<byte> part)
+    {
+        part = part[..68];
         if (value is null)
         {
-            destination.Slice(pos, 68).Clear();
-            pos += 68;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 68);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutArray(part, 4, value.TableBetAreaGlobel, 8);
-        pos += 68;
     }
 
     public static LC_Cmd_CarTableUpdate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6896,13 +7785,20 @@ public partial class LC_Cmd_CarTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Car
             WirePrimitives.LogTooShort(source.Length, 68);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 68);
+        LC_Cmd_CarTableUpdate value = WireGet(source.Slice(pos, 68));
+        pos += 68;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 68 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_CarTableUpdate WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..68];
         var value = new LC_Cmd_CarTableUpdate();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 4, 8);
-        pos += 68;
         return value;
     }
 
@@ -6975,13 +7871,19 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
 
     public static void WireWrite(LC_Cmd_CarTableJoinEnd? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 218));
+        pos += 218;
+    }
+
+    /// <summary>Writes the record into its 218 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_CarTableJoinEnd? value, Span<byte> part)
+    {
+        part = part[..218];
         if (value is null)
         {
-            destination.Slice(pos, 218).Clear();
-            pos += 218;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 218);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -6990,17 +7892,13 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
         WirePrimitives.PutByte(part, 76, value.TableResultIndex);
         WirePrimitives.PutByte(part, 77, value.TableGameSum);
         WirePrimitives.PutUInt32(part, 78, value.TableResultLog);
-        int BankerUserGlobelInfoAt = pos + 82;
-        CarUserGlobelInfo.WireWrite(value.BankerUserGlobelInfo, destination, ref BankerUserGlobelInfoAt);
-        int BankerListGlobelInfoAt = pos + 90;
+        CarUserGlobelInfo.WirePut(value.BankerUserGlobelInfo, part.Slice(82, 8));
         CarUserGlobelInfo[]? BankerListGlobelInfoItems = value.BankerListGlobelInfo;
         for (int i = 0; i < 8; i++)
-            CarUserGlobelInfo.WireWrite(BankerListGlobelInfoItems is not null && i < BankerListGlobelInfoItems.Length ? BankerListGlobelInfoItems[i] : null, destination, ref BankerListGlobelInfoAt);
-        int VipGlobelInfoAt = pos + 154;
+            CarUserGlobelInfo.WirePut(BankerListGlobelInfoItems is not null && i < BankerListGlobelInfoItems.Length ? BankerListGlobelInfoItems[i] : null, part.Slice(90 + i * 8, 8));
         CarUserGlobelInfo[]? VipGlobelInfoItems = value.VipGlobelInfo;
         for (int i = 0; i < 8; i++)
-            CarUserGlobelInfo.WireWrite(VipGlobelInfoItems is not null && i < VipGlobelInfoItems.Length ? VipGlobelInfoItems[i] : null, destination, ref VipGlobelInfoAt);
-        pos += 218;
+            CarUserGlobelInfo.WirePut(VipGlobelInfoItems is not null && i < VipGlobelInfoItems.Length ? VipGlobelInfoItems[i] : null, part.Slice(154 + i * 8, 8));
     }
 
     public static LC_Cmd_CarTableJoinEnd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7010,7 +7908,15 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
             WirePrimitives.LogTooShort(source.Length, 218);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 218);
+        LC_Cmd_CarTableJoinEnd value = WireGet(source.Slice(pos, 218));
+        pos += 218;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 218 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_CarTableJoinEnd WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..218];
         var value = new LC_Cmd_CarTableJoinEnd();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -7020,29 +7926,15 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
         value.TableResultIndex = WirePrimitives.GetByte(part, 76);
         value.TableGameSum = WirePrimitives.GetByte(part, 77);
         value.TableResultLog = WirePrimitives.GetUInt32(part, 78);
-        int BankerUserGlobelInfoAt = pos + 82;
-        if (CarUserGlobelInfo.WireRead(source, ref BankerUserGlobelInfoAt) is not { } BankerUserGlobelInfoValue)
-            return null;
-        value.BankerUserGlobelInfo = BankerUserGlobelInfoValue;
-        int BankerListGlobelInfoAt = pos + 90;
+        value.BankerUserGlobelInfo = CarUserGlobelInfo.WireGet(part.Slice(82, 8));
         var BankerListGlobelInfoValue = new CarUserGlobelInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (CarUserGlobelInfo.WireRead(source, ref BankerListGlobelInfoAt) is not { } item)
-                return null;
-            BankerListGlobelInfoValue[i] = item;
-        }
+            BankerListGlobelInfoValue[i] = CarUserGlobelInfo.WireGet(part.Slice(90 + i * 8, 8));
         value.BankerListGlobelInfo = BankerListGlobelInfoValue;
-        int VipGlobelInfoAt = pos + 154;
         var VipGlobelInfoValue = new CarUserGlobelInfo[8];
         for (int i = 0; i < 8; i++)
-        {
-            if (CarUserGlobelInfo.WireRead(source, ref VipGlobelInfoAt) is not { } item)
-                return null;
-            VipGlobelInfoValue[i] = item;
-        }
+            VipGlobelInfoValue[i] = CarUserGlobelInfo.WireGet(part.Slice(154 + i * 8, 8));
         value.VipGlobelInfo = VipGlobelInfoValue;
-        pos += 218;
         return value;
     }
 
@@ -7105,17 +7997,23 @@ public partial class CL_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<CL_
 
     public static void WireWrite(CL_Cmd_CarRoleJoinBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CarRoleJoinBankerList? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_CarRoleJoinBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7125,12 +8023,20 @@ public partial class CL_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<CL_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_CarRoleJoinBankerList value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CarRoleJoinBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_CarRoleJoinBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -7190,19 +8096,25 @@ public partial class LC_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<LC_
 
     public static void WireWrite(LC_Cmd_CarRoleJoinBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CarRoleJoinBankerList? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutUInt32(part, 5, value.SeatIndex);
-        pos += 9;
     }
 
     public static LC_Cmd_CarRoleJoinBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7212,14 +8124,22 @@ public partial class LC_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_CarRoleJoinBankerList value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CarRoleJoinBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_CarRoleJoinBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
         value.SeatIndex = WirePrimitives.GetUInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -7276,17 +8196,23 @@ public partial class CL_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
 
     public static void WireWrite(CL_Cmd_CarRoleGetBankerFirstSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CarRoleGetBankerFirstSeat? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_CarRoleGetBankerFirstSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7296,12 +8222,20 @@ public partial class CL_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_CarRoleGetBankerFirstSeat value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CarRoleGetBankerFirstSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_CarRoleGetBankerFirstSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -7359,18 +8293,24 @@ public partial class LC_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
 
     public static void WireWrite(LC_Cmd_CarRoleGetBankerFirstSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CarRoleGetBankerFirstSeat? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_CarRoleGetBankerFirstSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7380,13 +8320,21 @@ public partial class LC_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_CarRoleGetBankerFirstSeat value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CarRoleGetBankerFirstSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_CarRoleGetBankerFirstSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -7442,17 +8390,23 @@ public partial class CL_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<CL
 
     public static void WireWrite(CL_Cmd_CarRoleLeaveBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CarRoleLeaveBankerList? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_CarRoleLeaveBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7462,12 +8416,20 @@ public partial class CL_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_CarRoleLeaveBankerList value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CarRoleLeaveBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_CarRoleLeaveBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -7525,18 +8487,24 @@ public partial class LC_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<LC
 
     public static void WireWrite(LC_Cmd_CarRoleLeaveBankerList? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CarRoleLeaveBankerList? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_CarRoleLeaveBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7546,13 +8514,21 @@ public partial class LC_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_CarRoleLeaveBankerList value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CarRoleLeaveBankerList WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_CarRoleLeaveBankerList();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -7608,17 +8584,23 @@ public partial class CL_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<CL
 
     public static void WireWrite(CL_Cmd_CarRoleCanelBankerSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CarRoleCanelBankerSeat? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_CarRoleCanelBankerSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7628,12 +8610,20 @@ public partial class CL_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_CarRoleCanelBankerSeat value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CarRoleCanelBankerSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_CarRoleCanelBankerSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -7691,18 +8681,24 @@ public partial class LC_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<LC
 
     public static void WireWrite(LC_Cmd_CarRoleCanelBankerSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CarRoleCanelBankerSeat? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_CarRoleCanelBankerSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7712,13 +8708,21 @@ public partial class LC_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_CarRoleCanelBankerSeat value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CarRoleCanelBankerSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_CarRoleCanelBankerSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -7779,19 +8783,25 @@ public partial class LC_Cmd_CarBankerUserGlobelChange : NetCmdBase, IWireCommand
 
     public static void WireWrite(LC_Cmd_CarBankerUserGlobelChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CarBankerUserGlobelChange? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwBankerUserID);
         WirePrimitives.PutUInt32(part, 8, value.dwBankerGlobelSum);
-        pos += 12;
     }
 
     public static LC_Cmd_CarBankerUserGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7801,14 +8811,22 @@ public partial class LC_Cmd_CarBankerUserGlobelChange : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_CarBankerUserGlobelChange value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CarBankerUserGlobelChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_CarBankerUserGlobelChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwBankerUserID = WirePrimitives.GetUInt32(part, 4);
         value.dwBankerGlobelSum = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -7865,17 +8883,23 @@ public partial class LC_Cmd_CarWriteBankerUserGlobelMsg : NetCmdBase, IWireComma
 
     public static void WireWrite(LC_Cmd_CarWriteBankerUserGlobelMsg? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CarWriteBankerUserGlobelMsg? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_CarWriteBankerUserGlobelMsg? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7885,12 +8909,20 @@ public partial class LC_Cmd_CarWriteBankerUserGlobelMsg : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_CarWriteBankerUserGlobelMsg value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CarWriteBankerUserGlobelMsg WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_CarWriteBankerUserGlobelMsg();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -7948,18 +8980,24 @@ public partial class CL_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd
 
     public static void WireWrite(CL_Cmd_CarRoleJoinVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CarRoleJoinVipSeat? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.VipSeatIndex);
-        pos += 5;
     }
 
     public static CL_Cmd_CarRoleJoinVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7969,13 +9007,21 @@ public partial class CL_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_CarRoleJoinVipSeat value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CarRoleJoinVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_CarRoleJoinVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.VipSeatIndex = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -8038,21 +9084,25 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_CarRoleJoinVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 60));
+        pos += 60;
+    }
+
+    /// <summary>Writes the record into its 60 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_CarRoleJoinVipSeat? value, Span<byte> part)
+    {
+        part = part[..60];
         if (value is null)
         {
-            destination.Slice(pos, 60).Clear();
-            pos += 60;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 60);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutByte(part, 5, value.VipSeatIndex);
-        int DestUserInfoAt = pos + 6;
-        CarRoleInfo.WireWrite(value.DestUserInfo, destination, ref DestUserInfoAt);
-        pos += 60;
+        CarRoleInfo.WirePut(value.DestUserInfo, part.Slice(6, 54));
     }
 
     public static LC_Cmd_CarRoleJoinVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8062,18 +9112,22 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 60);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 60);
+        LC_Cmd_CarRoleJoinVipSeat value = WireGet(source.Slice(pos, 60));
+        pos += 60;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 60 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_CarRoleJoinVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..60];
         var value = new LC_Cmd_CarRoleJoinVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
         value.VipSeatIndex = WirePrimitives.GetByte(part, 5);
-        int DestUserInfoAt = pos + 6;
-        if (CarRoleInfo.WireRead(source, ref DestUserInfoAt) is not { } DestUserInfoValue)
-            return null;
-        value.DestUserInfo = DestUserInfoValue;
-        pos += 60;
+        value.DestUserInfo = CarRoleInfo.WireGet(part.Slice(6, 54));
         return value;
     }
 
@@ -8131,17 +9185,23 @@ public partial class CL_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cm
 
     public static void WireWrite(CL_Cmd_CarRoleLeaveVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CarRoleLeaveVipSeat? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_CarRoleLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8151,12 +9211,20 @@ public partial class CL_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_CarRoleLeaveVipSeat value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CarRoleLeaveVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_CarRoleLeaveVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -8216,19 +9284,25 @@ public partial class LC_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_CarRoleLeaveVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CarRoleLeaveVipSeat? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutByte(part, 8, value.VipSeatIndex);
-        pos += 9;
     }
 
     public static LC_Cmd_CarRoleLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8238,14 +9312,22 @@ public partial class LC_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_CarRoleLeaveVipSeat value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CarRoleLeaveVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_CarRoleLeaveVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.VipSeatIndex = WirePrimitives.GetByte(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -8305,19 +9387,23 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
 
     public static void WireWrite(LC_Cmd_CarRoleBeLeaveVipSeat? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 58));
+        pos += 58;
+    }
+
+    /// <summary>Writes the record into its 58 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_CarRoleBeLeaveVipSeat? value, Span<byte> part)
+    {
+        part = part[..58];
         if (value is null)
         {
-            destination.Slice(pos, 58).Clear();
-            pos += 58;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 58);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int DestRoleInfoAt = pos + 4;
-        CarRoleInfo.WireWrite(value.DestRoleInfo, destination, ref DestRoleInfoAt);
-        pos += 58;
+        CarRoleInfo.WirePut(value.DestRoleInfo, part.Slice(4, 54));
     }
 
     public static LC_Cmd_CarRoleBeLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8327,16 +9413,20 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 58);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 58);
+        LC_Cmd_CarRoleBeLeaveVipSeat value = WireGet(source.Slice(pos, 58));
+        pos += 58;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 58 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_CarRoleBeLeaveVipSeat WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..58];
         var value = new LC_Cmd_CarRoleBeLeaveVipSeat();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int DestRoleInfoAt = pos + 4;
-        if (CarRoleInfo.WireRead(source, ref DestRoleInfoAt) is not { } DestRoleInfoValue)
-            return null;
-        value.DestRoleInfo = DestRoleInfoValue;
-        pos += 58;
+        value.DestRoleInfo = CarRoleInfo.WireGet(part.Slice(4, 54));
         return value;
     }
 
@@ -8395,18 +9485,24 @@ public partial class CL_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_C
 
     public static void WireWrite(CL_Cmd_CarGetNormalSeatInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_CarGetNormalSeatInfo? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.Page);
-        pos += 8;
     }
 
     public static CL_Cmd_CarGetNormalSeatInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8416,13 +9512,21 @@ public partial class CL_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_CarGetNormalSeatInfo value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_CarGetNormalSeatInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_CarGetNormalSeatInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Page = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -8485,23 +9589,27 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_CarGetNormalSeatInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 498));
+        pos += 498;
+    }
+
+    /// <summary>Writes the record into its 498 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_CarGetNormalSeatInfo? value, Span<byte> part)
+    {
+        part = part[..498];
         if (value is null)
         {
-            destination.Slice(pos, 498).Clear();
-            pos += 498;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 498);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.Page);
         WirePrimitives.PutUInt32(part, 8, value.TotalRoleSum);
-        int ArrayAt = pos + 12;
         CarRoleInfo[]? ArrayItems = value.Array;
         for (int i = 0; i < 9; i++)
-            CarRoleInfo.WireWrite(ArrayItems is not null && i < ArrayItems.Length ? ArrayItems[i] : null, destination, ref ArrayAt);
-        pos += 498;
+            CarRoleInfo.WirePut(ArrayItems is not null && i < ArrayItems.Length ? ArrayItems[i] : null, part.Slice(12 + i * 54, 54));
     }
 
     public static LC_Cmd_CarGetNormalSeatInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8511,23 +9619,25 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 498);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 498);
+        LC_Cmd_CarGetNormalSeatInfo value = WireGet(source.Slice(pos, 498));
+        pos += 498;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 498 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_CarGetNormalSeatInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..498];
         var value = new LC_Cmd_CarGetNormalSeatInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Page = WirePrimitives.GetUInt32(part, 4);
         value.TotalRoleSum = WirePrimitives.GetUInt32(part, 8);
-        int ArrayAt = pos + 12;
         var ArrayValue = new CarRoleInfo[9];
         for (int i = 0; i < 9; i++)
-        {
-            if (CarRoleInfo.WireRead(source, ref ArrayAt) is not { } item)
-                return null;
-            ArrayValue[i] = item;
-        }
+            ArrayValue[i] = CarRoleInfo.WireGet(part.Slice(12 + i * 54, 54));
         value.Array = ArrayValue;
-        pos += 498;
         return value;
     }
 
@@ -8592,20 +9702,26 @@ public partial class LC_Cmd_CarVipSeatGlobelChange : NetCmdBase, IWireCommand<LC
 
     public static void WireWrite(LC_Cmd_CarVipSeatGlobelChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CarVipSeatGlobelChange? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.VipSeat);
         WirePrimitives.PutByte(part, 5, value.Index);
         WirePrimitives.PutUInt32(part, 6, value.GlobelSum);
-        pos += 10;
     }
 
     public static LC_Cmd_CarVipSeatGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8615,7 +9731,16 @@ public partial class LC_Cmd_CarVipSeatGlobelChange : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_CarVipSeatGlobelChange value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CarVipSeatGlobelChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_CarVipSeatGlobelChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -8623,7 +9748,6 @@ public partial class LC_Cmd_CarVipSeatGlobelChange : NetCmdBase, IWireCommand<LC
         value.VipSeat = WirePrimitives.GetByte(part, 4);
         value.Index = WirePrimitives.GetByte(part, 5);
         value.GlobelSum = WirePrimitives.GetUInt32(part, 6);
-        pos += 10;
         return value;
     }
 
@@ -8681,17 +9805,23 @@ public partial class LC_Cmd_CarTableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_CarTableStopUpdate? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CarTableStopUpdate? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_CarTableStopUpdate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8701,12 +9831,20 @@ public partial class LC_Cmd_CarTableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_CarTableStopUpdate value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CarTableStopUpdate WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_CarTableStopUpdate();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -8766,19 +9904,25 @@ public partial class LC_Cmd_CarVipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_CarVipGlobelChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_CarVipGlobelChange? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.VipUserID);
         WirePrimitives.PutUInt32(part, 8, value.VipGlobelSum);
-        pos += 12;
     }
 
     public static LC_Cmd_CarVipGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8788,14 +9932,22 @@ public partial class LC_Cmd_CarVipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_CarVipGlobelChange value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_CarVipGlobelChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_CarVipGlobelChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.VipUserID = WirePrimitives.GetUInt32(part, 4);
         value.VipGlobelSum = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -8855,18 +10007,23 @@ public partial class CL_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL_
 
     public static void WireWrite(CL_Cmd_CarRoleBetGlobelByLog? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 36));
+        pos += 36;
+    }
+
+    /// <summary>Writes the record into its 36 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_CarRoleBetGlobelByLog? value, Span<byte> part)
+    {
+        part = part[..36];
         if (value is null)
         {
-            destination.Slice(pos, 36).Clear();
-            pos += 36;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 36);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutArray(part, 4, value.betGlobel, 8);
-        pos += 36;
     }
 
     public static CL_Cmd_CarRoleBetGlobelByLog? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8876,13 +10033,20 @@ public partial class CL_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL_
             WirePrimitives.LogTooShort(source.Length, 36);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 36);
+        CL_Cmd_CarRoleBetGlobelByLog value = WireGet(source.Slice(pos, 36));
+        pos += 36;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 36 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_CarRoleBetGlobelByLog WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..36];
         var value = new CL_Cmd_CarRoleBetGlobelByLog();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.betGlobel = WirePrimitives.GetArray<uint>(part, 4, 8);
-        pos += 36;
         return value;
     }
 
@@ -8943,19 +10107,24 @@ public partial class LC_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC_
 
     public static void WireWrite(LC_Cmd_CarRoleBetGlobelByLog? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 37));
+        pos += 37;
+    }
+
+    /// <summary>Writes the record into its 37 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_CarRoleBetGlobelByLog? value, Span<byte> part)
+    {
+        part = part[..37];
         if (value is null)
         {
-            destination.Slice(pos, 37).Clear();
-            pos += 37;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 37);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutArray(part, 5, value.betGlobel, 8);
-        pos += 37;
     }
 
     public static LC_Cmd_CarRoleBetGlobelByLog? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8965,14 +10134,21 @@ public partial class LC_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 37);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 37);
+        LC_Cmd_CarRoleBetGlobelByLog value = WireGet(source.Slice(pos, 37));
+        pos += 37;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 37 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_CarRoleBetGlobelByLog WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..37];
         var value = new LC_Cmd_CarRoleBetGlobelByLog();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
         value.betGlobel = WirePrimitives.GetArray<uint>(part, 5, 8);
-        pos += 37;
         return value;
     }
 

@@ -122,13 +122,19 @@ public partial class tagRoleInfo : IWireRecord<tagRoleInfo>
 
     public static void WireWrite(tagRoleInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 367));
+        pos += 367;
+    }
+
+    /// <summary>Writes the record into its 367 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagRoleInfo? value, Span<byte> part)
+    {
+        part = part[..367];
         if (value is null)
         {
-            destination.Slice(pos, 367).Clear();
-            pos += 367;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 367);
         WirePrimitives.PutUInt32(part, 0, value.dwUserID);
         WirePrimitives.PutString(part, 4, value.NickName, 21);
         WirePrimitives.PutUInt16(part, 46, value.wLevel);
@@ -144,12 +150,9 @@ public partial class tagRoleInfo : IWireRecord<tagRoleInfo>
         WirePrimitives.PutUInt32(part, 78, value.dwGameTime);
         WirePrimitives.PutByte(part, 82, value.SendGiffSum);
         WirePrimitives.PutByte(part, 83, value.AcceptGiffSum);
-        int TaskStatesAt = pos + 84;
-        int256.WireWrite(value.TaskStates, destination, ref TaskStatesAt);
-        int AchievementStatesAt = pos + 116;
-        int256.WireWrite(value.AchievementStates, destination, ref AchievementStatesAt);
-        int ActionStatesAt = pos + 148;
-        int256.WireWrite(value.ActionStates, destination, ref ActionStatesAt);
+        int256.WirePut(value.TaskStates, part.Slice(84, 32));
+        int256.WirePut(value.AchievementStates, part.Slice(116, 32));
+        int256.WirePut(value.ActionStates, part.Slice(148, 32));
         WirePrimitives.PutUInt16(part, 180, value.OnlineMin);
         WirePrimitives.PutUInt32(part, 182, value.OnlineRewardStates);
         WirePrimitives.PutArray(part, 186, value.CharmArray, 8);
@@ -169,8 +172,7 @@ public partial class tagRoleInfo : IWireRecord<tagRoleInfo>
         WirePrimitives.PutByte(part, 282, value.MonthCardID);
         WirePrimitives.PutInt64(part, 283, value.MonthCardEndTime);
         WirePrimitives.PutInt64(part, 291, value.GetMonthCardRewardTime);
-        int RateValueAt = pos + 299;
-        int256.WireWrite(value.RateValue, destination, ref RateValueAt);
+        int256.WirePut(value.RateValue, part.Slice(299, 32));
         WirePrimitives.PutByte(part, 331, value.CashSum);
         WirePrimitives.PutByte(part, 332, value.benefitCount);
         WirePrimitives.PutUInt32(part, 333, value.benefitTime);
@@ -183,7 +185,6 @@ public partial class tagRoleInfo : IWireRecord<tagRoleInfo>
         WirePrimitives.PutByte(part, 358, value.state);
         WirePrimitives.PutUInt32(part, 359, value.County);
         WirePrimitives.PutInt32(part, 363, value.freeDrawTimes);
-        pos += 367;
     }
 
     public static tagRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -193,7 +194,15 @@ public partial class tagRoleInfo : IWireRecord<tagRoleInfo>
             WirePrimitives.LogTooShort(source.Length, 367);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 367);
+        tagRoleInfo value = WireGet(source.Slice(pos, 367));
+        pos += 367;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 367 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagRoleInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..367];
         var value = new tagRoleInfo();
         value.dwUserID = WirePrimitives.GetUInt32(part, 0);
         value.NickName = WirePrimitives.GetString(part, 4, 21);
@@ -210,18 +219,9 @@ public partial class tagRoleInfo : IWireRecord<tagRoleInfo>
         value.dwGameTime = WirePrimitives.GetUInt32(part, 78);
         value.SendGiffSum = WirePrimitives.GetByte(part, 82);
         value.AcceptGiffSum = WirePrimitives.GetByte(part, 83);
-        int TaskStatesAt = pos + 84;
-        if (int256.WireRead(source, ref TaskStatesAt) is not { } TaskStatesValue)
-            return null;
-        value.TaskStates = TaskStatesValue;
-        int AchievementStatesAt = pos + 116;
-        if (int256.WireRead(source, ref AchievementStatesAt) is not { } AchievementStatesValue)
-            return null;
-        value.AchievementStates = AchievementStatesValue;
-        int ActionStatesAt = pos + 148;
-        if (int256.WireRead(source, ref ActionStatesAt) is not { } ActionStatesValue)
-            return null;
-        value.ActionStates = ActionStatesValue;
+        value.TaskStates = int256.WireGet(part.Slice(84, 32));
+        value.AchievementStates = int256.WireGet(part.Slice(116, 32));
+        value.ActionStates = int256.WireGet(part.Slice(148, 32));
         value.OnlineMin = WirePrimitives.GetUInt16(part, 180);
         value.OnlineRewardStates = WirePrimitives.GetUInt32(part, 182);
         value.CharmArray = WirePrimitives.GetArray<uint>(part, 186, 8);
@@ -241,10 +241,7 @@ public partial class tagRoleInfo : IWireRecord<tagRoleInfo>
         value.MonthCardID = WirePrimitives.GetByte(part, 282);
         value.MonthCardEndTime = WirePrimitives.GetInt64(part, 283);
         value.GetMonthCardRewardTime = WirePrimitives.GetInt64(part, 291);
-        int RateValueAt = pos + 299;
-        if (int256.WireRead(source, ref RateValueAt) is not { } RateValueValue)
-            return null;
-        value.RateValue = RateValueValue;
+        value.RateValue = int256.WireGet(part.Slice(299, 32));
         value.CashSum = WirePrimitives.GetByte(part, 331);
         value.benefitCount = WirePrimitives.GetByte(part, 332);
         value.benefitTime = WirePrimitives.GetUInt32(part, 333);
@@ -257,7 +254,6 @@ public partial class tagRoleInfo : IWireRecord<tagRoleInfo>
         value.state = WirePrimitives.GetByte(part, 358);
         value.County = WirePrimitives.GetUInt32(part, 359);
         value.freeDrawTimes = WirePrimitives.GetInt32(part, 363);
-        pos += 367;
         return value;
     }
 
@@ -365,13 +361,19 @@ public partial class tagRemoteRoleInfo : IWireRecord<tagRemoteRoleInfo>
 
     public static void WireWrite(tagRemoteRoleInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 139));
+        pos += 139;
+    }
+
+    /// <summary>Writes the record into its 139 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagRemoteRoleInfo? value, Span<byte> part)
+    {
+        part = part[..139];
         if (value is null)
         {
-            destination.Slice(pos, 139).Clear();
-            pos += 139;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 139);
         WirePrimitives.PutByte(part, 0, value.SeatID);
         WirePrimitives.PutUInt32(part, 1, value.dwUserID);
         WirePrimitives.PutString(part, 5, value.NickName, 21);
@@ -387,7 +389,6 @@ public partial class tagRemoteRoleInfo : IWireRecord<tagRemoteRoleInfo>
         WirePrimitives.PutBool(part, 130, value.IsInMonthCard);
         WirePrimitives.PutUInt32(part, 131, value.GameID);
         WirePrimitives.PutUInt32(part, 135, value.County);
-        pos += 139;
     }
 
     public static tagRemoteRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -397,7 +398,15 @@ public partial class tagRemoteRoleInfo : IWireRecord<tagRemoteRoleInfo>
             WirePrimitives.LogTooShort(source.Length, 139);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 139);
+        tagRemoteRoleInfo value = WireGet(source.Slice(pos, 139));
+        pos += 139;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 139 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagRemoteRoleInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..139];
         var value = new tagRemoteRoleInfo();
         value.SeatID = WirePrimitives.GetByte(part, 0);
         value.dwUserID = WirePrimitives.GetUInt32(part, 1);
@@ -414,7 +423,6 @@ public partial class tagRemoteRoleInfo : IWireRecord<tagRemoteRoleInfo>
         value.IsInMonthCard = WirePrimitives.GetBool(part, 130);
         value.GameID = WirePrimitives.GetUInt32(part, 131);
         value.County = WirePrimitives.GetUInt32(part, 135);
-        pos += 139;
         return value;
     }
 
@@ -483,13 +491,19 @@ public partial class tagQueryRoleInfoClient : IWireRecord<tagQueryRoleInfoClient
 
     public static void WireWrite(tagQueryRoleInfoClient? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 131));
+        pos += 131;
+    }
+
+    /// <summary>Writes the record into its 131 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagQueryRoleInfoClient? value, Span<byte> part)
+    {
+        part = part[..131];
         if (value is null)
         {
-            destination.Slice(pos, 131).Clear();
-            pos += 131;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 131);
         WirePrimitives.PutUInt32(part, 0, value.dwUserID);
         WirePrimitives.PutString(part, 4, value.NickName, 21);
         WirePrimitives.PutUInt16(part, 46, value.wLevel);
@@ -503,7 +517,6 @@ public partial class tagQueryRoleInfoClient : IWireRecord<tagQueryRoleInfoClient
         WirePrimitives.PutByte(part, 125, value.VipLevel);
         WirePrimitives.PutBool(part, 126, value.IsInMonthCard);
         WirePrimitives.PutUInt32(part, 127, value.GameID);
-        pos += 131;
     }
 
     public static tagQueryRoleInfoClient? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -513,7 +526,15 @@ public partial class tagQueryRoleInfoClient : IWireRecord<tagQueryRoleInfoClient
             WirePrimitives.LogTooShort(source.Length, 131);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 131);
+        tagQueryRoleInfoClient value = WireGet(source.Slice(pos, 131));
+        pos += 131;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 131 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagQueryRoleInfoClient WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..131];
         var value = new tagQueryRoleInfoClient();
         value.dwUserID = WirePrimitives.GetUInt32(part, 0);
         value.NickName = WirePrimitives.GetString(part, 4, 21);
@@ -528,7 +549,6 @@ public partial class tagQueryRoleInfoClient : IWireRecord<tagQueryRoleInfoClient
         value.VipLevel = WirePrimitives.GetByte(part, 125);
         value.IsInMonthCard = WirePrimitives.GetBool(part, 126);
         value.GameID = WirePrimitives.GetUInt32(part, 127);
-        pos += 131;
         return value;
     }
 
@@ -597,13 +617,19 @@ public partial class tagRoleRelationClient : IWireRecord<tagRoleRelationClient>
 
     public static void WireWrite(tagRoleRelationClient? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 132));
+        pos += 132;
+    }
+
+    /// <summary>Writes the record into its 132 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagRoleRelationClient? value, Span<byte> part)
+    {
+        part = part[..132];
         if (value is null)
         {
-            destination.Slice(pos, 132).Clear();
-            pos += 132;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 132);
         WirePrimitives.PutUInt32(part, 0, value.dwDestRoleID);
         WirePrimitives.PutUInt32(part, 4, value.dwFaceID);
         WirePrimitives.PutUInt16(part, 8, value.wLevel);
@@ -618,7 +644,6 @@ public partial class tagRoleRelationClient : IWireRecord<tagRoleRelationClient>
         WirePrimitives.PutByte(part, 126, value.VipLevel);
         WirePrimitives.PutBool(part, 127, value.IsInMonthCard);
         WirePrimitives.PutUInt32(part, 128, value.GameID);
-        pos += 132;
     }
 
     public static tagRoleRelationClient? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -628,7 +653,15 @@ public partial class tagRoleRelationClient : IWireRecord<tagRoleRelationClient>
             WirePrimitives.LogTooShort(source.Length, 132);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 132);
+        tagRoleRelationClient value = WireGet(source.Slice(pos, 132));
+        pos += 132;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 132 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagRoleRelationClient WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..132];
         var value = new tagRoleRelationClient();
         value.dwDestRoleID = WirePrimitives.GetUInt32(part, 0);
         value.dwFaceID = WirePrimitives.GetUInt32(part, 4);
@@ -644,7 +677,6 @@ public partial class tagRoleRelationClient : IWireRecord<tagRoleRelationClient>
         value.VipLevel = WirePrimitives.GetByte(part, 126);
         value.IsInMonthCard = WirePrimitives.GetBool(part, 127);
         value.GameID = WirePrimitives.GetUInt32(part, 128);
-        pos += 132;
         return value;
     }
 
@@ -698,20 +730,25 @@ public partial class PlayerBaseInfo : IWireRecord<PlayerBaseInfo>
 
     public static void WireWrite(PlayerBaseInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 28));
+        pos += 28;
+    }
+
+    /// <summary>Writes the record into its 28 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(PlayerBaseInfo? value, Span<byte> part)
+    {
+        part = part[..28];
         if (value is null)
         {
-            destination.Slice(pos, 28).Clear();
-            pos += 28;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 28);
         WirePrimitives.PutUInt32(part, 0, value.ID);
         WirePrimitives.PutByte(part, 4, value.Lvl);
         WirePrimitives.PutUInt32(part, 5, value.ImgCrc);
         WirePrimitives.PutBool(part, 9, value.Sex);
         WirePrimitives.PutInt32(part, 10, value.GoldNum);
         WirePrimitives.PutString(part, 14, value.Name, 7);
-        pos += 28;
     }
 
     public static PlayerBaseInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -721,7 +758,15 @@ public partial class PlayerBaseInfo : IWireRecord<PlayerBaseInfo>
             WirePrimitives.LogTooShort(source.Length, 28);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 28);
+        PlayerBaseInfo value = WireGet(source.Slice(pos, 28));
+        pos += 28;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 28 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static PlayerBaseInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..28];
         var value = new PlayerBaseInfo();
         value.ID = WirePrimitives.GetUInt32(part, 0);
         value.Lvl = WirePrimitives.GetByte(part, 4);
@@ -729,7 +774,6 @@ public partial class PlayerBaseInfo : IWireRecord<PlayerBaseInfo>
         value.Sex = WirePrimitives.GetBool(part, 9);
         value.GoldNum = WirePrimitives.GetInt32(part, 10);
         value.Name = WirePrimitives.GetString(part, 14, 7);
-        pos += 28;
         return value;
     }
 
@@ -795,13 +839,19 @@ public partial class tagRoleGameData : IWireRecord<tagRoleGameData>
 
     public static void WireWrite(tagRoleGameData? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 64));
+        pos += 64;
+    }
+
+    /// <summary>Writes the record into its 64 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagRoleGameData? value, Span<byte> part)
+    {
+        part = part[..64];
         if (value is null)
         {
-            destination.Slice(pos, 64).Clear();
-            pos += 64;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 64);
         WirePrimitives.PutUInt32(part, 0, value.RoleMonthSigupSum);
         WirePrimitives.PutUInt32(part, 4, value.RoleMonthRewardSum);
         WirePrimitives.PutUInt32(part, 8, value.RoleMonthFirstSum);
@@ -818,7 +868,6 @@ public partial class tagRoleGameData : IWireRecord<tagRoleGameData>
         WirePrimitives.PutUInt32(part, 52, value.CatchFishSum_3);
         WirePrimitives.PutUInt32(part, 56, value.CatchFishSum_19);
         WirePrimitives.PutUInt32(part, 60, value.MaxCombSum);
-        pos += 64;
     }
 
     public static tagRoleGameData? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -828,7 +877,15 @@ public partial class tagRoleGameData : IWireRecord<tagRoleGameData>
             WirePrimitives.LogTooShort(source.Length, 64);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 64);
+        tagRoleGameData value = WireGet(source.Slice(pos, 64));
+        pos += 64;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 64 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagRoleGameData WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..64];
         var value = new tagRoleGameData();
         value.RoleMonthSigupSum = WirePrimitives.GetUInt32(part, 0);
         value.RoleMonthRewardSum = WirePrimitives.GetUInt32(part, 4);
@@ -846,7 +903,6 @@ public partial class tagRoleGameData : IWireRecord<tagRoleGameData>
         value.CatchFishSum_3 = WirePrimitives.GetUInt32(part, 52);
         value.CatchFishSum_19 = WirePrimitives.GetUInt32(part, 56);
         value.MaxCombSum = WirePrimitives.GetUInt32(part, 60);
-        pos += 64;
         return value;
     }
 
@@ -904,13 +960,19 @@ public partial class tagRoleAddressInfo : IWireRecord<tagRoleAddressInfo>
 
     public static void WireWrite(tagRoleAddressInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 602));
+        pos += 602;
+    }
+
+    /// <summary>Writes the record into its 602 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagRoleAddressInfo? value, Span<byte> part)
+    {
+        part = part[..602];
         if (value is null)
         {
-            destination.Slice(pos, 602).Clear();
-            pos += 602;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 602);
         WirePrimitives.PutString(part, 0, value.Name, 33);
         WirePrimitives.PutUInt64(part, 66, value.Phone);
         WirePrimitives.PutString(part, 74, value.Email, 65);
@@ -918,7 +980,6 @@ public partial class tagRoleAddressInfo : IWireRecord<tagRoleAddressInfo>
         WirePrimitives.PutString(part, 270, value.EntityItemUseName, 33);
         WirePrimitives.PutUInt64(part, 336, value.EntityItemUsePhone);
         WirePrimitives.PutString(part, 344, value.EntityItemUseAddres, 129);
-        pos += 602;
     }
 
     public static tagRoleAddressInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -928,7 +989,15 @@ public partial class tagRoleAddressInfo : IWireRecord<tagRoleAddressInfo>
             WirePrimitives.LogTooShort(source.Length, 602);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 602);
+        tagRoleAddressInfo value = WireGet(source.Slice(pos, 602));
+        pos += 602;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 602 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagRoleAddressInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..602];
         var value = new tagRoleAddressInfo();
         value.Name = WirePrimitives.GetString(part, 0, 33);
         value.Phone = WirePrimitives.GetUInt64(part, 66);
@@ -937,7 +1006,6 @@ public partial class tagRoleAddressInfo : IWireRecord<tagRoleAddressInfo>
         value.EntityItemUseName = WirePrimitives.GetString(part, 270, 33);
         value.EntityItemUsePhone = WirePrimitives.GetUInt64(part, 336);
         value.EntityItemUseAddres = WirePrimitives.GetString(part, 344, 129);
-        pos += 602;
         return value;
     }
 
@@ -980,18 +1048,24 @@ public partial class tagItemInfo : IWireRecord<tagItemInfo>
 
     public static void WireWrite(tagItemInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 20));
+        pos += 20;
+    }
+
+    /// <summary>Writes the record into its 20 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(tagItemInfo? value, Span<byte> part)
+    {
+        part = part[..20];
         if (value is null)
         {
-            destination.Slice(pos, 20).Clear();
-            pos += 20;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 20);
         WirePrimitives.PutUInt32(part, 0, value.ItemOnlyID);
         WirePrimitives.PutUInt32(part, 4, value.ItemID);
         WirePrimitives.PutUInt32(part, 8, value.ItemSum);
         WirePrimitives.PutInt64(part, 12, value.EndTime);
-        pos += 20;
     }
 
     public static tagItemInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1001,13 +1075,21 @@ public partial class tagItemInfo : IWireRecord<tagItemInfo>
             WirePrimitives.LogTooShort(source.Length, 20);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 20);
+        tagItemInfo value = WireGet(source.Slice(pos, 20));
+        pos += 20;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 20 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static tagItemInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..20];
         var value = new tagItemInfo();
         value.ItemOnlyID = WirePrimitives.GetUInt32(part, 0);
         value.ItemID = WirePrimitives.GetUInt32(part, 4);
         value.ItemSum = WirePrimitives.GetUInt32(part, 8);
         value.EndTime = WirePrimitives.GetInt64(part, 12);
-        pos += 20;
         return value;
     }
 
@@ -1043,16 +1125,22 @@ public partial class tagRoleTaskInfo : IWireRecord<tagRoleTaskInfo>
 
     public static void WireWrite(tagRoleTaskInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(tagRoleTaskInfo? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutByte(part, 0, value.TaskID);
         WirePrimitives.PutUInt32(part, 1, value.TaskValue);
-        pos += 5;
     }
 
     public static tagRoleTaskInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1062,11 +1150,19 @@ public partial class tagRoleTaskInfo : IWireRecord<tagRoleTaskInfo>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        tagRoleTaskInfo value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static tagRoleTaskInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new tagRoleTaskInfo();
         value.TaskID = WirePrimitives.GetByte(part, 0);
         value.TaskValue = WirePrimitives.GetUInt32(part, 1);
-        pos += 5;
         return value;
     }
 
@@ -1100,16 +1196,22 @@ public partial class tagRoleAchievementInfo : IWireRecord<tagRoleAchievementInfo
 
     public static void WireWrite(tagRoleAchievementInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(tagRoleAchievementInfo? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutByte(part, 0, value.AchievementID);
         WirePrimitives.PutUInt32(part, 1, value.AchievementValue);
-        pos += 5;
     }
 
     public static tagRoleAchievementInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1119,11 +1221,19 @@ public partial class tagRoleAchievementInfo : IWireRecord<tagRoleAchievementInfo
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        tagRoleAchievementInfo value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static tagRoleAchievementInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new tagRoleAchievementInfo();
         value.AchievementID = WirePrimitives.GetByte(part, 0);
         value.AchievementValue = WirePrimitives.GetUInt32(part, 1);
-        pos += 5;
         return value;
     }
 
@@ -1159,17 +1269,23 @@ public partial class tagRoleActionInfo : IWireRecord<tagRoleActionInfo>
 
     public static void WireWrite(tagRoleActionInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(tagRoleActionInfo? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutByte(part, 0, value.ActionID);
         WirePrimitives.PutUInt32(part, 1, value.ActionValue);
         WirePrimitives.PutUInt32(part, 5, value.ActionStates);
-        pos += 9;
     }
 
     public static tagRoleActionInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1179,12 +1295,20 @@ public partial class tagRoleActionInfo : IWireRecord<tagRoleActionInfo>
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        tagRoleActionInfo value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static tagRoleActionInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new tagRoleActionInfo();
         value.ActionID = WirePrimitives.GetByte(part, 0);
         value.ActionValue = WirePrimitives.GetUInt32(part, 1);
         value.ActionStates = WirePrimitives.GetUInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -1221,17 +1345,23 @@ public partial class ChestOnceStates : IWireRecord<ChestOnceStates>
 
     public static void WireWrite(ChestOnceStates? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 3));
+        pos += 3;
+    }
+
+    /// <summary>Writes the record into its 3 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(ChestOnceStates? value, Span<byte> part)
+    {
+        part = part[..3];
         if (value is null)
         {
-            destination.Slice(pos, 3).Clear();
-            pos += 3;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 3);
         WirePrimitives.PutByte(part, 0, value.Index);
         WirePrimitives.PutByte(part, 1, value.RewardID);
         WirePrimitives.PutByte(part, 2, value.RewardOnlyID);
-        pos += 3;
     }
 
     public static ChestOnceStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1241,12 +1371,20 @@ public partial class ChestOnceStates : IWireRecord<ChestOnceStates>
             WirePrimitives.LogTooShort(source.Length, 3);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 3);
+        ChestOnceStates value = WireGet(source.Slice(pos, 3));
+        pos += 3;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 3 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static ChestOnceStates WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..3];
         var value = new ChestOnceStates();
         value.Index = WirePrimitives.GetByte(part, 0);
         value.RewardID = WirePrimitives.GetByte(part, 1);
         value.RewardOnlyID = WirePrimitives.GetByte(part, 2);
-        pos += 3;
         return value;
     }
 
@@ -1287,19 +1425,24 @@ public partial class tagTurntableInfo : IWireRecord<tagTurntableInfo>
 
     public static void WireWrite(tagTurntableInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 781));
+        pos += 781;
+    }
+
+    /// <summary>Writes the record into its 781 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagTurntableInfo? value, Span<byte> part)
+    {
+        part = part[..781];
         if (value is null)
         {
-            destination.Slice(pos, 781).Clear();
-            pos += 781;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 781);
         WirePrimitives.PutInt32(part, 0, value.id);
         WirePrimitives.PutUInt64(part, 4, value.lNum);
         WirePrimitives.PutString(part, 12, value.name, 128);
         WirePrimitives.PutByte(part, 268, value.btType);
         WirePrimitives.PutString(part, 269, value.url, 256);
-        pos += 781;
     }
 
     public static tagTurntableInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1309,14 +1452,21 @@ public partial class tagTurntableInfo : IWireRecord<tagTurntableInfo>
             WirePrimitives.LogTooShort(source.Length, 781);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 781);
+        tagTurntableInfo value = WireGet(source.Slice(pos, 781));
+        pos += 781;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 781 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagTurntableInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..781];
         var value = new tagTurntableInfo();
         value.id = WirePrimitives.GetInt32(part, 0);
         value.lNum = WirePrimitives.GetUInt64(part, 4);
         value.name = WirePrimitives.GetString(part, 12, 128);
         value.btType = WirePrimitives.GetByte(part, 268);
         value.url = WirePrimitives.GetString(part, 269, 256);
-        pos += 781;
         return value;
     }
 
@@ -1361,20 +1511,25 @@ public partial class tagNormalMailTitle : IWireRecord<tagNormalMailTitle>
 
     public static void WireWrite(tagNormalMailTitle? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 56));
+        pos += 56;
+    }
+
+    /// <summary>Writes the record into its 56 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagNormalMailTitle? value, Span<byte> part)
+    {
+        part = part[..56];
         if (value is null)
         {
-            destination.Slice(pos, 56).Clear();
-            pos += 56;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 56);
         WirePrimitives.PutUInt32(part, 0, value.MailID);
         WirePrimitives.PutUInt32(part, 4, value.SrcUserID);
         WirePrimitives.PutUInt32(part, 8, value.SrcFaceID);
         WirePrimitives.PutString(part, 12, value.SrcNickName, 21);
         WirePrimitives.PutByte(part, 54, value.bDiffTime);
         WirePrimitives.PutBool(part, 55, value.bIsRead);
-        pos += 56;
     }
 
     public static tagNormalMailTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1384,7 +1539,15 @@ public partial class tagNormalMailTitle : IWireRecord<tagNormalMailTitle>
             WirePrimitives.LogTooShort(source.Length, 56);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 56);
+        tagNormalMailTitle value = WireGet(source.Slice(pos, 56));
+        pos += 56;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 56 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagNormalMailTitle WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..56];
         var value = new tagNormalMailTitle();
         value.MailID = WirePrimitives.GetUInt32(part, 0);
         value.SrcUserID = WirePrimitives.GetUInt32(part, 4);
@@ -1392,7 +1555,6 @@ public partial class tagNormalMailTitle : IWireRecord<tagNormalMailTitle>
         value.SrcNickName = WirePrimitives.GetString(part, 12, 21);
         value.bDiffTime = WirePrimitives.GetByte(part, 54);
         value.bIsRead = WirePrimitives.GetBool(part, 55);
-        pos += 56;
         return value;
     }
 
@@ -1440,13 +1602,19 @@ public partial class tagNormalMail : IWireRecord<tagNormalMail>
 
     public static void WireWrite(tagNormalMail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 570));
+        pos += 570;
+    }
+
+    /// <summary>Writes the record into its 570 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagNormalMail? value, Span<byte> part)
+    {
+        part = part[..570];
         if (value is null)
         {
-            destination.Slice(pos, 570).Clear();
-            pos += 570;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 570);
         WirePrimitives.PutUInt32(part, 0, value.MailID);
         WirePrimitives.PutUInt32(part, 4, value.SrcUserID);
         WirePrimitives.PutUInt32(part, 8, value.SrcFaceID);
@@ -1454,7 +1622,6 @@ public partial class tagNormalMail : IWireRecord<tagNormalMail>
         WirePrimitives.PutString(part, 54, value.Context, 257);
         WirePrimitives.PutByte(part, 568, value.bDiffTime);
         WirePrimitives.PutBool(part, 569, value.bIsRead);
-        pos += 570;
     }
 
     public static tagNormalMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1464,7 +1631,15 @@ public partial class tagNormalMail : IWireRecord<tagNormalMail>
             WirePrimitives.LogTooShort(source.Length, 570);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 570);
+        tagNormalMail value = WireGet(source.Slice(pos, 570));
+        pos += 570;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 570 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagNormalMail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..570];
         var value = new tagNormalMail();
         value.MailID = WirePrimitives.GetUInt32(part, 0);
         value.SrcUserID = WirePrimitives.GetUInt32(part, 4);
@@ -1473,7 +1648,6 @@ public partial class tagNormalMail : IWireRecord<tagNormalMail>
         value.Context = WirePrimitives.GetString(part, 54, 257);
         value.bDiffTime = WirePrimitives.GetByte(part, 568);
         value.bIsRead = WirePrimitives.GetBool(part, 569);
-        pos += 570;
         return value;
     }
 
@@ -1516,18 +1690,24 @@ public partial class tagSystemMailTitle : IWireRecord<tagSystemMailTitle>
 
     public static void WireWrite(tagSystemMailTitle? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 7));
+        pos += 7;
+    }
+
+    /// <summary>Writes the record into its 7 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(tagSystemMailTitle? value, Span<byte> part)
+    {
+        part = part[..7];
         if (value is null)
         {
-            destination.Slice(pos, 7).Clear();
-            pos += 7;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 7);
         WirePrimitives.PutUInt32(part, 0, value.MailID);
         WirePrimitives.PutByte(part, 4, value.bDiffTime);
         WirePrimitives.PutBool(part, 5, value.bIsRead);
         WirePrimitives.PutBool(part, 6, value.bIsExistsItem);
-        pos += 7;
     }
 
     public static tagSystemMailTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1537,13 +1717,21 @@ public partial class tagSystemMailTitle : IWireRecord<tagSystemMailTitle>
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 7);
+        tagSystemMailTitle value = WireGet(source.Slice(pos, 7));
+        pos += 7;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 7 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static tagSystemMailTitle WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..7];
         var value = new tagSystemMailTitle();
         value.MailID = WirePrimitives.GetUInt32(part, 0);
         value.bDiffTime = WirePrimitives.GetByte(part, 4);
         value.bIsRead = WirePrimitives.GetBool(part, 5);
         value.bIsExistsItem = WirePrimitives.GetBool(part, 6);
-        pos += 7;
         return value;
     }
 
@@ -1593,13 +1781,19 @@ public partial class tagSystemMail : IWireRecord<tagSystemMail>
 
     public static void WireWrite(tagSystemMail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 534));
+        pos += 534;
+    }
+
+    /// <summary>Writes the record into its 534 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagSystemMail? value, Span<byte> part)
+    {
+        part = part[..534];
         if (value is null)
         {
-            destination.Slice(pos, 534).Clear();
-            pos += 534;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 534);
         WirePrimitives.PutUInt32(part, 0, value.MailID);
         WirePrimitives.PutString(part, 4, value.Context, 257);
         WirePrimitives.PutUInt32(part, 518, value.RewardID);
@@ -1609,7 +1803,6 @@ public partial class tagSystemMail : IWireRecord<tagSystemMail>
         WirePrimitives.PutBool(part, 528, value.bIsExistsReward);
         WirePrimitives.PutUInt32(part, 529, value.srcFaceID);
         WirePrimitives.PutBool(part, 533, value.bIsItem);
-        pos += 534;
     }
 
     public static tagSystemMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1619,7 +1812,15 @@ public partial class tagSystemMail : IWireRecord<tagSystemMail>
             WirePrimitives.LogTooShort(source.Length, 534);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 534);
+        tagSystemMail value = WireGet(source.Slice(pos, 534));
+        pos += 534;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 534 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagSystemMail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..534];
         var value = new tagSystemMail();
         value.MailID = WirePrimitives.GetUInt32(part, 0);
         value.Context = WirePrimitives.GetString(part, 4, 257);
@@ -1630,7 +1831,6 @@ public partial class tagSystemMail : IWireRecord<tagSystemMail>
         value.bIsExistsReward = WirePrimitives.GetBool(part, 528);
         value.srcFaceID = WirePrimitives.GetUInt32(part, 529);
         value.bIsItem = WirePrimitives.GetBool(part, 533);
-        pos += 534;
         return value;
     }
 
@@ -1677,19 +1877,24 @@ public partial class tagGiffClientInfo : IWireRecord<tagGiffClientInfo>
 
     public static void WireWrite(tagGiffClientInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 55));
+        pos += 55;
+    }
+
+    /// <summary>Writes the record into its 55 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagGiffClientInfo? value, Span<byte> part)
+    {
+        part = part[..55];
         if (value is null)
         {
-            destination.Slice(pos, 55).Clear();
-            pos += 55;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 55);
         WirePrimitives.PutUInt32(part, 0, value.OnlyID);
         WirePrimitives.PutUInt32(part, 4, value.dwUserID);
         WirePrimitives.PutUInt32(part, 8, value.dwFaceID);
         WirePrimitives.PutString(part, 12, value.NickName, 21);
         WirePrimitives.PutByte(part, 54, value.DiffTime);
-        pos += 55;
     }
 
     public static tagGiffClientInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1699,14 +1904,21 @@ public partial class tagGiffClientInfo : IWireRecord<tagGiffClientInfo>
             WirePrimitives.LogTooShort(source.Length, 55);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 55);
+        tagGiffClientInfo value = WireGet(source.Slice(pos, 55));
+        pos += 55;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 55 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagGiffClientInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..55];
         var value = new tagGiffClientInfo();
         value.OnlyID = WirePrimitives.GetUInt32(part, 0);
         value.dwUserID = WirePrimitives.GetUInt32(part, 4);
         value.dwFaceID = WirePrimitives.GetUInt32(part, 8);
         value.NickName = WirePrimitives.GetString(part, 12, 21);
         value.DiffTime = WirePrimitives.GetByte(part, 54);
-        pos += 55;
         return value;
     }
 
@@ -1743,16 +1955,22 @@ public partial class tagNowDaySendGiffInfo : IWireRecord<tagNowDaySendGiffInfo>
 
     public static void WireWrite(tagNowDaySendGiffInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(tagNowDaySendGiffInfo? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt32(part, 0, value.dwUserID);
         WirePrimitives.PutByte(part, 4, value.SendSum);
-        pos += 5;
     }
 
     public static tagNowDaySendGiffInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1762,11 +1980,19 @@ public partial class tagNowDaySendGiffInfo : IWireRecord<tagNowDaySendGiffInfo>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        tagNowDaySendGiffInfo value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static tagNowDaySendGiffInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new tagNowDaySendGiffInfo();
         value.dwUserID = WirePrimitives.GetUInt32(part, 0);
         value.SendSum = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1804,18 +2030,23 @@ public partial class tagRoleCharInfo : IWireRecord<tagRoleCharInfo>
 
     public static void WireWrite(tagRoleCharInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 82));
+        pos += 82;
+    }
+
+    /// <summary>Writes the record into its 82 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagRoleCharInfo? value, Span<byte> part)
+    {
+        part = part[..82];
         if (value is null)
         {
-            destination.Slice(pos, 82).Clear();
-            pos += 82;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 82);
         WirePrimitives.PutUInt32(part, 0, value.SrcUserID);
         WirePrimitives.PutUInt32(part, 4, value.DestUserID);
         WirePrimitives.PutString(part, 8, value.MessageInfo, 33);
         WirePrimitives.PutInt64(part, 74, value.LogTime);
-        pos += 82;
     }
 
     public static tagRoleCharInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1825,13 +2056,20 @@ public partial class tagRoleCharInfo : IWireRecord<tagRoleCharInfo>
             WirePrimitives.LogTooShort(source.Length, 82);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 82);
+        tagRoleCharInfo value = WireGet(source.Slice(pos, 82));
+        pos += 82;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 82 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagRoleCharInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..82];
         var value = new tagRoleCharInfo();
         value.SrcUserID = WirePrimitives.GetUInt32(part, 0);
         value.DestUserID = WirePrimitives.GetUInt32(part, 4);
         value.MessageInfo = WirePrimitives.GetString(part, 8, 33);
         value.LogTime = WirePrimitives.GetInt64(part, 74);
-        pos += 82;
         return value;
     }
 
@@ -1887,13 +2125,19 @@ public partial class tagRelationRequest : IWireRecord<tagRelationRequest>
 
     public static void WireWrite(tagRelationRequest? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 171));
+        pos += 171;
+    }
+
+    /// <summary>Writes the record into its 171 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagRelationRequest? value, Span<byte> part)
+    {
+        part = part[..171];
         if (value is null)
         {
-            destination.Slice(pos, 171).Clear();
-            pos += 171;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 171);
         WirePrimitives.PutUInt32(part, 0, value.ID);
         WirePrimitives.PutUInt32(part, 4, value.SrcUserID);
         WirePrimitives.PutUInt32(part, 8, value.SrcFaceID);
@@ -1906,7 +2150,6 @@ public partial class tagRelationRequest : IWireRecord<tagRelationRequest>
         WirePrimitives.PutString(part, 96, value.MessageInfo, 33);
         WirePrimitives.PutByte(part, 162, value.RelationType);
         WirePrimitives.PutInt64(part, 163, value.SendTime);
-        pos += 171;
     }
 
     public static tagRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1916,7 +2159,15 @@ public partial class tagRelationRequest : IWireRecord<tagRelationRequest>
             WirePrimitives.LogTooShort(source.Length, 171);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 171);
+        tagRelationRequest value = WireGet(source.Slice(pos, 171));
+        pos += 171;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 171 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagRelationRequest WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..171];
         var value = new tagRelationRequest();
         value.ID = WirePrimitives.GetUInt32(part, 0);
         value.SrcUserID = WirePrimitives.GetUInt32(part, 4);
@@ -1930,7 +2181,6 @@ public partial class tagRelationRequest : IWireRecord<tagRelationRequest>
         value.MessageInfo = WirePrimitives.GetString(part, 96, 33);
         value.RelationType = WirePrimitives.GetByte(part, 162);
         value.SendTime = WirePrimitives.GetInt64(part, 163);
-        pos += 171;
         return value;
     }
 
@@ -1976,17 +2226,22 @@ public partial class AnnouncementOnce : IWireRecord<AnnouncementOnce>
 
     public static void WireWrite(AnnouncementOnce? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 71));
+        pos += 71;
+    }
+
+    /// <summary>Writes the record into its 71 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(AnnouncementOnce? value, Span<byte> part)
+    {
+        part = part[..71];
         if (value is null)
         {
-            destination.Slice(pos, 71).Clear();
-            pos += 71;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 71);
         WirePrimitives.PutString(part, 0, value.NickName, 33);
         WirePrimitives.PutUInt32(part, 66, value.ItemID);
         WirePrimitives.PutByte(part, 70, value.type);
-        pos += 71;
     }
 
     public static AnnouncementOnce? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1996,12 +2251,19 @@ public partial class AnnouncementOnce : IWireRecord<AnnouncementOnce>
             WirePrimitives.LogTooShort(source.Length, 71);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 71);
+        AnnouncementOnce value = WireGet(source.Slice(pos, 71));
+        pos += 71;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 71 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static AnnouncementOnce WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..71];
         var value = new AnnouncementOnce();
         value.NickName = WirePrimitives.GetString(part, 0, 33);
         value.ItemID = WirePrimitives.GetUInt32(part, 66);
         value.type = WirePrimitives.GetByte(part, 70);
-        pos += 71;
         return value;
     }
 
@@ -2044,20 +2306,25 @@ public partial class tagMonthRoleInfo : IWireRecord<tagMonthRoleInfo>
 
     public static void WireWrite(tagMonthRoleInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 62));
+        pos += 62;
+    }
+
+    /// <summary>Writes the record into its 62 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(tagMonthRoleInfo? value, Span<byte> part)
+    {
+        part = part[..62];
         if (value is null)
         {
-            destination.Slice(pos, 62).Clear();
-            pos += 62;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 62);
         WirePrimitives.PutUInt32(part, 0, value.dwUserID);
         WirePrimitives.PutUInt32(part, 4, value.Index);
         WirePrimitives.PutString(part, 8, value.NickName, 21);
         WirePrimitives.PutUInt32(part, 50, value.Score);
         WirePrimitives.PutUInt32(part, 54, value.VipScore);
         WirePrimitives.PutUInt32(part, 58, value.FaceID);
-        pos += 62;
     }
 
     public static tagMonthRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2067,7 +2334,15 @@ public partial class tagMonthRoleInfo : IWireRecord<tagMonthRoleInfo>
             WirePrimitives.LogTooShort(source.Length, 62);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 62);
+        tagMonthRoleInfo value = WireGet(source.Slice(pos, 62));
+        pos += 62;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 62 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static tagMonthRoleInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..62];
         var value = new tagMonthRoleInfo();
         value.dwUserID = WirePrimitives.GetUInt32(part, 0);
         value.Index = WirePrimitives.GetUInt32(part, 4);
@@ -2075,7 +2350,6 @@ public partial class tagMonthRoleInfo : IWireRecord<tagMonthRoleInfo>
         value.Score = WirePrimitives.GetUInt32(part, 50);
         value.VipScore = WirePrimitives.GetUInt32(part, 54);
         value.FaceID = WirePrimitives.GetUInt32(part, 58);
-        pos += 62;
         return value;
     }
 
@@ -2113,16 +2387,22 @@ public partial class tagMonthRoleSum : IWireRecord<tagMonthRoleSum>
 
     public static void WireWrite(tagMonthRoleSum? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 3));
+        pos += 3;
+    }
+
+    /// <summary>Writes the record into its 3 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(tagMonthRoleSum? value, Span<byte> part)
+    {
+        part = part[..3];
         if (value is null)
         {
-            destination.Slice(pos, 3).Clear();
-            pos += 3;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 3);
         WirePrimitives.PutByte(part, 0, value.MonthID);
         WirePrimitives.PutUInt16(part, 1, value.MonthUserSum);
-        pos += 3;
     }
 
     public static tagMonthRoleSum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2132,11 +2412,19 @@ public partial class tagMonthRoleSum : IWireRecord<tagMonthRoleSum>
             WirePrimitives.LogTooShort(source.Length, 3);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 3);
+        tagMonthRoleSum value = WireGet(source.Slice(pos, 3));
+        pos += 3;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 3 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static tagMonthRoleSum WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..3];
         var value = new tagMonthRoleSum();
         value.MonthID = WirePrimitives.GetByte(part, 0);
         value.MonthUserSum = WirePrimitives.GetUInt16(part, 1);
-        pos += 3;
         return value;
     }
 
@@ -2180,13 +2468,20 @@ public partial class tagRoleMonthInfo : IWireRecord<tagRoleMonthInfo>
 
     public static void WireWrite(tagRoleMonthInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 22));
+        pos += 22;
+    }
+
+    /// <summary>Writes the record into its 22 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(tagRoleMonthInfo? value, Span<byte> part)
+    {
+        part = part[..22];
         if (value is null)
         {
-            destination.Slice(pos, 22).Clear();
-            pos += 22;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 22);
         WirePrimitives.PutUInt32(part, 0, value.dwUserID);
         WirePrimitives.PutUInt32(part, 4, value.dwIndex);
         WirePrimitives.PutByte(part, 8, value.bMonthID);
@@ -2194,7 +2489,6 @@ public partial class tagRoleMonthInfo : IWireRecord<tagRoleMonthInfo>
         WirePrimitives.PutUInt32(part, 13, value.dwMonthScore);
         WirePrimitives.PutByte(part, 17, value.wUserAddGlobelNum);
         WirePrimitives.PutUInt32(part, 18, value.SkillSum);
-        pos += 22;
     }
 
     public static tagRoleMonthInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2204,7 +2498,16 @@ public partial class tagRoleMonthInfo : IWireRecord<tagRoleMonthInfo>
             WirePrimitives.LogTooShort(source.Length, 22);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 22);
+        tagRoleMonthInfo value = WireGet(source.Slice(pos, 22));
+        pos += 22;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 22 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static tagRoleMonthInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..22];
         var value = new tagRoleMonthInfo();
         value.dwUserID = WirePrimitives.GetUInt32(part, 0);
         value.dwIndex = WirePrimitives.GetUInt32(part, 4);
@@ -2213,7 +2516,6 @@ public partial class tagRoleMonthInfo : IWireRecord<tagRoleMonthInfo>
         value.dwMonthScore = WirePrimitives.GetUInt32(part, 13);
         value.wUserAddGlobelNum = WirePrimitives.GetByte(part, 17);
         value.SkillSum = WirePrimitives.GetUInt32(part, 18);
-        pos += 22;
         return value;
     }
 
@@ -2254,17 +2556,23 @@ public partial class tagRankWeekRankClient : IWireRecord<tagRankWeekRankClient>
 
     public static void WireWrite(tagRankWeekRankClient? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 3));
+        pos += 3;
+    }
+
+    /// <summary>Writes the record into its 3 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(tagRankWeekRankClient? value, Span<byte> part)
+    {
+        part = part[..3];
         if (value is null)
         {
-            destination.Slice(pos, 3).Clear();
-            pos += 3;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 3);
         WirePrimitives.PutByte(part, 0, value.RankID);
         WirePrimitives.PutByte(part, 1, value.RankIndex);
         WirePrimitives.PutBool(part, 2, value.IsReward);
-        pos += 3;
     }
 
     public static tagRankWeekRankClient? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2274,12 +2582,20 @@ public partial class tagRankWeekRankClient : IWireRecord<tagRankWeekRankClient>
             WirePrimitives.LogTooShort(source.Length, 3);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 3);
+        tagRankWeekRankClient value = WireGet(source.Slice(pos, 3));
+        pos += 3;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 3 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static tagRankWeekRankClient WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..3];
         var value = new tagRankWeekRankClient();
         value.RankID = WirePrimitives.GetByte(part, 0);
         value.RankIndex = WirePrimitives.GetByte(part, 1);
         value.IsReward = WirePrimitives.GetBool(part, 2);
-        pos += 3;
         return value;
     }
 
@@ -2318,18 +2634,24 @@ public partial class NetFishCatched : IWireRecord<NetFishCatched>
 
     public static void WireWrite(NetFishCatched? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 7));
+        pos += 7;
+    }
+
+    /// <summary>Writes the record into its 7 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetFishCatched? value, Span<byte> part)
+    {
+        part = part[..7];
         if (value is null)
         {
-            destination.Slice(pos, 7).Clear();
-            pos += 7;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 7);
         WirePrimitives.PutByte(part, 0, value.CatchEvent);
         WirePrimitives.PutUInt16(part, 1, value.FishID);
         WirePrimitives.PutUInt16(part, 3, value.nReward);
         WirePrimitives.PutUInt16(part, 5, value.LightingFishID);
-        pos += 7;
     }
 
     public static NetFishCatched? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2339,13 +2661,21 @@ public partial class NetFishCatched : IWireRecord<NetFishCatched>
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 7);
+        NetFishCatched value = WireGet(source.Slice(pos, 7));
+        pos += 7;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 7 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetFishCatched WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..7];
         var value = new NetFishCatched();
         value.CatchEvent = WirePrimitives.GetByte(part, 0);
         value.FishID = WirePrimitives.GetUInt16(part, 1);
         value.nReward = WirePrimitives.GetUInt16(part, 3);
         value.LightingFishID = WirePrimitives.GetUInt16(part, 5);
-        pos += 7;
         return value;
     }
 
@@ -2385,18 +2715,24 @@ public partial class NetFishDeadTime : IWireRecord<NetFishDeadTime>
 
     public static void WireWrite(NetFishDeadTime? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 7));
+        pos += 7;
+    }
+
+    /// <summary>Writes the record into its 7 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NetFishDeadTime? value, Span<byte> part)
+    {
+        part = part[..7];
         if (value is null)
         {
-            destination.Slice(pos, 7).Clear();
-            pos += 7;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 7);
         WirePrimitives.PutUInt16(part, 0, value.FishID);
         WirePrimitives.PutByte(part, 2, value.DeadTime);
         WirePrimitives.PutUInt16(part, 3, value.nReward);
         WirePrimitives.PutUInt16(part, 5, value.LightingFishID);
-        pos += 7;
     }
 
     public static NetFishDeadTime? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2406,13 +2742,21 @@ public partial class NetFishDeadTime : IWireRecord<NetFishDeadTime>
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 7);
+        NetFishDeadTime value = WireGet(source.Slice(pos, 7));
+        pos += 7;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 7 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NetFishDeadTime WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..7];
         var value = new NetFishDeadTime();
         value.FishID = WirePrimitives.GetUInt16(part, 0);
         value.DeadTime = WirePrimitives.GetByte(part, 2);
         value.nReward = WirePrimitives.GetUInt16(part, 3);
         value.LightingFishID = WirePrimitives.GetUInt16(part, 5);
-        pos += 7;
         return value;
     }
 
@@ -2458,13 +2802,20 @@ public partial class SyncBulletData : IWireRecord<SyncBulletData>
 
     public static void WireWrite(SyncBulletData? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 11));
+        pos += 11;
+    }
+
+    /// <summary>Writes the record into its 11 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(SyncBulletData? value, Span<byte> part)
+    {
+        part = part[..11];
         if (value is null)
         {
-            destination.Slice(pos, 11).Clear();
-            pos += 11;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 11);
         WirePrimitives.PutUInt16(part, 0, value.BulletID);
         WirePrimitives.PutInt16(part, 2, value.Degree);
         WirePrimitives.PutUInt16(part, 4, value.Time);
@@ -2472,7 +2823,6 @@ public partial class SyncBulletData : IWireRecord<SyncBulletData>
         WirePrimitives.PutByte(part, 7, value.RateIdx);
         WirePrimitives.PutByte(part, 8, value.ReboundCount);
         WirePrimitives.PutUInt16(part, 9, value.LockFishID);
-        pos += 11;
     }
 
     public static SyncBulletData? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2482,7 +2832,16 @@ public partial class SyncBulletData : IWireRecord<SyncBulletData>
             WirePrimitives.LogTooShort(source.Length, 11);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 11);
+        SyncBulletData value = WireGet(source.Slice(pos, 11));
+        pos += 11;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 11 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static SyncBulletData WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..11];
         var value = new SyncBulletData();
         value.BulletID = WirePrimitives.GetUInt16(part, 0);
         value.Degree = WirePrimitives.GetInt16(part, 2);
@@ -2491,7 +2850,6 @@ public partial class SyncBulletData : IWireRecord<SyncBulletData>
         value.RateIdx = WirePrimitives.GetByte(part, 7);
         value.ReboundCount = WirePrimitives.GetByte(part, 8);
         value.LockFishID = WirePrimitives.GetUInt16(part, 9);
-        pos += 11;
         return value;
     }
 
@@ -2536,21 +2894,24 @@ public partial class CheckFishPos : IWireRecord<CheckFishPos>
 
     public static void WireWrite(CheckFishPos? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 38));
+        pos += 38;
+    }
+
+    /// <summary>Writes the record into its 38 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CheckFishPos? value, Span<byte> part)
+    {
+        part = part[..38];
         if (value is null)
         {
-            destination.Slice(pos, 38).Clear();
-            pos += 38;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 38);
         WirePrimitives.PutUInt16(part, 0, value.FishID);
         WirePrimitives.PutSingle(part, 2, value.Time);
         WirePrimitives.PutSingle(part, 6, value.Speed);
-        int PosAt = pos + 10;
-        NetCmdVector3.WireWrite(value.Pos, destination, ref PosAt);
-        int RotAt = pos + 22;
-        NetCmdVector4.WireWrite(value.Rot, destination, ref RotAt);
-        pos += 38;
+        NetCmdVector3.WirePut(value.Pos, part.Slice(10, 12));
+        NetCmdVector4.WirePut(value.Rot, part.Slice(22, 16));
     }
 
     public static CheckFishPos? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2560,20 +2921,21 @@ public partial class CheckFishPos : IWireRecord<CheckFishPos>
             WirePrimitives.LogTooShort(source.Length, 38);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 38);
+        CheckFishPos value = WireGet(source.Slice(pos, 38));
+        pos += 38;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 38 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CheckFishPos WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..38];
         var value = new CheckFishPos();
         value.FishID = WirePrimitives.GetUInt16(part, 0);
         value.Time = WirePrimitives.GetSingle(part, 2);
         value.Speed = WirePrimitives.GetSingle(part, 6);
-        int PosAt = pos + 10;
-        if (NetCmdVector3.WireRead(source, ref PosAt) is not { } PosValue)
-            return null;
-        value.Pos = PosValue;
-        int RotAt = pos + 22;
-        if (NetCmdVector4.WireRead(source, ref RotAt) is not { } RotValue)
-            return null;
-        value.Rot = RotValue;
-        pos += 38;
+        value.Pos = NetCmdVector3.WireGet(part.Slice(10, 12));
+        value.Rot = NetCmdVector4.WireGet(part.Slice(22, 16));
         return value;
     }
 
@@ -2610,17 +2972,21 @@ public partial class CheckBulletPos : IWireRecord<CheckBulletPos>
 
     public static void WireWrite(CheckBulletPos? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 14));
+        pos += 14;
+    }
+
+    /// <summary>Writes the record into its 14 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CheckBulletPos? value, Span<byte> part)
+    {
+        part = part[..14];
         if (value is null)
         {
-            destination.Slice(pos, 14).Clear();
-            pos += 14;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 14);
         WirePrimitives.PutUInt16(part, 0, value.ID);
-        int PosAt = pos + 2;
-        NetCmdVector3.WireWrite(value.Pos, destination, ref PosAt);
-        pos += 14;
+        NetCmdVector3.WirePut(value.Pos, part.Slice(2, 12));
     }
 
     public static CheckBulletPos? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2630,14 +2996,18 @@ public partial class CheckBulletPos : IWireRecord<CheckBulletPos>
             WirePrimitives.LogTooShort(source.Length, 14);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 14);
+        CheckBulletPos value = WireGet(source.Slice(pos, 14));
+        pos += 14;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 14 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CheckBulletPos WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..14];
         var value = new CheckBulletPos();
         value.ID = WirePrimitives.GetUInt16(part, 0);
-        int PosAt = pos + 2;
-        if (NetCmdVector3.WireRead(source, ref PosAt) is not { } PosValue)
-            return null;
-        value.Pos = PosValue;
-        pos += 14;
+        value.Pos = NetCmdVector3.WireGet(part.Slice(2, 12));
         return value;
     }
 
@@ -2675,18 +3045,23 @@ public partial class NiuNiuRoleInfo : IWireRecord<NiuNiuRoleInfo>
 
     public static void WireWrite(NiuNiuRoleInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 54));
+        pos += 54;
+    }
+
+    /// <summary>Writes the record into its 54 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(NiuNiuRoleInfo? value, Span<byte> part)
+    {
+        part = part[..54];
         if (value is null)
         {
-            destination.Slice(pos, 54).Clear();
-            pos += 54;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 54);
         WirePrimitives.PutUInt32(part, 0, value.dwUserID);
         WirePrimitives.PutUInt32(part, 4, value.GlobelSum);
         WirePrimitives.PutUInt32(part, 8, value.dwFaceID);
         WirePrimitives.PutString(part, 12, value.NickName, 21);
-        pos += 54;
     }
 
     public static NiuNiuRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2696,13 +3071,20 @@ public partial class NiuNiuRoleInfo : IWireRecord<NiuNiuRoleInfo>
             WirePrimitives.LogTooShort(source.Length, 54);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 54);
+        NiuNiuRoleInfo value = WireGet(source.Slice(pos, 54));
+        pos += 54;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 54 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static NiuNiuRoleInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..54];
         var value = new NiuNiuRoleInfo();
         value.dwUserID = WirePrimitives.GetUInt32(part, 0);
         value.GlobelSum = WirePrimitives.GetUInt32(part, 4);
         value.dwFaceID = WirePrimitives.GetUInt32(part, 8);
         value.NickName = WirePrimitives.GetString(part, 12, 21);
-        pos += 54;
         return value;
     }
 
@@ -2742,18 +3124,23 @@ public partial class DialRoleInfo : IWireRecord<DialRoleInfo>
 
     public static void WireWrite(DialRoleInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 54));
+        pos += 54;
+    }
+
+    /// <summary>Writes the record into its 54 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(DialRoleInfo? value, Span<byte> part)
+    {
+        part = part[..54];
         if (value is null)
         {
-            destination.Slice(pos, 54).Clear();
-            pos += 54;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 54);
         WirePrimitives.PutUInt32(part, 0, value.dwUserID);
         WirePrimitives.PutUInt32(part, 4, value.GlobelSum);
         WirePrimitives.PutUInt32(part, 8, value.dwFaceID);
         WirePrimitives.PutString(part, 12, value.NickName, 21);
-        pos += 54;
     }
 
     public static DialRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2763,13 +3150,20 @@ public partial class DialRoleInfo : IWireRecord<DialRoleInfo>
             WirePrimitives.LogTooShort(source.Length, 54);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 54);
+        DialRoleInfo value = WireGet(source.Slice(pos, 54));
+        pos += 54;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 54 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static DialRoleInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..54];
         var value = new DialRoleInfo();
         value.dwUserID = WirePrimitives.GetUInt32(part, 0);
         value.GlobelSum = WirePrimitives.GetUInt32(part, 4);
         value.dwFaceID = WirePrimitives.GetUInt32(part, 8);
         value.NickName = WirePrimitives.GetString(part, 12, 21);
-        pos += 54;
         return value;
     }
 
@@ -2809,18 +3203,23 @@ public partial class CarRoleInfo : IWireRecord<CarRoleInfo>
 
     public static void WireWrite(CarRoleInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 54));
+        pos += 54;
+    }
+
+    /// <summary>Writes the record into its 54 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CarRoleInfo? value, Span<byte> part)
+    {
+        part = part[..54];
         if (value is null)
         {
-            destination.Slice(pos, 54).Clear();
-            pos += 54;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 54);
         WirePrimitives.PutUInt32(part, 0, value.dwUserID);
         WirePrimitives.PutUInt32(part, 4, value.GlobelSum);
         WirePrimitives.PutUInt32(part, 8, value.dwFaceID);
         WirePrimitives.PutString(part, 12, value.NickName, 21);
-        pos += 54;
     }
 
     public static CarRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2830,13 +3229,20 @@ public partial class CarRoleInfo : IWireRecord<CarRoleInfo>
             WirePrimitives.LogTooShort(source.Length, 54);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 54);
+        CarRoleInfo value = WireGet(source.Slice(pos, 54));
+        pos += 54;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 54 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CarRoleInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..54];
         var value = new CarRoleInfo();
         value.dwUserID = WirePrimitives.GetUInt32(part, 0);
         value.GlobelSum = WirePrimitives.GetUInt32(part, 4);
         value.dwFaceID = WirePrimitives.GetUInt32(part, 8);
         value.NickName = WirePrimitives.GetString(part, 12, 21);
-        pos += 54;
         return value;
     }
 
@@ -2872,16 +3278,22 @@ public partial class NiuNiuUserGlobelInfo : IWireRecord<NiuNiuUserGlobelInfo>
 
     public static void WireWrite(NiuNiuUserGlobelInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(NiuNiuUserGlobelInfo? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt32(part, 0, value.dwUserID);
         WirePrimitives.PutUInt32(part, 4, value.dwGlobelSum);
-        pos += 8;
     }
 
     public static NiuNiuUserGlobelInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2891,11 +3303,19 @@ public partial class NiuNiuUserGlobelInfo : IWireRecord<NiuNiuUserGlobelInfo>
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        NiuNiuUserGlobelInfo value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static NiuNiuUserGlobelInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new NiuNiuUserGlobelInfo();
         value.dwUserID = WirePrimitives.GetUInt32(part, 0);
         value.dwGlobelSum = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -2929,16 +3349,22 @@ public partial class DialUserGlobelInfo : IWireRecord<DialUserGlobelInfo>
 
     public static void WireWrite(DialUserGlobelInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(DialUserGlobelInfo? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt32(part, 0, value.dwUserID);
         WirePrimitives.PutUInt32(part, 4, value.dwGlobelSum);
-        pos += 8;
     }
 
     public static DialUserGlobelInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2948,11 +3374,19 @@ public partial class DialUserGlobelInfo : IWireRecord<DialUserGlobelInfo>
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        DialUserGlobelInfo value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static DialUserGlobelInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new DialUserGlobelInfo();
         value.dwUserID = WirePrimitives.GetUInt32(part, 0);
         value.dwGlobelSum = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -2986,16 +3420,22 @@ public partial class CarUserGlobelInfo : IWireRecord<CarUserGlobelInfo>
 
     public static void WireWrite(CarUserGlobelInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CarUserGlobelInfo? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt32(part, 0, value.dwUserID);
         WirePrimitives.PutUInt32(part, 4, value.dwGlobelSum);
-        pos += 8;
     }
 
     public static CarUserGlobelInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3005,11 +3445,19 @@ public partial class CarUserGlobelInfo : IWireRecord<CarUserGlobelInfo>
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CarUserGlobelInfo value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CarUserGlobelInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CarUserGlobelInfo();
         value.dwUserID = WirePrimitives.GetUInt32(part, 0);
         value.dwGlobelSum = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 

@@ -30,18 +30,24 @@ public partial class LC_Cmd_ChangRoleExp : NetCmdBase, IWireCommand<LC_Cmd_Chang
 
     public static void WireWrite(LC_Cmd_ChangRoleExp? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangRoleExp? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwExp);
-        pos += 8;
     }
 
     public static LC_Cmd_ChangRoleExp? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -51,13 +57,21 @@ public partial class LC_Cmd_ChangRoleExp : NetCmdBase, IWireCommand<LC_Cmd_Chang
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_ChangRoleExp value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangRoleExp WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_ChangRoleExp();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwExp = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -116,18 +130,24 @@ public partial class LC_Cmd_ChangeRoleLevel : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public static void WireWrite(LC_Cmd_ChangeRoleLevel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 6));
+        pos += 6;
+    }
+
+    /// <summary>Writes the record into its 6 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleLevel? value, Span<byte> part)
+    {
+        part = part[..6];
         if (value is null)
         {
-            destination.Slice(pos, 6).Clear();
-            pos += 6;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 6);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt16(part, 4, value.wLevel);
-        pos += 6;
     }
 
     public static LC_Cmd_ChangeRoleLevel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -137,13 +157,21 @@ public partial class LC_Cmd_ChangeRoleLevel : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 6);
+        LC_Cmd_ChangeRoleLevel value = WireGet(source.Slice(pos, 6));
+        pos += 6;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 6 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleLevel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..6];
         var value = new LC_Cmd_ChangeRoleLevel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.wLevel = WirePrimitives.GetUInt16(part, 4);
-        pos += 6;
         return value;
     }
 
@@ -202,18 +230,24 @@ public partial class LC_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public static void WireWrite(LC_Cmd_ChangeRoleGender? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleGender? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.bGender);
-        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleGender? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -223,13 +257,21 @@ public partial class LC_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<LC_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ChangeRoleGender value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleGender WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ChangeRoleGender();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.bGender = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -290,19 +332,24 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_ChangeRoleNickName? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 47));
+        pos += 47;
+    }
+
+    /// <summary>Writes the record into its 47 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ChangeRoleNickName? value, Span<byte> part)
+    {
+        part = part[..47];
         if (value is null)
         {
-            destination.Slice(pos, 47).Clear();
-            pos += 47;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 47);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutString(part, 5, value.NickName, 21);
-        pos += 47;
     }
 
     public static LC_Cmd_ChangeRoleNickName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -312,14 +359,21 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 47);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 47);
+        LC_Cmd_ChangeRoleNickName value = WireGet(source.Slice(pos, 47));
+        pos += 47;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 47 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ChangeRoleNickName WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..47];
         var value = new LC_Cmd_ChangeRoleNickName();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
         value.NickName = WirePrimitives.GetString(part, 5, 21);
-        pos += 47;
         return value;
     }
 
@@ -379,18 +433,24 @@ public partial class LC_Cmd_ChangeRoleFaceID : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public static void WireWrite(LC_Cmd_ChangeRoleFaceID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleFaceID? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwFaceID);
-        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleFaceID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -400,13 +460,21 @@ public partial class LC_Cmd_ChangeRoleFaceID : NetCmdBase, IWireCommand<LC_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_ChangeRoleFaceID value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleFaceID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_ChangeRoleFaceID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwFaceID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -465,18 +533,24 @@ public partial class LC_Cmd_ChangeRoleGlobe : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public static void WireWrite(LC_Cmd_ChangeRoleGlobe? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleGlobe? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutInt32(part, 4, value.dwGlobeNum);
-        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleGlobe? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -486,13 +560,21 @@ public partial class LC_Cmd_ChangeRoleGlobe : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_ChangeRoleGlobe value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleGlobe WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_ChangeRoleGlobe();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwGlobeNum = WirePrimitives.GetInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -553,19 +635,25 @@ public partial class LC_Cmd_ChangeRoleMedal : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public static void WireWrite(LC_Cmd_ChangeRoleMedal? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleMedal? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwMedalNum);
         WirePrimitives.PutUInt32(part, 8, value.TotalUseMedal);
-        pos += 12;
     }
 
     public static LC_Cmd_ChangeRoleMedal? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -575,14 +663,22 @@ public partial class LC_Cmd_ChangeRoleMedal : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_ChangeRoleMedal value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleMedal WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_ChangeRoleMedal();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwMedalNum = WirePrimitives.GetUInt32(part, 4);
         value.TotalUseMedal = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -642,18 +738,24 @@ public partial class LC_Cmd_ChangeRoleCurrency : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_ChangeRoleCurrency? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleCurrency? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwCurrencyNum);
-        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleCurrency? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -663,13 +765,21 @@ public partial class LC_Cmd_ChangeRoleCurrency : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_ChangeRoleCurrency value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleCurrency WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_ChangeRoleCurrency();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwCurrencyNum = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -728,18 +838,24 @@ public partial class LC_Cmd_ChangeRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public static void WireWrite(LC_Cmd_ChangeRoleTitle? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleTitle? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.TitleID);
-        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -749,13 +865,21 @@ public partial class LC_Cmd_ChangeRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ChangeRoleTitle value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleTitle WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ChangeRoleTitle();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TitleID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -814,18 +938,24 @@ public partial class LC_Cmd_ChangeRoleAchievementPoint : NetCmdBase, IWireComman
 
     public static void WireWrite(LC_Cmd_ChangeRoleAchievementPoint? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleAchievementPoint? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwAchievementPoint);
-        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleAchievementPoint? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -835,13 +965,21 @@ public partial class LC_Cmd_ChangeRoleAchievementPoint : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_ChangeRoleAchievementPoint value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleAchievementPoint WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_ChangeRoleAchievementPoint();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwAchievementPoint = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -900,18 +1038,23 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_ChangeRoleCharmValue? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 36));
+        pos += 36;
+    }
+
+    /// <summary>Writes the record into its 36 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ChangeRoleCharmValue? value, Span<byte> part)
+    {
+        part = part[..36];
         if (value is null)
         {
-            destination.Slice(pos, 36).Clear();
-            pos += 36;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 36);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutArray(part, 4, value.CharmArray, 8);
-        pos += 36;
     }
 
     public static LC_Cmd_ChangeRoleCharmValue? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -921,13 +1064,20 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 36);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 36);
+        LC_Cmd_ChangeRoleCharmValue value = WireGet(source.Slice(pos, 36));
+        pos += 36;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 36 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ChangeRoleCharmValue WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..36];
         var value = new LC_Cmd_ChangeRoleCharmValue();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.CharmArray = WirePrimitives.GetArray<uint>(part, 4, 8);
-        pos += 36;
         return value;
     }
 
@@ -986,18 +1136,24 @@ public partial class LC_Cmd_ChangeRoleSendGiffSum : NetCmdBase, IWireCommand<LC_
 
     public static void WireWrite(LC_Cmd_ChangeRoleSendGiffSum? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleSendGiffSum? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.SendGiffSum);
-        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleSendGiffSum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1007,13 +1163,21 @@ public partial class LC_Cmd_ChangeRoleSendGiffSum : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ChangeRoleSendGiffSum value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleSendGiffSum WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ChangeRoleSendGiffSum();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.SendGiffSum = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1072,18 +1236,24 @@ public partial class LC_Cmd_ChangeRoleAcceptGiffSum : NetCmdBase, IWireCommand<L
 
     public static void WireWrite(LC_Cmd_ChangeRoleAcceptGiffSum? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleAcceptGiffSum? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.AcceptGiffSum);
-        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleAcceptGiffSum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1093,13 +1263,21 @@ public partial class LC_Cmd_ChangeRoleAcceptGiffSum : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ChangeRoleAcceptGiffSum value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleAcceptGiffSum WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ChangeRoleAcceptGiffSum();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.AcceptGiffSum = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1160,19 +1338,25 @@ public partial class LC_Cmd_ChangeRoleTaskStates : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_ChangeRoleTaskStates? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 6));
+        pos += 6;
+    }
+
+    /// <summary>Writes the record into its 6 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleTaskStates? value, Span<byte> part)
+    {
+        part = part[..6];
         if (value is null)
         {
-            destination.Slice(pos, 6).Clear();
-            pos += 6;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 6);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Index);
         WirePrimitives.PutBool(part, 5, value.States);
-        pos += 6;
     }
 
     public static LC_Cmd_ChangeRoleTaskStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1182,14 +1366,22 @@ public partial class LC_Cmd_ChangeRoleTaskStates : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 6);
+        LC_Cmd_ChangeRoleTaskStates value = WireGet(source.Slice(pos, 6));
+        pos += 6;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 6 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleTaskStates WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..6];
         var value = new LC_Cmd_ChangeRoleTaskStates();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Index = WirePrimitives.GetByte(part, 4);
         value.States = WirePrimitives.GetBool(part, 5);
-        pos += 6;
         return value;
     }
 
@@ -1251,19 +1443,25 @@ public partial class LC_Cmd_ChangeRoleAchievementStates : NetCmdBase, IWireComma
 
     public static void WireWrite(LC_Cmd_ChangeRoleAchievementStates? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 6));
+        pos += 6;
+    }
+
+    /// <summary>Writes the record into its 6 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleAchievementStates? value, Span<byte> part)
+    {
+        part = part[..6];
         if (value is null)
         {
-            destination.Slice(pos, 6).Clear();
-            pos += 6;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 6);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Index);
         WirePrimitives.PutBool(part, 5, value.States);
-        pos += 6;
     }
 
     public static LC_Cmd_ChangeRoleAchievementStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1273,14 +1471,22 @@ public partial class LC_Cmd_ChangeRoleAchievementStates : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 6);
+        LC_Cmd_ChangeRoleAchievementStates value = WireGet(source.Slice(pos, 6));
+        pos += 6;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 6 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleAchievementStates WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..6];
         var value = new LC_Cmd_ChangeRoleAchievementStates();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Index = WirePrimitives.GetByte(part, 4);
         value.States = WirePrimitives.GetBool(part, 5);
-        pos += 6;
         return value;
     }
 
@@ -1342,19 +1548,25 @@ public partial class LC_Cmd_ChangeRoleActionStates : NetCmdBase, IWireCommand<LC
 
     public static void WireWrite(LC_Cmd_ChangeRoleActionStates? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 6));
+        pos += 6;
+    }
+
+    /// <summary>Writes the record into its 6 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleActionStates? value, Span<byte> part)
+    {
+        part = part[..6];
         if (value is null)
         {
-            destination.Slice(pos, 6).Clear();
-            pos += 6;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 6);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.Index);
         WirePrimitives.PutBool(part, 5, value.States);
-        pos += 6;
     }
 
     public static LC_Cmd_ChangeRoleActionStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1364,14 +1576,22 @@ public partial class LC_Cmd_ChangeRoleActionStates : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 6);
+        LC_Cmd_ChangeRoleActionStates value = WireGet(source.Slice(pos, 6));
+        pos += 6;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 6 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleActionStates WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..6];
         var value = new LC_Cmd_ChangeRoleActionStates();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Index = WirePrimitives.GetByte(part, 4);
         value.States = WirePrimitives.GetBool(part, 5);
-        pos += 6;
         return value;
     }
 
@@ -1431,18 +1651,24 @@ public partial class CL_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<CL_Cmd_C
 
     public static void WireWrite(CL_Cmd_ChangeRoleGender? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ChangeRoleGender? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.bGender);
-        pos += 5;
     }
 
     public static CL_Cmd_ChangeRoleGender? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1452,13 +1678,21 @@ public partial class CL_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<CL_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_ChangeRoleGender value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ChangeRoleGender WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_ChangeRoleGender();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.bGender = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -1517,18 +1751,23 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
 
     public static void WireWrite(CL_Cmd_ChangeRoleNickName? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 46));
+        pos += 46;
+    }
+
+    /// <summary>Writes the record into its 46 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_ChangeRoleNickName? value, Span<byte> part)
+    {
+        part = part[..46];
         if (value is null)
         {
-            destination.Slice(pos, 46).Clear();
-            pos += 46;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 46);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.NickName, 21);
-        pos += 46;
     }
 
     public static CL_Cmd_ChangeRoleNickName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1538,13 +1777,20 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 46);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 46);
+        CL_Cmd_ChangeRoleNickName value = WireGet(source.Slice(pos, 46));
+        pos += 46;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 46 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_ChangeRoleNickName WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..46];
         var value = new CL_Cmd_ChangeRoleNickName();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.NickName = WirePrimitives.GetString(part, 4, 21);
-        pos += 46;
         return value;
     }
 
@@ -1603,18 +1849,24 @@ public partial class CL_Cmd_ChangeRoleNormalFaceID : NetCmdBase, IWireCommand<CL
 
     public static void WireWrite(CL_Cmd_ChangeRoleNormalFaceID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ChangeRoleNormalFaceID? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwFaceID);
-        pos += 8;
     }
 
     public static CL_Cmd_ChangeRoleNormalFaceID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1624,13 +1876,21 @@ public partial class CL_Cmd_ChangeRoleNormalFaceID : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_ChangeRoleNormalFaceID value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ChangeRoleNormalFaceID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_ChangeRoleNormalFaceID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwFaceID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -1701,13 +1961,20 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
 
     public static void WireWrite(LC_Cmd_DayChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 11));
+        pos += 11;
+    }
+
+    /// <summary>Writes the record into its 11 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DayChange? value, Span<byte> part)
+    {
+        part = part[..11];
         if (value is null)
         {
-            destination.Slice(pos, 11).Clear();
-            pos += 11;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 11);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -1718,7 +1985,6 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
         WirePrimitives.PutByte(part, 8, value.Min);
         WirePrimitives.PutByte(part, 9, value.Sec);
         WirePrimitives.PutBool(part, 10, value.IsDayUpdate);
-        pos += 11;
     }
 
     public static LC_Cmd_DayChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1728,7 +1994,16 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
             WirePrimitives.LogTooShort(source.Length, 11);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 11);
+        LC_Cmd_DayChange value = WireGet(source.Slice(pos, 11));
+        pos += 11;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 11 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DayChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..11];
         var value = new LC_Cmd_DayChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -1740,7 +2015,6 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
         value.Min = WirePrimitives.GetByte(part, 8);
         value.Sec = WirePrimitives.GetByte(part, 9);
         value.IsDayUpdate = WirePrimitives.GetBool(part, 10);
-        pos += 11;
         return value;
     }
 
@@ -1805,18 +2079,24 @@ public partial class LC_Cmd_ChangeRoleAchievementIndex : NetCmdBase, IWireComman
 
     public static void WireWrite(LC_Cmd_ChangeRoleAchievementIndex? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleAchievementIndex? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.AchievementIndex);
-        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleAchievementIndex? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1826,13 +2106,21 @@ public partial class LC_Cmd_ChangeRoleAchievementIndex : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_ChangeRoleAchievementIndex value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleAchievementIndex WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_ChangeRoleAchievementIndex();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.AchievementIndex = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -1893,19 +2181,25 @@ public partial class LC_Cmd_ResetRoleGlobel : NetCmdBase, IWireCommand<LC_Cmd_Re
 
     public static void WireWrite(LC_Cmd_ResetRoleGlobel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ResetRoleGlobel? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.TotalGlobelSum);
         WirePrimitives.PutUInt32(part, 8, value.LotteryScore);
-        pos += 12;
     }
 
     public static LC_Cmd_ResetRoleGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1915,14 +2209,22 @@ public partial class LC_Cmd_ResetRoleGlobel : NetCmdBase, IWireCommand<LC_Cmd_Re
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_ResetRoleGlobel value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ResetRoleGlobel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_ResetRoleGlobel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.TotalGlobelSum = WirePrimitives.GetUInt32(part, 4);
         value.LotteryScore = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -1979,17 +2281,23 @@ public partial class CL_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<CL_Cmd_Rese
 
     public static void WireWrite(CL_Cmd_ResetRoleInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ResetRoleInfo? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_ResetRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1999,12 +2307,20 @@ public partial class CL_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<CL_Cmd_Rese
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_ResetRoleInfo value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ResetRoleInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_ResetRoleInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -2064,20 +2380,24 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
 
     public static void WireWrite(LC_Cmd_ResetRoleInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 375));
+        pos += 375;
+    }
+
+    /// <summary>Writes the record into its 375 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ResetRoleInfo? value, Span<byte> part)
+    {
+        part = part[..375];
         if (value is null)
         {
-            destination.Slice(pos, 375).Clear();
-            pos += 375;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 375);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.OperateIP);
-        int RoleInfoAt = pos + 8;
-        tagRoleInfo.WireWrite(value.RoleInfo, destination, ref RoleInfoAt);
-        pos += 375;
+        tagRoleInfo.WirePut(value.RoleInfo, part.Slice(8, 367));
     }
 
     public static LC_Cmd_ResetRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2087,17 +2407,21 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
             WirePrimitives.LogTooShort(source.Length, 375);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 375);
+        LC_Cmd_ResetRoleInfo value = WireGet(source.Slice(pos, 375));
+        pos += 375;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 375 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ResetRoleInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..375];
         var value = new LC_Cmd_ResetRoleInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.OperateIP = WirePrimitives.GetUInt32(part, 4);
-        int RoleInfoAt = pos + 8;
-        if (tagRoleInfo.WireRead(source, ref RoleInfoAt) is not { } RoleInfoValue)
-            return null;
-        value.RoleInfo = RoleInfoValue;
-        pos += 375;
+        value.RoleInfo = tagRoleInfo.WireGet(part.Slice(8, 367));
         return value;
     }
 
@@ -2157,18 +2481,24 @@ public partial class LC_Cmd_ChangeRoleCheckData : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_ChangeRoleCheckData? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleCheckData? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.CheckData);
-        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleCheckData? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2178,13 +2508,21 @@ public partial class LC_Cmd_ChangeRoleCheckData : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_ChangeRoleCheckData value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleCheckData WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_ChangeRoleCheckData();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.CheckData = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -2243,18 +2581,24 @@ public partial class CL_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
 
     public static void WireWrite(CL_Cmd_ChangeRoleIsShowIpAddress? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ChangeRoleIsShowIpAddress? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.IsShowIpAddress);
-        pos += 5;
     }
 
     public static CL_Cmd_ChangeRoleIsShowIpAddress? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2264,13 +2608,21 @@ public partial class CL_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_ChangeRoleIsShowIpAddress value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ChangeRoleIsShowIpAddress WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_ChangeRoleIsShowIpAddress();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.IsShowIpAddress = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -2329,18 +2681,24 @@ public partial class LC_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
 
     public static void WireWrite(LC_Cmd_ChangeRoleIsShowIpAddress? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleIsShowIpAddress? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.IsShowIpAddress);
-        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleIsShowIpAddress? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2350,13 +2708,21 @@ public partial class LC_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ChangeRoleIsShowIpAddress value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleIsShowIpAddress WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ChangeRoleIsShowIpAddress();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.IsShowIpAddress = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -2412,17 +2778,23 @@ public partial class LC_Cmd_NewDay : NetCmdBase, IWireCommand<LC_Cmd_NewDay>
 
     public static void WireWrite(LC_Cmd_NewDay? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_NewDay? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_NewDay? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2432,12 +2804,20 @@ public partial class LC_Cmd_NewDay : NetCmdBase, IWireCommand<LC_Cmd_NewDay>
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_NewDay value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_NewDay WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_NewDay();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -2495,18 +2875,24 @@ public partial class LC_Cmd_ChangeRoleExChangeStates : NetCmdBase, IWireCommand<
 
     public static void WireWrite(LC_Cmd_ChangeRoleExChangeStates? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleExChangeStates? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.States);
-        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleExChangeStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2516,13 +2902,21 @@ public partial class LC_Cmd_ChangeRoleExChangeStates : NetCmdBase, IWireCommand<
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_ChangeRoleExChangeStates value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleExChangeStates WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_ChangeRoleExChangeStates();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.States = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -2581,18 +2975,24 @@ public partial class LC_Cmd_ChangeRoleTotalRecharge : NetCmdBase, IWireCommand<L
 
     public static void WireWrite(LC_Cmd_ChangeRoleTotalRecharge? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleTotalRecharge? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.Sum);
-        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleTotalRecharge? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2602,13 +3002,21 @@ public partial class LC_Cmd_ChangeRoleTotalRecharge : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_ChangeRoleTotalRecharge value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleTotalRecharge WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_ChangeRoleTotalRecharge();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Sum = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -2664,17 +3072,23 @@ public partial class LC_Cmd_RoleProtect : NetCmdBase, IWireCommand<LC_Cmd_RolePr
 
     public static void WireWrite(LC_Cmd_RoleProtect? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_RoleProtect? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_RoleProtect? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2684,12 +3098,20 @@ public partial class LC_Cmd_RoleProtect : NetCmdBase, IWireCommand<LC_Cmd_RolePr
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_RoleProtect value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_RoleProtect WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_RoleProtect();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -2744,17 +3166,23 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayGlobel : NetCmdBase, IWireComman
 
     public static void WireWrite(LC_Cmd_ChangeRoleIsFirstPayGlobel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleIsFirstPayGlobel? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_ChangeRoleIsFirstPayGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2764,12 +3192,20 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayGlobel : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_ChangeRoleIsFirstPayGlobel value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleIsFirstPayGlobel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_ChangeRoleIsFirstPayGlobel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -2824,17 +3260,23 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayCurrcey : NetCmdBase, IWireComma
 
     public static void WireWrite(LC_Cmd_ChangeRoleIsFirstPayCurrcey? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleIsFirstPayCurrcey? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_ChangeRoleIsFirstPayCurrcey? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2844,12 +3286,20 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayCurrcey : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_ChangeRoleIsFirstPayCurrcey value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleIsFirstPayCurrcey WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_ChangeRoleIsFirstPayCurrcey();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -2909,19 +3359,25 @@ public partial class LC_Cmd_ChangeRoleMonthCardInfo : NetCmdBase, IWireCommand<L
 
     public static void WireWrite(LC_Cmd_ChangeRoleMonthCardInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 13));
+        pos += 13;
+    }
+
+    /// <summary>Writes the record into its 13 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleMonthCardInfo? value, Span<byte> part)
+    {
+        part = part[..13];
         if (value is null)
         {
-            destination.Slice(pos, 13).Clear();
-            pos += 13;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 13);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.MonthCardID);
         WirePrimitives.PutInt64(part, 5, value.MonthCardEndTime);
-        pos += 13;
     }
 
     public static LC_Cmd_ChangeRoleMonthCardInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2931,14 +3387,22 @@ public partial class LC_Cmd_ChangeRoleMonthCardInfo : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 13);
+        LC_Cmd_ChangeRoleMonthCardInfo value = WireGet(source.Slice(pos, 13));
+        pos += 13;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 13 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleMonthCardInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..13];
         var value = new LC_Cmd_ChangeRoleMonthCardInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.MonthCardID = WirePrimitives.GetByte(part, 4);
         value.MonthCardEndTime = WirePrimitives.GetInt64(part, 5);
-        pos += 13;
         return value;
     }
 
@@ -3000,20 +3464,24 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_ChangeRoleRateValue? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 37));
+        pos += 37;
+    }
+
+    /// <summary>Writes the record into its 37 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ChangeRoleRateValue? value, Span<byte> part)
+    {
+        part = part[..37];
         if (value is null)
         {
-            destination.Slice(pos, 37).Clear();
-            pos += 37;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 37);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int RateValueAt = pos + 4;
-        int256.WireWrite(value.RateValue, destination, ref RateValueAt);
+        int256.WirePut(value.RateValue, part.Slice(4, 32));
         WirePrimitives.PutByte(part, 36, value.OpenRateIndex);
-        pos += 37;
     }
 
     public static LC_Cmd_ChangeRoleRateValue? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3023,17 +3491,21 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 37);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 37);
+        LC_Cmd_ChangeRoleRateValue value = WireGet(source.Slice(pos, 37));
+        pos += 37;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 37 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ChangeRoleRateValue WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..37];
         var value = new LC_Cmd_ChangeRoleRateValue();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int RateValueAt = pos + 4;
-        if (int256.WireRead(source, ref RateValueAt) is not { } RateValueValue)
-            return null;
-        value.RateValue = RateValueValue;
+        value.RateValue = int256.WireGet(part.Slice(4, 32));
         value.OpenRateIndex = WirePrimitives.GetByte(part, 36);
-        pos += 37;
         return value;
     }
 
@@ -3093,18 +3565,24 @@ public partial class CL_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<CL_Cm
 
     public static void WireWrite(CL_Cmd_ChangeRoleRateValue? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ChangeRoleRateValue? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.RateIndex);
-        pos += 5;
     }
 
     public static CL_Cmd_ChangeRoleRateValue? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3114,13 +3592,21 @@ public partial class CL_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_ChangeRoleRateValue value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ChangeRoleRateValue WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_ChangeRoleRateValue();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.RateIndex = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3176,17 +3662,23 @@ public partial class CL_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<CL_Cmd
 
     public static void WireWrite(CL_Cmd_GetMonthCardReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetMonthCardReward? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetMonthCardReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3196,12 +3688,20 @@ public partial class CL_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetMonthCardReward value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetMonthCardReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetMonthCardReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -3259,18 +3759,24 @@ public partial class LC_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_GetMonthCardReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_GetMonthCardReward? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_GetMonthCardReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3280,13 +3786,21 @@ public partial class LC_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_GetMonthCardReward value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_GetMonthCardReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_GetMonthCardReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3345,18 +3859,24 @@ public partial class LC_Cmd_ChangeRoleVipLevel : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_ChangeRoleVipLevel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleVipLevel? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.VipLevel);
-        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleVipLevel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3366,13 +3886,21 @@ public partial class LC_Cmd_ChangeRoleVipLevel : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ChangeRoleVipLevel value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleVipLevel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ChangeRoleVipLevel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.VipLevel = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3433,19 +3961,25 @@ public partial class LC_Cmd_ChangeRoleCashSum : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_ChangeRoleCashSum? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleCashSum? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.CashSum);
         WirePrimitives.PutUInt32(part, 5, value.TotalCashSum);
-        pos += 9;
     }
 
     public static LC_Cmd_ChangeRoleCashSum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3455,14 +3989,22 @@ public partial class LC_Cmd_ChangeRoleCashSum : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_ChangeRoleCashSum value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleCashSum WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_ChangeRoleCashSum();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.CashSum = WirePrimitives.GetByte(part, 4);
         value.TotalCashSum = WirePrimitives.GetUInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -3519,17 +4061,23 @@ public partial class CL_Cmd_RoleProtect : NetCmd, IWireCommand<CL_Cmd_RoleProtec
 
     public static void WireWrite(CL_Cmd_RoleProtect? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_RoleProtect? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static new CL_Cmd_RoleProtect? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3539,12 +4087,20 @@ public partial class CL_Cmd_RoleProtect : NetCmd, IWireCommand<CL_Cmd_RoleProtec
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_RoleProtect value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static new CL_Cmd_RoleProtect WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_RoleProtect();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -3602,18 +4158,24 @@ public partial class LC_Cmd_ChangeRoleParticularStates : NetCmdBase, IWireComman
 
     public static void WireWrite(LC_Cmd_ChangeRoleParticularStates? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleParticularStates? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.ParticularStates);
-        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleParticularStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3623,13 +4185,21 @@ public partial class LC_Cmd_ChangeRoleParticularStates : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_ChangeRoleParticularStates value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleParticularStates WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_ChangeRoleParticularStates();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ParticularStates = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -3685,17 +4255,23 @@ public partial class LC_Cmd_SetSecondPassword : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_SetSecondPassword? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_SetSecondPassword? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_SetSecondPassword? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3705,12 +4281,20 @@ public partial class LC_Cmd_SetSecondPassword : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_SetSecondPassword value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_SetSecondPassword WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_SetSecondPassword();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -3778,13 +4362,20 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
 
     public static void WireWrite(CL_Cmd_ChangeSecondPassword? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 28));
+        pos += 28;
+    }
+
+    /// <summary>Writes the record into its 28 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ChangeSecondPassword? value, Span<byte> part)
+    {
+        part = part[..28];
         if (value is null)
         {
-            destination.Slice(pos, 28).Clear();
-            pos += 28;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 28);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -3794,7 +4385,6 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
         WirePrimitives.PutUInt32(part, 16, value.dwNewCrc1);
         WirePrimitives.PutUInt32(part, 20, value.dwNewCrc2);
         WirePrimitives.PutUInt32(part, 24, value.dwNewCrc3);
-        pos += 28;
     }
 
     public static CL_Cmd_ChangeSecondPassword? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3804,7 +4394,16 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 28);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 28);
+        CL_Cmd_ChangeSecondPassword value = WireGet(source.Slice(pos, 28));
+        pos += 28;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 28 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ChangeSecondPassword WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..28];
         var value = new CL_Cmd_ChangeSecondPassword();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -3815,7 +4414,6 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
         value.dwNewCrc1 = WirePrimitives.GetUInt32(part, 16);
         value.dwNewCrc2 = WirePrimitives.GetUInt32(part, 20);
         value.dwNewCrc3 = WirePrimitives.GetUInt32(part, 24);
-        pos += 28;
         return value;
     }
 
@@ -3879,18 +4477,24 @@ public partial class LC_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_ChangeSecondPassword? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeSecondPassword? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        pos += 5;
     }
 
     public static LC_Cmd_ChangeSecondPassword? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3900,13 +4504,21 @@ public partial class LC_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ChangeSecondPassword value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeSecondPassword WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ChangeSecondPassword();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -3965,18 +4577,24 @@ public partial class CL_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<CL_
 
     public static void WireWrite(CL_Cmd_ChangeRoleShareStates? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_ChangeRoleShareStates? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.ShareStates);
-        pos += 5;
     }
 
     public static CL_Cmd_ChangeRoleShareStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3986,13 +4604,21 @@ public partial class CL_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<CL_
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        CL_Cmd_ChangeRoleShareStates value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_ChangeRoleShareStates WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new CL_Cmd_ChangeRoleShareStates();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ShareStates = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -4051,18 +4677,24 @@ public partial class LC_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<LC_
 
     public static void WireWrite(LC_Cmd_ChangeRoleShareStates? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRoleShareStates? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.ShareStates);
-        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleShareStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4072,13 +4704,21 @@ public partial class LC_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_ChangeRoleShareStates value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRoleShareStates WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_ChangeRoleShareStates();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ShareStates = WirePrimitives.GetBool(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -4134,17 +4774,23 @@ public partial class LC_Cmd_OpenShareUI : NetCmdBase, IWireCommand<LC_Cmd_OpenSh
 
     public static void WireWrite(LC_Cmd_OpenShareUI? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_OpenShareUI? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_OpenShareUI? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4154,12 +4800,20 @@ public partial class LC_Cmd_OpenShareUI : NetCmdBase, IWireCommand<LC_Cmd_OpenSh
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_OpenShareUI value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_OpenShareUI WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_OpenShareUI();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -4309,17 +4963,23 @@ public partial class CL_Cmd_RoleGetAd : NetCmd, IWireCommand<CL_Cmd_RoleGetAd>
 
     public static void WireWrite(CL_Cmd_RoleGetAd? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_RoleGetAd? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static new CL_Cmd_RoleGetAd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4329,12 +4989,20 @@ public partial class CL_Cmd_RoleGetAd : NetCmd, IWireCommand<CL_Cmd_RoleGetAd>
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_RoleGetAd value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static new CL_Cmd_RoleGetAd WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_RoleGetAd();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -4389,17 +5057,23 @@ public partial class LC_Cmd_RoleGetAd : NetCmdBase, IWireCommand<LC_Cmd_RoleGetA
 
     public static void WireWrite(LC_Cmd_RoleGetAd? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_RoleGetAd? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static LC_Cmd_RoleGetAd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4409,12 +5083,20 @@ public partial class LC_Cmd_RoleGetAd : NetCmdBase, IWireCommand<LC_Cmd_RoleGetA
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        LC_Cmd_RoleGetAd value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_RoleGetAd WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new LC_Cmd_RoleGetAd();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -4472,18 +5154,24 @@ public partial class CL_Cmd_RoleGetAdReward : NetCmd, IWireCommand<CL_Cmd_RoleGe
 
     public static void WireWrite(CL_Cmd_RoleGetAdReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_RoleGetAdReward? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutInt32(part, 4, value.Amount);
-        pos += 8;
     }
 
     public static new CL_Cmd_RoleGetAdReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4493,13 +5181,21 @@ public partial class CL_Cmd_RoleGetAdReward : NetCmd, IWireCommand<CL_Cmd_RoleGe
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_RoleGetAdReward value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static new CL_Cmd_RoleGetAdReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_RoleGetAdReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Amount = WirePrimitives.GetInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -4560,19 +5256,25 @@ public partial class LC_Cmd_RoleGetAdReward : NetCmdBase, IWireCommand<LC_Cmd_Ro
 
     public static void WireWrite(LC_Cmd_RoleGetAdReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_RoleGetAdReward? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.type);
         WirePrimitives.PutUInt32(part, 5, value.Amount);
-        pos += 9;
     }
 
     public static LC_Cmd_RoleGetAdReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4582,14 +5284,22 @@ public partial class LC_Cmd_RoleGetAdReward : NetCmdBase, IWireCommand<LC_Cmd_Ro
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_RoleGetAdReward value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_RoleGetAdReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_RoleGetAdReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.type = WirePrimitives.GetByte(part, 4);
         value.Amount = WirePrimitives.GetUInt32(part, 5);
-        pos += 9;
         return value;
     }
 
@@ -4651,19 +5361,24 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
 
     public static void WireWrite(CL_Cmd_RealNameVerification? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 136));
+        pos += 136;
+    }
+
+    /// <summary>Writes the record into its 136 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_RealNameVerification? value, Span<byte> part)
+    {
+        part = part[..136];
         if (value is null)
         {
-            destination.Slice(pos, 136).Clear();
-            pos += 136;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 136);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.Name, 33);
         WirePrimitives.PutString(part, 70, value.IDCard, 33);
-        pos += 136;
     }
 
     public static CL_Cmd_RealNameVerification? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4673,14 +5388,21 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 136);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 136);
+        CL_Cmd_RealNameVerification value = WireGet(source.Slice(pos, 136));
+        pos += 136;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 136 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_RealNameVerification WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..136];
         var value = new CL_Cmd_RealNameVerification();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Name = WirePrimitives.GetString(part, 4, 33);
         value.IDCard = WirePrimitives.GetString(part, 70, 33);
-        pos += 136;
         return value;
     }
 
@@ -4744,20 +5466,25 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_RealNameVerification? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 137));
+        pos += 137;
+    }
+
+    /// <summary>Writes the record into its 137 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_RealNameVerification? value, Span<byte> part)
+    {
+        part = part[..137];
         if (value is null)
         {
-            destination.Slice(pos, 137).Clear();
-            pos += 137;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 137);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ErrorID);
         WirePrimitives.PutString(part, 5, value.Name, 33);
         WirePrimitives.PutString(part, 71, value.IDCard, 33);
-        pos += 137;
     }
 
     public static LC_Cmd_RealNameVerification? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4767,7 +5494,15 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 137);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 137);
+        LC_Cmd_RealNameVerification value = WireGet(source.Slice(pos, 137));
+        pos += 137;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 137 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_RealNameVerification WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..137];
         var value = new LC_Cmd_RealNameVerification();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -4775,7 +5510,6 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
         value.ErrorID = WirePrimitives.GetByte(part, 4);
         value.Name = WirePrimitives.GetString(part, 5, 33);
         value.IDCard = WirePrimitives.GetString(part, 71, 33);
-        pos += 137;
         return value;
     }
 
@@ -4836,18 +5570,24 @@ public partial class CL_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<C
 
     public static void WireWrite(CL_Cmd_GetPhoneVerificationNum? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetPhoneVerificationNum? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt64(part, 4, value.PhoneNumber);
-        pos += 12;
     }
 
     public static CL_Cmd_GetPhoneVerificationNum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4857,13 +5597,21 @@ public partial class CL_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<C
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        CL_Cmd_GetPhoneVerificationNum value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetPhoneVerificationNum WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new CL_Cmd_GetPhoneVerificationNum();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.PhoneNumber = WirePrimitives.GetUInt64(part, 4);
-        pos += 12;
         return value;
     }
 
@@ -4924,19 +5672,25 @@ public partial class LC_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<L
 
     public static void WireWrite(LC_Cmd_GetPhoneVerificationNum? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 13));
+        pos += 13;
+    }
+
+    /// <summary>Writes the record into its 13 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_GetPhoneVerificationNum? value, Span<byte> part)
+    {
+        part = part[..13];
         if (value is null)
         {
-            destination.Slice(pos, 13).Clear();
-            pos += 13;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 13);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ErrorID);
         WirePrimitives.PutUInt64(part, 5, value.PhoneNumber);
-        pos += 13;
     }
 
     public static LC_Cmd_GetPhoneVerificationNum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4946,14 +5700,22 @@ public partial class LC_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 13);
+        LC_Cmd_GetPhoneVerificationNum value = WireGet(source.Slice(pos, 13));
+        pos += 13;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 13 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_GetPhoneVerificationNum WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..13];
         var value = new LC_Cmd_GetPhoneVerificationNum();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ErrorID = WirePrimitives.GetByte(part, 4);
         value.PhoneNumber = WirePrimitives.GetUInt64(part, 5);
-        pos += 13;
         return value;
     }
 
@@ -5019,13 +5781,20 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
 
     public static void WireWrite(CL_Cmd_BindPhone? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 20));
+        pos += 20;
+    }
+
+    /// <summary>Writes the record into its 20 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_BindPhone? value, Span<byte> part)
+    {
+        part = part[..20];
         if (value is null)
         {
-            destination.Slice(pos, 20).Clear();
-            pos += 20;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 20);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -5033,7 +5802,6 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
         WirePrimitives.PutUInt32(part, 8, value.SecPasswordCrc1);
         WirePrimitives.PutUInt32(part, 12, value.SecPasswordCrc2);
         WirePrimitives.PutUInt32(part, 16, value.SecPasswordCrc3);
-        pos += 20;
     }
 
     public static CL_Cmd_BindPhone? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5043,7 +5811,16 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
             WirePrimitives.LogTooShort(source.Length, 20);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 20);
+        CL_Cmd_BindPhone value = WireGet(source.Slice(pos, 20));
+        pos += 20;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 20 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_BindPhone WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..20];
         var value = new CL_Cmd_BindPhone();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -5052,7 +5829,6 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
         value.SecPasswordCrc1 = WirePrimitives.GetUInt32(part, 8);
         value.SecPasswordCrc2 = WirePrimitives.GetUInt32(part, 12);
         value.SecPasswordCrc3 = WirePrimitives.GetUInt32(part, 16);
-        pos += 20;
         return value;
     }
 
@@ -5118,20 +5894,26 @@ public partial class LC_Cmd_BindPhone : NetCmdBase, IWireCommand<LC_Cmd_BindPhon
 
     public static void WireWrite(LC_Cmd_BindPhone? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 14));
+        pos += 14;
+    }
+
+    /// <summary>Writes the record into its 14 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_BindPhone? value, Span<byte> part)
+    {
+        part = part[..14];
         if (value is null)
         {
-            destination.Slice(pos, 14).Clear();
-            pos += 14;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 14);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ErrorID);
         WirePrimitives.PutBool(part, 5, value.IsFirstBind);
         WirePrimitives.PutUInt64(part, 6, value.PhoneNumber);
-        pos += 14;
     }
 
     public static LC_Cmd_BindPhone? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5141,7 +5923,16 @@ public partial class LC_Cmd_BindPhone : NetCmdBase, IWireCommand<LC_Cmd_BindPhon
             WirePrimitives.LogTooShort(source.Length, 14);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 14);
+        LC_Cmd_BindPhone value = WireGet(source.Slice(pos, 14));
+        pos += 14;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 14 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_BindPhone WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..14];
         var value = new LC_Cmd_BindPhone();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -5149,7 +5940,6 @@ public partial class LC_Cmd_BindPhone : NetCmdBase, IWireCommand<LC_Cmd_BindPhon
         value.ErrorID = WirePrimitives.GetByte(part, 4);
         value.IsFirstBind = WirePrimitives.GetBool(part, 5);
         value.PhoneNumber = WirePrimitives.GetUInt64(part, 6);
-        pos += 14;
         return value;
     }
 
@@ -5210,18 +6000,24 @@ public partial class LC_Cmd_BuyEntityItem : NetCmdBase, IWireCommand<LC_Cmd_BuyE
 
     public static void WireWrite(LC_Cmd_BuyEntityItem? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_BuyEntityItem? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ErrorID);
-        pos += 5;
     }
 
     public static LC_Cmd_BuyEntityItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5231,13 +6027,21 @@ public partial class LC_Cmd_BuyEntityItem : NetCmdBase, IWireCommand<LC_Cmd_BuyE
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_BuyEntityItem value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_BuyEntityItem WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_BuyEntityItem();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ErrorID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -5296,18 +6100,23 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
 
     public static void WireWrite(CL_Cmd_BindEmail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 134));
+        pos += 134;
+    }
+
+    /// <summary>Writes the record into its 134 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_BindEmail? value, Span<byte> part)
+    {
+        part = part[..134];
         if (value is null)
         {
-            destination.Slice(pos, 134).Clear();
-            pos += 134;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 134);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.EMail, 65);
-        pos += 134;
     }
 
     public static CL_Cmd_BindEmail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5317,13 +6126,20 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
             WirePrimitives.LogTooShort(source.Length, 134);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 134);
+        CL_Cmd_BindEmail value = WireGet(source.Slice(pos, 134));
+        pos += 134;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 134 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_BindEmail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..134];
         var value = new CL_Cmd_BindEmail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.EMail = WirePrimitives.GetString(part, 4, 65);
-        pos += 134;
         return value;
     }
 
@@ -5384,19 +6200,24 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
 
     public static void WireWrite(LC_Cmd_BindEmail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 135));
+        pos += 135;
+    }
+
+    /// <summary>Writes the record into its 135 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_BindEmail? value, Span<byte> part)
+    {
+        part = part[..135];
         if (value is null)
         {
-            destination.Slice(pos, 135).Clear();
-            pos += 135;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 135);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ErrorID);
         WirePrimitives.PutString(part, 5, value.EMail, 65);
-        pos += 135;
     }
 
     public static LC_Cmd_BindEmail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5406,14 +6227,21 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
             WirePrimitives.LogTooShort(source.Length, 135);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 135);
+        LC_Cmd_BindEmail value = WireGet(source.Slice(pos, 135));
+        pos += 135;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 135 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_BindEmail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..135];
         var value = new LC_Cmd_BindEmail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ErrorID = WirePrimitives.GetByte(part, 4);
         value.EMail = WirePrimitives.GetString(part, 5, 65);
-        pos += 135;
         return value;
     }
 
@@ -5473,18 +6301,24 @@ public partial class LC_Cmd_PhonePay : NetCmdBase, IWireCommand<LC_Cmd_PhonePay>
 
     public static void WireWrite(LC_Cmd_PhonePay? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 5));
+        pos += 5;
+    }
+
+    /// <summary>Writes the record into its 5 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_PhonePay? value, Span<byte> part)
+    {
+        part = part[..5];
         if (value is null)
         {
-            destination.Slice(pos, 5).Clear();
-            pos += 5;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 5);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutByte(part, 4, value.ErrorID);
-        pos += 5;
     }
 
     public static LC_Cmd_PhonePay? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5494,13 +6328,21 @@ public partial class LC_Cmd_PhonePay : NetCmdBase, IWireCommand<LC_Cmd_PhonePay>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 5);
+        LC_Cmd_PhonePay value = WireGet(source.Slice(pos, 5));
+        pos += 5;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 5 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_PhonePay WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..5];
         var value = new LC_Cmd_PhonePay();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ErrorID = WirePrimitives.GetByte(part, 4);
-        pos += 5;
         return value;
     }
 
@@ -5567,13 +6409,19 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
 
     public static void WireWrite(LC_Cmd_AddNormalOrderID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 302));
+        pos += 302;
+    }
+
+    /// <summary>Writes the record into its 302 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_AddNormalOrderID? value, Span<byte> part)
+    {
+        part = part[..302];
         if (value is null)
         {
-            destination.Slice(pos, 302).Clear();
-            pos += 302;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 302);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
@@ -5582,7 +6430,6 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
         WirePrimitives.PutArray(part, 38, value.Sign, 256);
         WirePrimitives.PutUInt32(part, 294, value.ShopID);
         WirePrimitives.PutUInt32(part, 298, value.OrderID);
-        pos += 302;
     }
 
     public static LC_Cmd_AddNormalOrderID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5592,7 +6439,15 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
             WirePrimitives.LogTooShort(source.Length, 302);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 302);
+        LC_Cmd_AddNormalOrderID value = WireGet(source.Slice(pos, 302));
+        pos += 302;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 302 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_AddNormalOrderID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..302];
         var value = new LC_Cmd_AddNormalOrderID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -5602,7 +6457,6 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
         value.Sign = WirePrimitives.GetArray<byte>(part, 38, 256);
         value.ShopID = WirePrimitives.GetUInt32(part, 294);
         value.OrderID = WirePrimitives.GetUInt32(part, 298);
-        pos += 302;
         return value;
     }
 

@@ -26,17 +26,23 @@ public partial class CL_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<CL
 
     public static void WireWrite(CL_Cmd_GetAllDrawAnnouncement? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetAllDrawAnnouncement? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetAllDrawAnnouncement? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -46,12 +52,20 @@ public partial class CL_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetAllDrawAnnouncement value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetAllDrawAnnouncement WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetAllDrawAnnouncement();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -128,7 +142,10 @@ public partial class LC_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<LC
         if (value.Array is { } ArrayItems)
         {
             foreach (AnnouncementOnce? item in ArrayItems)
-                AnnouncementOnce.WireWrite(item, destination, ref tail);
+            {
+                AnnouncementOnce.WirePut(item, destination.Slice(tail, 71));
+                tail += 71;
+            }
         }
         pos = tail;
     }
@@ -155,9 +172,8 @@ public partial class LC_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<LC
             var ArrayValue = new AnnouncementOnce[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (AnnouncementOnce.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = AnnouncementOnce.WireGet(source.Slice(tail, 71));
+                tail += 71;
             }
             value.Array = ArrayValue;
         }
@@ -224,19 +240,23 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
 
     public static void WireWrite(LC_Cmd_SendNewDrawAnnouncementOnce? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 75));
+        pos += 75;
+    }
+
+    /// <summary>Writes the record into its 75 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_SendNewDrawAnnouncementOnce? value, Span<byte> part)
+    {
+        part = part[..75];
         if (value is null)
         {
-            destination.Slice(pos, 75).Clear();
-            pos += 75;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 75);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int pOnceAt = pos + 4;
-        AnnouncementOnce.WireWrite(value.pOnce, destination, ref pOnceAt);
-        pos += 75;
+        AnnouncementOnce.WirePut(value.pOnce, part.Slice(4, 71));
     }
 
     public static LC_Cmd_SendNewDrawAnnouncementOnce? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -246,16 +266,20 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 75);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 75);
+        LC_Cmd_SendNewDrawAnnouncementOnce value = WireGet(source.Slice(pos, 75));
+        pos += 75;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 75 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_SendNewDrawAnnouncementOnce WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..75];
         var value = new LC_Cmd_SendNewDrawAnnouncementOnce();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int pOnceAt = pos + 4;
-        if (AnnouncementOnce.WireRead(source, ref pOnceAt) is not { } pOnceValue)
-            return null;
-        value.pOnce = pOnceValue;
-        pos += 75;
+        value.pOnce = AnnouncementOnce.WireGet(part.Slice(4, 71));
         return value;
     }
 
@@ -311,17 +335,23 @@ public partial class CL_Cmd_GetUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ge
 
     public static void WireWrite(CL_Cmd_GetUserRelation? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetUserRelation? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -331,12 +361,20 @@ public partial class CL_Cmd_GetUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetUserRelation value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetUserRelation WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetUserRelation();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -414,7 +452,10 @@ public partial class LC_Cmd_GetUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ge
         if (value.Array is { } ArrayItems)
         {
             foreach (tagRoleRelationClient? item in ArrayItems)
-                tagRoleRelationClient.WireWrite(item, destination, ref tail);
+            {
+                tagRoleRelationClient.WirePut(item, destination.Slice(tail, 132));
+                tail += 132;
+            }
         }
         pos = tail;
     }
@@ -441,9 +482,8 @@ public partial class LC_Cmd_GetUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ge
             var ArrayValue = new tagRoleRelationClient[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRoleRelationClient.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagRoleRelationClient.WireGet(source.Slice(tail, 132));
+                tail += 132;
             }
             value.Array = ArrayValue;
         }
@@ -513,19 +553,25 @@ public partial class CL_Cmd_AddUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ad
 
     public static void WireWrite(CL_Cmd_AddUserRelation? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_AddUserRelation? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestRoleID);
         WirePrimitives.PutByte(part, 8, value.bRelationType);
-        pos += 9;
     }
 
     public static CL_Cmd_AddUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -535,14 +581,22 @@ public partial class CL_Cmd_AddUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ad
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        CL_Cmd_AddUserRelation value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_AddUserRelation WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new CL_Cmd_AddUserRelation();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestRoleID = WirePrimitives.GetUInt32(part, 4);
         value.bRelationType = WirePrimitives.GetByte(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -604,20 +658,24 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
 
     public static void WireWrite(LC_Cmd_AddUserRelation? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 137));
+        pos += 137;
+    }
+
+    /// <summary>Writes the record into its 137 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_AddUserRelation? value, Span<byte> part)
+    {
+        part = part[..137];
         if (value is null)
         {
-            destination.Slice(pos, 137).Clear();
-            pos += 137;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 137);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
-        int RelationInfoAt = pos + 5;
-        tagRoleRelationClient.WireWrite(value.RelationInfo, destination, ref RelationInfoAt);
-        pos += 137;
+        tagRoleRelationClient.WirePut(value.RelationInfo, part.Slice(5, 132));
     }
 
     public static LC_Cmd_AddUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -627,17 +685,21 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
             WirePrimitives.LogTooShort(source.Length, 137);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 137);
+        LC_Cmd_AddUserRelation value = WireGet(source.Slice(pos, 137));
+        pos += 137;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 137 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_AddUserRelation WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..137];
         var value = new LC_Cmd_AddUserRelation();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
-        int RelationInfoAt = pos + 5;
-        if (tagRoleRelationClient.WireRead(source, ref RelationInfoAt) is not { } RelationInfoValue)
-            return null;
-        value.RelationInfo = RelationInfoValue;
-        pos += 137;
+        value.RelationInfo = tagRoleRelationClient.WireGet(part.Slice(5, 132));
         return value;
     }
 
@@ -697,18 +759,24 @@ public partial class CL_Cmd_DelUserRelation : NetCmdBase, IWireCommand<CL_Cmd_De
 
     public static void WireWrite(CL_Cmd_DelUserRelation? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DelUserRelation? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestRoleID);
-        pos += 8;
     }
 
     public static CL_Cmd_DelUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -718,13 +786,21 @@ public partial class CL_Cmd_DelUserRelation : NetCmdBase, IWireCommand<CL_Cmd_De
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_DelUserRelation value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DelUserRelation WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_DelUserRelation();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestRoleID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -785,19 +861,25 @@ public partial class LC_Cmd_DelUserRelation : NetCmdBase, IWireCommand<LC_Cmd_De
 
     public static void WireWrite(LC_Cmd_DelUserRelation? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DelUserRelation? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestRoleID);
         WirePrimitives.PutBool(part, 8, value.Result);
-        pos += 9;
     }
 
     public static LC_Cmd_DelUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -807,14 +889,22 @@ public partial class LC_Cmd_DelUserRelation : NetCmdBase, IWireCommand<LC_Cmd_De
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_DelUserRelation value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DelUserRelation WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_DelUserRelation();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestRoleID = WirePrimitives.GetUInt32(part, 4);
         value.Result = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -878,20 +968,26 @@ public partial class LC_Cmd_ChangeUserRelation : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_ChangeUserRelation? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeUserRelation? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestRoleID);
         WirePrimitives.PutBool(part, 8, value.Result);
         WirePrimitives.PutByte(part, 9, value.bRelationType);
-        pos += 10;
     }
 
     public static LC_Cmd_ChangeUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -901,7 +997,16 @@ public partial class LC_Cmd_ChangeUserRelation : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_ChangeUserRelation value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeUserRelation WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_ChangeUserRelation();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -909,7 +1014,6 @@ public partial class LC_Cmd_ChangeUserRelation : NetCmdBase, IWireCommand<LC_Cmd
         value.dwDestRoleID = WirePrimitives.GetUInt32(part, 4);
         value.Result = WirePrimitives.GetBool(part, 8);
         value.bRelationType = WirePrimitives.GetByte(part, 9);
-        pos += 10;
         return value;
     }
 
@@ -972,19 +1076,25 @@ public partial class LC_Cmd_ChangeUserOline : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public static void WireWrite(LC_Cmd_ChangeUserOline? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeUserOline? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestRoleID);
         WirePrimitives.PutBool(part, 8, value.IsOnline);
-        pos += 9;
     }
 
     public static LC_Cmd_ChangeUserOline? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -994,14 +1104,22 @@ public partial class LC_Cmd_ChangeUserOline : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_ChangeUserOline value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeUserOline WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_ChangeUserOline();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestRoleID = WirePrimitives.GetUInt32(part, 4);
         value.IsOnline = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -1063,19 +1181,25 @@ public partial class LC_Cmd_ChangeRelationLevel : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_ChangeRelationLevel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 10));
+        pos += 10;
+    }
+
+    /// <summary>Writes the record into its 10 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRelationLevel? value, Span<byte> part)
+    {
+        part = part[..10];
         if (value is null)
         {
-            destination.Slice(pos, 10).Clear();
-            pos += 10;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 10);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutUInt16(part, 8, value.wLevel);
-        pos += 10;
     }
 
     public static LC_Cmd_ChangeRelationLevel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1085,14 +1209,22 @@ public partial class LC_Cmd_ChangeRelationLevel : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 10);
+        LC_Cmd_ChangeRelationLevel value = WireGet(source.Slice(pos, 10));
+        pos += 10;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 10 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRelationLevel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..10];
         var value = new LC_Cmd_ChangeRelationLevel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.wLevel = WirePrimitives.GetUInt16(part, 8);
-        pos += 10;
         return value;
     }
 
@@ -1154,19 +1286,25 @@ public partial class LC_Cmd_ChangeRelationFaceID : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_ChangeRelationFaceID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRelationFaceID? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutUInt32(part, 8, value.dwFaceID);
-        pos += 12;
     }
 
     public static LC_Cmd_ChangeRelationFaceID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1176,14 +1314,22 @@ public partial class LC_Cmd_ChangeRelationFaceID : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_ChangeRelationFaceID value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRelationFaceID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_ChangeRelationFaceID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.dwFaceID = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -1245,19 +1391,24 @@ public partial class LC_Cmd_ChangeRelationNickName : NetCmdBase, IWireCommand<LC
 
     public static void WireWrite(LC_Cmd_ChangeRelationNickName? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 50));
+        pos += 50;
+    }
+
+    /// <summary>Writes the record into its 50 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ChangeRelationNickName? value, Span<byte> part)
+    {
+        part = part[..50];
         if (value is null)
         {
-            destination.Slice(pos, 50).Clear();
-            pos += 50;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 50);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutString(part, 8, value.cNickName, 21);
-        pos += 50;
     }
 
     public static LC_Cmd_ChangeRelationNickName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1267,14 +1418,21 @@ public partial class LC_Cmd_ChangeRelationNickName : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 50);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 50);
+        LC_Cmd_ChangeRelationNickName value = WireGet(source.Slice(pos, 50));
+        pos += 50;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 50 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ChangeRelationNickName WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..50];
         var value = new LC_Cmd_ChangeRelationNickName();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.cNickName = WirePrimitives.GetString(part, 8, 21);
-        pos += 50;
         return value;
     }
 
@@ -1336,19 +1494,25 @@ public partial class LC_Cmd_ChangeRelationGender : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_ChangeRelationGender? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRelationGender? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutBool(part, 8, value.bGender);
-        pos += 9;
     }
 
     public static LC_Cmd_ChangeRelationGender? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1358,14 +1522,22 @@ public partial class LC_Cmd_ChangeRelationGender : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_ChangeRelationGender value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRelationGender WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_ChangeRelationGender();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.bGender = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -1427,19 +1599,25 @@ public partial class LC_Cmd_ChangeRelationTitle : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_ChangeRelationTitle? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRelationTitle? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutByte(part, 8, value.TitleID);
-        pos += 9;
     }
 
     public static LC_Cmd_ChangeRelationTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1449,14 +1627,22 @@ public partial class LC_Cmd_ChangeRelationTitle : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_ChangeRelationTitle value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRelationTitle WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_ChangeRelationTitle();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.TitleID = WirePrimitives.GetByte(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -1518,19 +1704,25 @@ public partial class LC_Cmd_ChangeRelationAchievementPoint : NetCmdBase, IWireCo
 
     public static void WireWrite(LC_Cmd_ChangeRelationAchievementPoint? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 12));
+        pos += 12;
+    }
+
+    /// <summary>Writes the record into its 12 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRelationAchievementPoint? value, Span<byte> part)
+    {
+        part = part[..12];
         if (value is null)
         {
-            destination.Slice(pos, 12).Clear();
-            pos += 12;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 12);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutUInt32(part, 8, value.dwAchievementPoint);
-        pos += 12;
     }
 
     public static LC_Cmd_ChangeRelationAchievementPoint? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1540,14 +1732,22 @@ public partial class LC_Cmd_ChangeRelationAchievementPoint : NetCmdBase, IWireCo
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 12);
+        LC_Cmd_ChangeRelationAchievementPoint value = WireGet(source.Slice(pos, 12));
+        pos += 12;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 12 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRelationAchievementPoint WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..12];
         var value = new LC_Cmd_ChangeRelationAchievementPoint();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.dwAchievementPoint = WirePrimitives.GetUInt32(part, 8);
-        pos += 12;
         return value;
     }
 
@@ -1609,19 +1809,24 @@ public partial class LC_Cmd_ChangeRelationCharmValue : NetCmdBase, IWireCommand<
 
     public static void WireWrite(LC_Cmd_ChangeRelationCharmValue? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 40));
+        pos += 40;
+    }
+
+    /// <summary>Writes the record into its 40 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ChangeRelationCharmValue? value, Span<byte> part)
+    {
+        part = part[..40];
         if (value is null)
         {
-            destination.Slice(pos, 40).Clear();
-            pos += 40;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 40);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutArray(part, 8, value.CharmArray, 8);
-        pos += 40;
     }
 
     public static LC_Cmd_ChangeRelationCharmValue? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1631,14 +1836,21 @@ public partial class LC_Cmd_ChangeRelationCharmValue : NetCmdBase, IWireCommand<
             WirePrimitives.LogTooShort(source.Length, 40);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 40);
+        LC_Cmd_ChangeRelationCharmValue value = WireGet(source.Slice(pos, 40));
+        pos += 40;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 40 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ChangeRelationCharmValue WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..40];
         var value = new LC_Cmd_ChangeRelationCharmValue();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.CharmArray = WirePrimitives.GetArray<uint>(part, 8, 8);
-        pos += 40;
         return value;
     }
 
@@ -1700,19 +1912,24 @@ public partial class LC_Cmd_ChangeRelationIP : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public static void WireWrite(LC_Cmd_ChangeRelationIP? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 42));
+        pos += 42;
+    }
+
+    /// <summary>Writes the record into its 42 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_ChangeRelationIP? value, Span<byte> part)
+    {
+        part = part[..42];
         if (value is null)
         {
-            destination.Slice(pos, 42).Clear();
-            pos += 42;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 42);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutString(part, 8, value.IPAddress, 17);
-        pos += 42;
     }
 
     public static LC_Cmd_ChangeRelationIP? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1722,14 +1939,21 @@ public partial class LC_Cmd_ChangeRelationIP : NetCmdBase, IWireCommand<LC_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 42);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 42);
+        LC_Cmd_ChangeRelationIP value = WireGet(source.Slice(pos, 42));
+        pos += 42;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 42 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_ChangeRelationIP WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..42];
         var value = new LC_Cmd_ChangeRelationIP();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.IPAddress = WirePrimitives.GetString(part, 8, 17);
-        pos += 42;
         return value;
     }
 
@@ -1791,19 +2015,25 @@ public partial class LC_Cmd_ChangeRelationVipLevel : NetCmdBase, IWireCommand<LC
 
     public static void WireWrite(LC_Cmd_ChangeRelationVipLevel? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRelationVipLevel? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutByte(part, 8, value.VipLevel);
-        pos += 9;
     }
 
     public static LC_Cmd_ChangeRelationVipLevel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1813,14 +2043,22 @@ public partial class LC_Cmd_ChangeRelationVipLevel : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_ChangeRelationVipLevel value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRelationVipLevel WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_ChangeRelationVipLevel();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.VipLevel = WirePrimitives.GetByte(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -1882,19 +2120,25 @@ public partial class LC_Cmd_ChangeRelationIsInMonthCard : NetCmdBase, IWireComma
 
     public static void WireWrite(LC_Cmd_ChangeRelationIsInMonthCard? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_ChangeRelationIsInMonthCard? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutBool(part, 8, value.IsInMonthCard);
-        pos += 9;
     }
 
     public static LC_Cmd_ChangeRelationIsInMonthCard? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1904,14 +2148,22 @@ public partial class LC_Cmd_ChangeRelationIsInMonthCard : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_ChangeRelationIsInMonthCard value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_ChangeRelationIsInMonthCard WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_ChangeRelationIsInMonthCard();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.IsInMonthCard = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -1968,17 +2220,23 @@ public partial class CL_Cmd_GetUserMail : NetCmdBase, IWireCommand<CL_Cmd_GetUse
 
     public static void WireWrite(CL_Cmd_GetUserMail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetUserMail? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetUserMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1988,12 +2246,20 @@ public partial class CL_Cmd_GetUserMail : NetCmdBase, IWireCommand<CL_Cmd_GetUse
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetUserMail value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetUserMail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetUserMail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -2071,7 +2337,10 @@ public partial class LC_Cmd_SystemMail : NetCmdBase, IWireCommand<LC_Cmd_SystemM
         if (value.Array is { } ArrayItems)
         {
             foreach (tagSystemMailTitle? item in ArrayItems)
-                tagSystemMailTitle.WireWrite(item, destination, ref tail);
+            {
+                tagSystemMailTitle.WirePut(item, destination.Slice(tail, 7));
+                tail += 7;
+            }
         }
         pos = tail;
     }
@@ -2098,9 +2367,8 @@ public partial class LC_Cmd_SystemMail : NetCmdBase, IWireCommand<LC_Cmd_SystemM
             var ArrayValue = new tagSystemMailTitle[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagSystemMailTitle.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagSystemMailTitle.WireGet(source.Slice(tail, 7));
+                tail += 7;
             }
             value.Array = ArrayValue;
         }
@@ -2188,7 +2456,10 @@ public partial class LC_Cmd_NormalMail : NetCmdBase, IWireCommand<LC_Cmd_NormalM
         if (value.Array is { } ArrayItems)
         {
             foreach (tagNormalMailTitle? item in ArrayItems)
-                tagNormalMailTitle.WireWrite(item, destination, ref tail);
+            {
+                tagNormalMailTitle.WirePut(item, destination.Slice(tail, 56));
+                tail += 56;
+            }
         }
         pos = tail;
     }
@@ -2215,9 +2486,8 @@ public partial class LC_Cmd_NormalMail : NetCmdBase, IWireCommand<LC_Cmd_NormalM
             var ArrayValue = new tagNormalMailTitle[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagNormalMailTitle.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagNormalMailTitle.WireGet(source.Slice(tail, 56));
+                tail += 56;
             }
             value.Array = ArrayValue;
         }
@@ -2285,18 +2555,24 @@ public partial class CL_Cmd_DelMail : NetCmdBase, IWireCommand<CL_Cmd_DelMail>
 
     public static void WireWrite(CL_Cmd_DelMail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_DelMail? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwMailID);
-        pos += 8;
     }
 
     public static CL_Cmd_DelMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2306,13 +2582,21 @@ public partial class CL_Cmd_DelMail : NetCmdBase, IWireCommand<CL_Cmd_DelMail>
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_DelMail value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_DelMail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_DelMail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwMailID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -2373,19 +2657,25 @@ public partial class LC_Cmd_DelMail : NetCmdBase, IWireCommand<LC_Cmd_DelMail>
 
     public static void WireWrite(LC_Cmd_DelMail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DelMail? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwMailID);
         WirePrimitives.PutBool(part, 8, value.Result);
-        pos += 9;
     }
 
     public static LC_Cmd_DelMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2395,14 +2685,22 @@ public partial class LC_Cmd_DelMail : NetCmdBase, IWireCommand<LC_Cmd_DelMail>
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_DelMail value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DelMail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_DelMail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwMailID = WirePrimitives.GetUInt32(part, 4);
         value.Result = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -2462,18 +2760,24 @@ public partial class CL_Cmd_GetMailItem : NetCmdBase, IWireCommand<CL_Cmd_GetMai
 
     public static void WireWrite(CL_Cmd_GetMailItem? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetMailItem? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwMailID);
-        pos += 8;
     }
 
     public static CL_Cmd_GetMailItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2483,13 +2787,21 @@ public partial class CL_Cmd_GetMailItem : NetCmdBase, IWireCommand<CL_Cmd_GetMai
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_GetMailItem value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetMailItem WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_GetMailItem();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwMailID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -2550,19 +2862,25 @@ public partial class LC_Cmd_GetMailItem : NetCmdBase, IWireCommand<LC_Cmd_GetMai
 
     public static void WireWrite(LC_Cmd_GetMailItem? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_GetMailItem? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwMailID);
         WirePrimitives.PutBool(part, 8, value.Result);
-        pos += 9;
     }
 
     public static LC_Cmd_GetMailItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2572,14 +2890,22 @@ public partial class LC_Cmd_GetMailItem : NetCmdBase, IWireCommand<LC_Cmd_GetMai
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_GetMailItem value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_GetMailItem WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_GetMailItem();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwMailID = WirePrimitives.GetUInt32(part, 4);
         value.Result = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -2639,18 +2965,24 @@ public partial class CL_Cmd_GetMailContext : NetCmdBase, IWireCommand<CL_Cmd_Get
 
     public static void WireWrite(CL_Cmd_GetMailContext? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetMailContext? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwMailID);
-        pos += 8;
     }
 
     public static CL_Cmd_GetMailContext? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2660,13 +2992,21 @@ public partial class CL_Cmd_GetMailContext : NetCmdBase, IWireCommand<CL_Cmd_Get
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_GetMailContext value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetMailContext WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_GetMailContext();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwMailID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -2725,19 +3065,23 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
 
     public static void WireWrite(LC_Cmd_GetNormalMail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 574));
+        pos += 574;
+    }
+
+    /// <summary>Writes the record into its 574 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_GetNormalMail? value, Span<byte> part)
+    {
+        part = part[..574];
         if (value is null)
         {
-            destination.Slice(pos, 574).Clear();
-            pos += 574;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 574);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int MailInfoAt = pos + 4;
-        tagNormalMail.WireWrite(value.MailInfo, destination, ref MailInfoAt);
-        pos += 574;
+        tagNormalMail.WirePut(value.MailInfo, part.Slice(4, 570));
     }
 
     public static LC_Cmd_GetNormalMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2747,16 +3091,20 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
             WirePrimitives.LogTooShort(source.Length, 574);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 574);
+        LC_Cmd_GetNormalMail value = WireGet(source.Slice(pos, 574));
+        pos += 574;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 574 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_GetNormalMail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..574];
         var value = new LC_Cmd_GetNormalMail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int MailInfoAt = pos + 4;
-        if (tagNormalMail.WireRead(source, ref MailInfoAt) is not { } MailInfoValue)
-            return null;
-        value.MailInfo = MailInfoValue;
-        pos += 574;
+        value.MailInfo = tagNormalMail.WireGet(part.Slice(4, 570));
         return value;
     }
 
@@ -2815,19 +3163,23 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
 
     public static void WireWrite(LC_Cmd_GetSystemMail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 538));
+        pos += 538;
+    }
+
+    /// <summary>Writes the record into its 538 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_GetSystemMail? value, Span<byte> part)
+    {
+        part = part[..538];
         if (value is null)
         {
-            destination.Slice(pos, 538).Clear();
-            pos += 538;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 538);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int MailInfoAt = pos + 4;
-        tagSystemMail.WireWrite(value.MailInfo, destination, ref MailInfoAt);
-        pos += 538;
+        tagSystemMail.WirePut(value.MailInfo, part.Slice(4, 534));
     }
 
     public static LC_Cmd_GetSystemMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2837,16 +3189,20 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
             WirePrimitives.LogTooShort(source.Length, 538);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 538);
+        LC_Cmd_GetSystemMail value = WireGet(source.Slice(pos, 538));
+        pos += 538;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 538 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_GetSystemMail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..538];
         var value = new LC_Cmd_GetSystemMail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int MailInfoAt = pos + 4;
-        if (tagSystemMail.WireRead(source, ref MailInfoAt) is not { } MailInfoValue)
-            return null;
-        value.MailInfo = MailInfoValue;
-        pos += 538;
+        value.MailInfo = tagSystemMail.WireGet(part.Slice(4, 534));
         return value;
     }
 
@@ -2905,18 +3261,24 @@ public partial class LC_Cmd_GetMailError : NetCmdBase, IWireCommand<LC_Cmd_GetMa
 
     public static void WireWrite(LC_Cmd_GetMailError? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_GetMailError? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwMailID);
-        pos += 8;
     }
 
     public static LC_Cmd_GetMailError? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2926,13 +3288,21 @@ public partial class LC_Cmd_GetMailError : NetCmdBase, IWireCommand<LC_Cmd_GetMa
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_GetMailError value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_GetMailError WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_GetMailError();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwMailID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -2991,19 +3361,23 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
 
     public static void WireWrite(LC_Cmd_AddNormalMail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 60));
+        pos += 60;
+    }
+
+    /// <summary>Writes the record into its 60 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_AddNormalMail? value, Span<byte> part)
+    {
+        part = part[..60];
         if (value is null)
         {
-            destination.Slice(pos, 60).Clear();
-            pos += 60;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 60);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int MailInfoAt = pos + 4;
-        tagNormalMailTitle.WireWrite(value.MailInfo, destination, ref MailInfoAt);
-        pos += 60;
+        tagNormalMailTitle.WirePut(value.MailInfo, part.Slice(4, 56));
     }
 
     public static LC_Cmd_AddNormalMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3013,16 +3387,20 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
             WirePrimitives.LogTooShort(source.Length, 60);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 60);
+        LC_Cmd_AddNormalMail value = WireGet(source.Slice(pos, 60));
+        pos += 60;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 60 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_AddNormalMail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..60];
         var value = new LC_Cmd_AddNormalMail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int MailInfoAt = pos + 4;
-        if (tagNormalMailTitle.WireRead(source, ref MailInfoAt) is not { } MailInfoValue)
-            return null;
-        value.MailInfo = MailInfoValue;
-        pos += 60;
+        value.MailInfo = tagNormalMailTitle.WireGet(part.Slice(4, 56));
         return value;
     }
 
@@ -3081,19 +3459,23 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
 
     public static void WireWrite(LC_Cmd_AddSystemMail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 11));
+        pos += 11;
+    }
+
+    /// <summary>Writes the record into its 11 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_AddSystemMail? value, Span<byte> part)
+    {
+        part = part[..11];
         if (value is null)
         {
-            destination.Slice(pos, 11).Clear();
-            pos += 11;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 11);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int MailInfoAt = pos + 4;
-        tagSystemMailTitle.WireWrite(value.MailInfo, destination, ref MailInfoAt);
-        pos += 11;
+        tagSystemMailTitle.WirePut(value.MailInfo, part.Slice(4, 7));
     }
 
     public static LC_Cmd_AddSystemMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3103,16 +3485,20 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
             WirePrimitives.LogTooShort(source.Length, 11);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 11);
+        LC_Cmd_AddSystemMail value = WireGet(source.Slice(pos, 11));
+        pos += 11;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 11 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_AddSystemMail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..11];
         var value = new LC_Cmd_AddSystemMail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int MailInfoAt = pos + 4;
-        if (tagSystemMailTitle.WireRead(source, ref MailInfoAt) is not { } MailInfoValue)
-            return null;
-        value.MailInfo = MailInfoValue;
-        pos += 11;
+        value.MailInfo = tagSystemMailTitle.WireGet(part.Slice(4, 7));
         return value;
     }
 
@@ -3173,19 +3559,24 @@ public partial class CL_Cmd_SendUserMail : NetCmdBase, IWireCommand<CL_Cmd_SendU
 
     public static void WireWrite(CL_Cmd_SendUserMail? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 522));
+        pos += 522;
+    }
+
+    /// <summary>Writes the record into its 522 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_SendUserMail? value, Span<byte> part)
+    {
+        part = part[..522];
         if (value is null)
         {
-            destination.Slice(pos, 522).Clear();
-            pos += 522;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 522);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutString(part, 8, value.Context, 257);
-        pos += 522;
     }
 
     public static CL_Cmd_SendUserMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3195,14 +3586,21 @@ public partial class CL_Cmd_SendUserMail : NetCmdBase, IWireCommand<CL_Cmd_SendU
             WirePrimitives.LogTooShort(source.Length, 522);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 522);
+        CL_Cmd_SendUserMail value = WireGet(source.Slice(pos, 522));
+        pos += 522;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 522 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_SendUserMail WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..522];
         var value = new CL_Cmd_SendUserMail();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.Context = WirePrimitives.GetString(part, 8, 257);
-        pos += 522;
         return value;
     }
 
@@ -3264,19 +3662,25 @@ public partial class LC_Cmd_SendUserMailResult : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_SendUserMailResult? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_SendUserMailResult? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.DestUserID);
         WirePrimitives.PutBool(part, 8, value.Result);
-        pos += 9;
     }
 
     public static LC_Cmd_SendUserMailResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3286,14 +3690,22 @@ public partial class LC_Cmd_SendUserMailResult : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_SendUserMailResult value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_SendUserMailResult WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_SendUserMailResult();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.DestUserID = WirePrimitives.GetUInt32(part, 4);
         value.Result = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -3357,20 +3769,25 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
 
     public static void WireWrite(CL_Cmd_QueryUserByNickName? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 48));
+        pos += 48;
+    }
+
+    /// <summary>Writes the record into its 48 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_QueryUserByNickName? value, Span<byte> part)
+    {
+        part = part[..48];
         if (value is null)
         {
-            destination.Slice(pos, 48).Clear();
-            pos += 48;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 48);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutString(part, 4, value.NickName, 21);
         WirePrimitives.PutByte(part, 46, value.Page);
         WirePrimitives.PutBool(part, 47, value.IsOnline);
-        pos += 48;
     }
 
     public static CL_Cmd_QueryUserByNickName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3380,7 +3797,15 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 48);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 48);
+        CL_Cmd_QueryUserByNickName value = WireGet(source.Slice(pos, 48));
+        pos += 48;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 48 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_QueryUserByNickName WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..48];
         var value = new CL_Cmd_QueryUserByNickName();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
@@ -3388,7 +3813,6 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
         value.NickName = WirePrimitives.GetString(part, 4, 21);
         value.Page = WirePrimitives.GetByte(part, 46);
         value.IsOnline = WirePrimitives.GetBool(part, 47);
-        pos += 48;
         return value;
     }
 
@@ -3449,18 +3873,24 @@ public partial class CL_Cmd_QueryUserByUserID : NetCmdBase, IWireCommand<CL_Cmd_
 
     public static void WireWrite(CL_Cmd_QueryUserByUserID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_QueryUserByUserID? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
-        pos += 8;
     }
 
     public static CL_Cmd_QueryUserByUserID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3470,13 +3900,21 @@ public partial class CL_Cmd_QueryUserByUserID : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_QueryUserByUserID value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_QueryUserByUserID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_QueryUserByUserID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -3535,18 +3973,24 @@ public partial class CL_Cmd_QueryUserByGameID : NetCmdBase, IWireCommand<CL_Cmd_
 
     public static void WireWrite(CL_Cmd_QueryUserByGameID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_QueryUserByGameID? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.GameID);
-        pos += 8;
     }
 
     public static CL_Cmd_QueryUserByGameID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3556,13 +4000,21 @@ public partial class CL_Cmd_QueryUserByGameID : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_QueryUserByGameID value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_QueryUserByGameID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_QueryUserByGameID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.GameID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -3644,7 +4096,10 @@ public partial class LC_Cmd_QueryUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Quer
         if (value.Array is { } ArrayItems)
         {
             foreach (tagQueryRoleInfoClient? item in ArrayItems)
-                tagQueryRoleInfoClient.WireWrite(item, destination, ref tail);
+            {
+                tagQueryRoleInfoClient.WirePut(item, destination.Slice(tail, 131));
+                tail += 131;
+            }
         }
         pos = tail;
     }
@@ -3672,9 +4127,8 @@ public partial class LC_Cmd_QueryUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Quer
             var ArrayValue = new tagQueryRoleInfoClient[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagQueryRoleInfoClient.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagQueryRoleInfoClient.WireGet(source.Slice(tail, 131));
+                tail += 131;
             }
             value.Array = ArrayValue;
         }
@@ -3743,19 +4197,23 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
 
     public static void WireWrite(LC_Cmd_QueryUserOnce? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 135));
+        pos += 135;
+    }
+
+    /// <summary>Writes the record into its 135 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_QueryUserOnce? value, Span<byte> part)
+    {
+        part = part[..135];
         if (value is null)
         {
-            destination.Slice(pos, 135).Clear();
-            pos += 135;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 135);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int RoleInfoAt = pos + 4;
-        tagQueryRoleInfoClient.WireWrite(value.RoleInfo, destination, ref RoleInfoAt);
-        pos += 135;
+        tagQueryRoleInfoClient.WirePut(value.RoleInfo, part.Slice(4, 131));
     }
 
     public static LC_Cmd_QueryUserOnce? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3765,16 +4223,20 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
             WirePrimitives.LogTooShort(source.Length, 135);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 135);
+        LC_Cmd_QueryUserOnce value = WireGet(source.Slice(pos, 135));
+        pos += 135;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 135 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_QueryUserOnce WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..135];
         var value = new LC_Cmd_QueryUserOnce();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int RoleInfoAt = pos + 4;
-        if (tagQueryRoleInfoClient.WireRead(source, ref RoleInfoAt) is not { } RoleInfoValue)
-            return null;
-        value.RoleInfo = RoleInfoValue;
-        pos += 135;
+        value.RoleInfo = tagQueryRoleInfoClient.WireGet(part.Slice(4, 131));
         return value;
     }
 
@@ -3830,17 +4292,23 @@ public partial class CL_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_GetRol
 
     public static void WireWrite(CL_Cmd_GetRoleGiff? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetRoleGiff? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetRoleGiff? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3850,12 +4318,20 @@ public partial class CL_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_GetRol
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetRoleGiff value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetRoleGiff WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetRoleGiff();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -3933,7 +4409,10 @@ public partial class LC_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_GetRol
         if (value.Array is { } ArrayItems)
         {
             foreach (tagGiffClientInfo? item in ArrayItems)
-                tagGiffClientInfo.WireWrite(item, destination, ref tail);
+            {
+                tagGiffClientInfo.WirePut(item, destination.Slice(tail, 55));
+                tail += 55;
+            }
         }
         pos = tail;
     }
@@ -3960,9 +4439,8 @@ public partial class LC_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_GetRol
             var ArrayValue = new tagGiffClientInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagGiffClientInfo.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagGiffClientInfo.WireGet(source.Slice(tail, 55));
+                tail += 55;
             }
             value.Array = ArrayValue;
         }
@@ -4030,18 +4508,24 @@ public partial class CL_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<CL_Cmd_
 
     public static void WireWrite(CL_Cmd_GetRoleGiffReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetRoleGiffReward? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.GiffID);
-        pos += 8;
     }
 
     public static CL_Cmd_GetRoleGiffReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4051,13 +4535,21 @@ public partial class CL_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_GetRoleGiffReward value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetRoleGiffReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_GetRoleGiffReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.GiffID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -4116,18 +4608,24 @@ public partial class LC_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_GetRoleGiffReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_GetRoleGiffReward? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.GiffID);
-        pos += 8;
     }
 
     public static LC_Cmd_GetRoleGiffReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4137,13 +4635,21 @@ public partial class LC_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_GetRoleGiffReward value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_GetRoleGiffReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_GetRoleGiffReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.GiffID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -4199,17 +4705,23 @@ public partial class CL_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<CL_C
 
     public static void WireWrite(CL_Cmd_GetAllRoleGiffReward? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetAllRoleGiffReward? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetAllRoleGiffReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4219,12 +4731,20 @@ public partial class CL_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetAllRoleGiffReward value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetAllRoleGiffReward WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetAllRoleGiffReward();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -4381,17 +4901,23 @@ public partial class CL_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<CL_
 
     public static void WireWrite(CL_Cmd_GetRoleNowDaySendGiff? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetRoleNowDaySendGiff? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetRoleNowDaySendGiff? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4401,12 +4927,20 @@ public partial class CL_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<CL_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetRoleNowDaySendGiff value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetRoleNowDaySendGiff WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetRoleNowDaySendGiff();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -4484,7 +5018,10 @@ public partial class LC_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<LC_
         if (value.Array is { } ArrayItems)
         {
             foreach (tagNowDaySendGiffInfo? item in ArrayItems)
-                tagNowDaySendGiffInfo.WireWrite(item, destination, ref tail);
+            {
+                tagNowDaySendGiffInfo.WirePut(item, destination.Slice(tail, 5));
+                tail += 5;
+            }
         }
         pos = tail;
     }
@@ -4511,9 +5048,8 @@ public partial class LC_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<LC_
             var ArrayValue = new tagNowDaySendGiffInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagNowDaySendGiffInfo.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagNowDaySendGiffInfo.WireGet(source.Slice(tail, 5));
+                tail += 5;
             }
             value.Array = ArrayValue;
         }
@@ -4683,18 +5219,24 @@ public partial class CL_Cmd_AddRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_AddRol
 
     public static void WireWrite(CL_Cmd_AddRoleGiff? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_AddRoleGiff? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
-        pos += 8;
     }
 
     public static CL_Cmd_AddRoleGiff? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4704,13 +5246,21 @@ public partial class CL_Cmd_AddRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_AddRol
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_AddRoleGiff value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_AddRoleGiff WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_AddRoleGiff();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -4771,19 +5321,25 @@ public partial class LC_Cmd_AddRoleGiffResult : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_AddRoleGiffResult? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_AddRoleGiffResult? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
         WirePrimitives.PutBool(part, 8, value.Result);
-        pos += 9;
     }
 
     public static LC_Cmd_AddRoleGiffResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4793,14 +5349,22 @@ public partial class LC_Cmd_AddRoleGiffResult : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        LC_Cmd_AddRoleGiffResult value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_AddRoleGiffResult WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new LC_Cmd_AddRoleGiffResult();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
         value.Result = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -4860,19 +5424,23 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
 
     public static void WireWrite(LC_Cmd_AddBeRoleGiff? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 59));
+        pos += 59;
+    }
+
+    /// <summary>Writes the record into its 59 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_AddBeRoleGiff? value, Span<byte> part)
+    {
+        part = part[..59];
         if (value is null)
         {
-            destination.Slice(pos, 59).Clear();
-            pos += 59;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 59);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int GiffInfoAt = pos + 4;
-        tagGiffClientInfo.WireWrite(value.GiffInfo, destination, ref GiffInfoAt);
-        pos += 59;
+        tagGiffClientInfo.WirePut(value.GiffInfo, part.Slice(4, 55));
     }
 
     public static LC_Cmd_AddBeRoleGiff? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4882,16 +5450,20 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
             WirePrimitives.LogTooShort(source.Length, 59);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 59);
+        LC_Cmd_AddBeRoleGiff value = WireGet(source.Slice(pos, 59));
+        pos += 59;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 59 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_AddBeRoleGiff WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..59];
         var value = new LC_Cmd_AddBeRoleGiff();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int GiffInfoAt = pos + 4;
-        if (tagGiffClientInfo.WireRead(source, ref GiffInfoAt) is not { } GiffInfoValue)
-            return null;
-        value.GiffInfo = GiffInfoValue;
-        pos += 59;
+        value.GiffInfo = tagGiffClientInfo.WireGet(part.Slice(4, 55));
         return value;
     }
 
@@ -5199,17 +5771,23 @@ public partial class CL_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<CL_Cmd
 
     public static void WireWrite(CL_Cmd_GetAllAnnouncement? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_GetAllAnnouncement? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_GetAllAnnouncement? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5219,12 +5797,20 @@ public partial class CL_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_GetAllAnnouncement value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_GetAllAnnouncement WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_GetAllAnnouncement();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -5302,7 +5888,10 @@ public partial class LC_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<LC_Cmd
         if (value.Array is { } ArrayItems)
         {
             foreach (AnnouncementOnce? item in ArrayItems)
-                AnnouncementOnce.WireWrite(item, destination, ref tail);
+            {
+                AnnouncementOnce.WirePut(item, destination.Slice(tail, 71));
+                tail += 71;
+            }
         }
         pos = tail;
     }
@@ -5329,9 +5918,8 @@ public partial class LC_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<LC_Cmd
             var ArrayValue = new AnnouncementOnce[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (AnnouncementOnce.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = AnnouncementOnce.WireGet(source.Slice(tail, 71));
+                tail += 71;
             }
             value.Array = ArrayValue;
         }
@@ -5399,19 +5987,23 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
 
     public static void WireWrite(LC_Cmd_SendNewAnnouncementOnce? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 75));
+        pos += 75;
+    }
+
+    /// <summary>Writes the record into its 75 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_SendNewAnnouncementOnce? value, Span<byte> part)
+    {
+        part = part[..75];
         if (value is null)
         {
-            destination.Slice(pos, 75).Clear();
-            pos += 75;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 75);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int pOnceAt = pos + 4;
-        AnnouncementOnce.WireWrite(value.pOnce, destination, ref pOnceAt);
-        pos += 75;
+        AnnouncementOnce.WirePut(value.pOnce, part.Slice(4, 71));
     }
 
     public static LC_Cmd_SendNewAnnouncementOnce? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5421,16 +6013,20 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 75);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 75);
+        LC_Cmd_SendNewAnnouncementOnce value = WireGet(source.Slice(pos, 75));
+        pos += 75;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 75 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_SendNewAnnouncementOnce WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..75];
         var value = new LC_Cmd_SendNewAnnouncementOnce();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int pOnceAt = pos + 4;
-        if (AnnouncementOnce.WireRead(source, ref pOnceAt) is not { } pOnceValue)
-            return null;
-        value.pOnce = pOnceValue;
-        pos += 75;
+        value.pOnce = AnnouncementOnce.WireGet(part.Slice(4, 71));
         return value;
     }
 
@@ -5489,18 +6085,24 @@ public partial class LC_Cmd_RoleMessageChange : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static void WireWrite(LC_Cmd_RoleMessageChange? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_RoleMessageChange? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.RoleMessageData);
-        pos += 8;
     }
 
     public static LC_Cmd_RoleMessageChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5510,13 +6112,21 @@ public partial class LC_Cmd_RoleMessageChange : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_RoleMessageChange value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_RoleMessageChange WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_RoleMessageChange();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.RoleMessageData = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -5572,17 +6182,23 @@ public partial class CL_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<CL_Cmd_Lo
 
     public static void WireWrite(CL_Cmd_LoadAllCharInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_LoadAllCharInfo? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_LoadAllCharInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5592,12 +6208,20 @@ public partial class CL_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<CL_Cmd_Lo
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_LoadAllCharInfo value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_LoadAllCharInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_LoadAllCharInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -5675,7 +6299,10 @@ public partial class LC_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<LC_Cmd_Lo
         if (value.Array is { } ArrayItems)
         {
             foreach (tagRoleCharInfo? item in ArrayItems)
-                tagRoleCharInfo.WireWrite(item, destination, ref tail);
+            {
+                tagRoleCharInfo.WirePut(item, destination.Slice(tail, 82));
+                tail += 82;
+            }
         }
         pos = tail;
     }
@@ -5702,9 +6329,8 @@ public partial class LC_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<LC_Cmd_Lo
             var ArrayValue = new tagRoleCharInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRoleCharInfo.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagRoleCharInfo.WireGet(source.Slice(tail, 82));
+                tail += 82;
             }
             value.Array = ArrayValue;
         }
@@ -5772,18 +6398,24 @@ public partial class CL_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<CL_C
 
     public static void WireWrite(CL_Cmd_LoadCharListByUserID? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_LoadCharListByUserID? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.SrcUserID);
-        pos += 8;
     }
 
     public static CL_Cmd_LoadCharListByUserID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5793,13 +6425,21 @@ public partial class CL_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        CL_Cmd_LoadCharListByUserID value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_LoadCharListByUserID WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new CL_Cmd_LoadCharListByUserID();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.SrcUserID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
@@ -5881,7 +6521,10 @@ public partial class LC_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<LC_C
         if (value.Array is { } ArrayItems)
         {
             foreach (tagRoleCharInfo? item in ArrayItems)
-                tagRoleCharInfo.WireWrite(item, destination, ref tail);
+            {
+                tagRoleCharInfo.WirePut(item, destination.Slice(tail, 82));
+                tail += 82;
+            }
         }
         pos = tail;
     }
@@ -5909,9 +6552,8 @@ public partial class LC_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<LC_C
             var ArrayValue = new tagRoleCharInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRoleCharInfo.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagRoleCharInfo.WireGet(source.Slice(tail, 82));
+                tail += 82;
             }
             value.Array = ArrayValue;
         }
@@ -5980,19 +6622,23 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
 
     public static void WireWrite(CL_Cmd_SendCharInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 86));
+        pos += 86;
+    }
+
+    /// <summary>Writes the record into its 86 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_SendCharInfo? value, Span<byte> part)
+    {
+        part = part[..86];
         if (value is null)
         {
-            destination.Slice(pos, 86).Clear();
-            pos += 86;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 86);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int MessageInfoAt = pos + 4;
-        tagRoleCharInfo.WireWrite(value.MessageInfo, destination, ref MessageInfoAt);
-        pos += 86;
+        tagRoleCharInfo.WirePut(value.MessageInfo, part.Slice(4, 82));
     }
 
     public static CL_Cmd_SendCharInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6002,16 +6648,20 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
             WirePrimitives.LogTooShort(source.Length, 86);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 86);
+        CL_Cmd_SendCharInfo value = WireGet(source.Slice(pos, 86));
+        pos += 86;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 86 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_SendCharInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..86];
         var value = new CL_Cmd_SendCharInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int MessageInfoAt = pos + 4;
-        if (tagRoleCharInfo.WireRead(source, ref MessageInfoAt) is not { } MessageInfoValue)
-            return null;
-        value.MessageInfo = MessageInfoValue;
-        pos += 86;
+        value.MessageInfo = tagRoleCharInfo.WireGet(part.Slice(4, 82));
         return value;
     }
 
@@ -6070,19 +6720,23 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
 
     public static void WireWrite(LC_Cmd_SendCharInfo? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 86));
+        pos += 86;
+    }
+
+    /// <summary>Writes the record into its 86 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_SendCharInfo? value, Span<byte> part)
+    {
+        part = part[..86];
         if (value is null)
         {
-            destination.Slice(pos, 86).Clear();
-            pos += 86;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 86);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int MessageInfoAt = pos + 4;
-        tagRoleCharInfo.WireWrite(value.MessageInfo, destination, ref MessageInfoAt);
-        pos += 86;
+        tagRoleCharInfo.WirePut(value.MessageInfo, part.Slice(4, 82));
     }
 
     public static LC_Cmd_SendCharInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6092,16 +6746,20 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
             WirePrimitives.LogTooShort(source.Length, 86);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 86);
+        LC_Cmd_SendCharInfo value = WireGet(source.Slice(pos, 86));
+        pos += 86;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 86 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_SendCharInfo WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..86];
         var value = new LC_Cmd_SendCharInfo();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int MessageInfoAt = pos + 4;
-        if (tagRoleCharInfo.WireRead(source, ref MessageInfoAt) is not { } MessageInfoValue)
-            return null;
-        value.MessageInfo = MessageInfoValue;
-        pos += 86;
+        value.MessageInfo = tagRoleCharInfo.WireGet(part.Slice(4, 82));
         return value;
     }
 
@@ -6157,17 +6815,23 @@ public partial class CL_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<CL_Cm
 
     public static void WireWrite(CL_Cmd_LoadRelationRequest? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 4));
+        pos += 4;
+    }
+
+    /// <summary>Writes the record into its 4 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_LoadRelationRequest? value, Span<byte> part)
+    {
+        part = part[..4];
         if (value is null)
         {
-            destination.Slice(pos, 4).Clear();
-            pos += 4;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 4);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        pos += 4;
     }
 
     public static CL_Cmd_LoadRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6177,12 +6841,20 @@ public partial class CL_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 4);
+        CL_Cmd_LoadRelationRequest value = WireGet(source.Slice(pos, 4));
+        pos += 4;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 4 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_LoadRelationRequest WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..4];
         var value = new CL_Cmd_LoadRelationRequest();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        pos += 4;
         return value;
     }
 
@@ -6260,7 +6932,10 @@ public partial class LC_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<LC_Cm
         if (value.Array is { } ArrayItems)
         {
             foreach (tagRelationRequest? item in ArrayItems)
-                tagRelationRequest.WireWrite(item, destination, ref tail);
+            {
+                tagRelationRequest.WirePut(item, destination.Slice(tail, 171));
+                tail += 171;
+            }
         }
         pos = tail;
     }
@@ -6287,9 +6962,8 @@ public partial class LC_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<LC_Cm
             var ArrayValue = new tagRelationRequest[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRelationRequest.WireRead(source, ref tail) is not { } item)
-                    return null;
-                ArrayValue[i] = item;
+                ArrayValue[i] = tagRelationRequest.WireGet(source.Slice(tail, 171));
+                tail += 171;
             }
             value.Array = ArrayValue;
         }
@@ -6357,19 +7031,23 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
 
     public static void WireWrite(CL_Cmd_SendRelationRequest? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 175));
+        pos += 175;
+    }
+
+    /// <summary>Writes the record into its 175 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(CL_Cmd_SendRelationRequest? value, Span<byte> part)
+    {
+        part = part[..175];
         if (value is null)
         {
-            destination.Slice(pos, 175).Clear();
-            pos += 175;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 175);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int InfoAt = pos + 4;
-        tagRelationRequest.WireWrite(value.Info, destination, ref InfoAt);
-        pos += 175;
+        tagRelationRequest.WirePut(value.Info, part.Slice(4, 171));
     }
 
     public static CL_Cmd_SendRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6379,16 +7057,20 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 175);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 175);
+        CL_Cmd_SendRelationRequest value = WireGet(source.Slice(pos, 175));
+        pos += 175;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 175 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static CL_Cmd_SendRelationRequest WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..175];
         var value = new CL_Cmd_SendRelationRequest();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int InfoAt = pos + 4;
-        if (tagRelationRequest.WireRead(source, ref InfoAt) is not { } InfoValue)
-            return null;
-        value.Info = InfoValue;
-        pos += 175;
+        value.Info = tagRelationRequest.WireGet(part.Slice(4, 171));
         return value;
     }
 
@@ -6451,21 +7133,25 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
 
     public static void WireWrite(LC_Cmd_SendRelationRequest? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 177));
+        pos += 177;
+    }
+
+    /// <summary>Writes the record into its 177 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_SendRelationRequest? value, Span<byte> part)
+    {
+        part = part[..177];
         if (value is null)
         {
-            destination.Slice(pos, 177).Clear();
-            pos += 177;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 177);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutBool(part, 4, value.Result);
         WirePrimitives.PutByte(part, 5, value.ErrorID);
-        int InfoAt = pos + 6;
-        tagRelationRequest.WireWrite(value.Info, destination, ref InfoAt);
-        pos += 177;
+        tagRelationRequest.WirePut(value.Info, part.Slice(6, 171));
     }
 
     public static LC_Cmd_SendRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6475,18 +7161,22 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 177);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 177);
+        LC_Cmd_SendRelationRequest value = WireGet(source.Slice(pos, 177));
+        pos += 177;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 177 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_SendRelationRequest WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..177];
         var value = new LC_Cmd_SendRelationRequest();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.Result = WirePrimitives.GetBool(part, 4);
         value.ErrorID = WirePrimitives.GetByte(part, 5);
-        int InfoAt = pos + 6;
-        if (tagRelationRequest.WireRead(source, ref InfoAt) is not { } InfoValue)
-            return null;
-        value.Info = InfoValue;
-        pos += 177;
+        value.Info = tagRelationRequest.WireGet(part.Slice(6, 171));
         return value;
     }
 
@@ -6547,19 +7237,23 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
 
     public static void WireWrite(LC_Cmd_BeAddRelationRequest? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 175));
+        pos += 175;
+    }
+
+    /// <summary>Writes the record into its 175 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_BeAddRelationRequest? value, Span<byte> part)
+    {
+        part = part[..175];
         if (value is null)
         {
-            destination.Slice(pos, 175).Clear();
-            pos += 175;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 175);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int InfoAt = pos + 4;
-        tagRelationRequest.WireWrite(value.Info, destination, ref InfoAt);
-        pos += 175;
+        tagRelationRequest.WirePut(value.Info, part.Slice(4, 171));
     }
 
     public static LC_Cmd_BeAddRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6569,16 +7263,20 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 175);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 175);
+        LC_Cmd_BeAddRelationRequest value = WireGet(source.Slice(pos, 175));
+        pos += 175;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 175 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_BeAddRelationRequest WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..175];
         var value = new LC_Cmd_BeAddRelationRequest();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int InfoAt = pos + 4;
-        if (tagRelationRequest.WireRead(source, ref InfoAt) is not { } InfoValue)
-            return null;
-        value.Info = InfoValue;
-        pos += 175;
+        value.Info = tagRelationRequest.WireGet(part.Slice(4, 171));
         return value;
     }
 
@@ -6639,19 +7337,25 @@ public partial class CL_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<CL_
 
     public static void WireWrite(CL_Cmd_HandleRelationRequest? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 9));
+        pos += 9;
+    }
+
+    /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(CL_Cmd_HandleRelationRequest? value, Span<byte> part)
+    {
+        part = part[..9];
         if (value is null)
         {
-            destination.Slice(pos, 9).Clear();
-            pos += 9;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 9);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.ID);
         WirePrimitives.PutBool(part, 8, value.Result);
-        pos += 9;
     }
 
     public static CL_Cmd_HandleRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6661,14 +7365,22 @@ public partial class CL_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<CL_
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 9);
+        CL_Cmd_HandleRelationRequest value = WireGet(source.Slice(pos, 9));
+        pos += 9;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 9 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static CL_Cmd_HandleRelationRequest WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..9];
         var value = new CL_Cmd_HandleRelationRequest();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ID = WirePrimitives.GetUInt32(part, 4);
         value.Result = WirePrimitives.GetBool(part, 8);
-        pos += 9;
         return value;
     }
 
@@ -6730,20 +7442,24 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
 
     public static void WireWrite(LC_Cmd_HandleRelationRequest? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 176));
+        pos += 176;
+    }
+
+    /// <summary>Writes the record into its 176 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    public static void WirePut(LC_Cmd_HandleRelationRequest? value, Span<byte> part)
+    {
+        part = part[..176];
         if (value is null)
         {
-            destination.Slice(pos, 176).Clear();
-            pos += 176;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 176);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
-        int InfoAt = pos + 4;
-        tagRelationRequest.WireWrite(value.Info, destination, ref InfoAt);
+        tagRelationRequest.WirePut(value.Info, part.Slice(4, 171));
         WirePrimitives.PutBool(part, 175, value.Result);
-        pos += 176;
     }
 
     public static LC_Cmd_HandleRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6753,17 +7469,21 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 176);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 176);
+        LC_Cmd_HandleRelationRequest value = WireGet(source.Slice(pos, 176));
+        pos += 176;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 176 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    public static LC_Cmd_HandleRelationRequest WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..176];
         var value = new LC_Cmd_HandleRelationRequest();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
-        int InfoAt = pos + 4;
-        if (tagRelationRequest.WireRead(source, ref InfoAt) is not { } InfoValue)
-            return null;
-        value.Info = InfoValue;
+        value.Info = tagRelationRequest.WireGet(part.Slice(4, 171));
         value.Result = WirePrimitives.GetBool(part, 175);
-        pos += 176;
         return value;
     }
 
@@ -6823,18 +7543,24 @@ public partial class LC_Cmd_DelRelationRequest : NetCmdBase, IWireCommand<LC_Cmd
 
     public static void WireWrite(LC_Cmd_DelRelationRequest? value, Span<byte> destination, ref int pos)
     {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(LC_Cmd_DelRelationRequest? value, Span<byte> part)
+    {
+        part = part[..8];
         if (value is null)
         {
-            destination.Slice(pos, 8).Clear();
-            pos += 8;
+            part.Clear();
             return;
         }
-        Span<byte> part = destination.Slice(pos, 8);
         WirePrimitives.PutUInt16(part, 0, value.CmdSize);
         WirePrimitives.PutByte(part, 2, value.SubCmdType);
         WirePrimitives.PutByte(part, 3, value.CmdType);
         WirePrimitives.PutUInt32(part, 4, value.ID);
-        pos += 8;
     }
 
     public static LC_Cmd_DelRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6844,13 +7570,21 @@ public partial class LC_Cmd_DelRelationRequest : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
-        ReadOnlySpan<byte> part = source.Slice(pos, 8);
+        LC_Cmd_DelRelationRequest value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static LC_Cmd_DelRelationRequest WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
         var value = new LC_Cmd_DelRelationRequest();
         value.CmdSize = WirePrimitives.GetUInt16(part, 0);
         value.SubCmdType = WirePrimitives.GetByte(part, 2);
         value.CmdType = WirePrimitives.GetByte(part, 3);
         value.ID = WirePrimitives.GetUInt32(part, 4);
-        pos += 8;
         return value;
     }
 
