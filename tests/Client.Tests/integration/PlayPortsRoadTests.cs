@@ -30,18 +30,9 @@ public sealed partial class ClientRoadTests
         ServerSettings settings = ServerSettings.Parse(json.ToJsonString());
         settings.BaseDirectory = data;
         var log = new LogSink();
-        LocalServer play = LocalServer.Create(settings, NetSettings.Load(playSettings), false, log);
+        LocalServer play = await StartOnPlayPorts(settings, playSettings, log);
         try
         {
-            try
-            {
-                await play.StartAsync();
-            }
-            catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
-            {
-                Assert.Fail("A port of server/play.json is taken on this machine (" + e.Message + "), most likely by a play session "
-                    + "(scripts/play.sh): this test starts the play server on exactly those ports; end the session and run it again.");
-            }
             Assert.Equal((settings.Ports.Logon, settings.Ports.Handshake), (play.LogonPort, play.HandshakePort));
 
             await using var road = await Road.Start();
@@ -70,5 +61,34 @@ public sealed partial class ClientRoadTests
             }
         }
         Assert.Empty(log.TakeFaults());
+    }
+
+    /// <summary>
+    /// The play ports lie inside the system's range of ephemeral ports, so the many short connections of
+    /// the tests beside this one can hold one of them as their local port for a while; the start is
+    /// tried again until the ports are free. A play session left running keeps them for good.
+    /// </summary>
+    private static async Task<LocalServer> StartOnPlayPorts(ServerSettings settings, string playSettings, LogSink log)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            LocalServer play = LocalServer.Create(settings, NetSettings.Load(playSettings), false, log);
+            try
+            {
+                await play.StartAsync();
+                return play;
+            }
+            catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
+            {
+                await play.DisposeAsync();
+                if (watch.Elapsed > TimeSpan.FromSeconds(90))
+                {
+                    Assert.Fail("A port of server/play.json stayed taken on this machine (" + e.Message + "), most likely by a play session "
+                        + "(scripts/play.sh): this test starts the play server on exactly those ports; end the session and run it again.");
+                }
+                await Task.Delay(500);
+            }
+        }
     }
 }
