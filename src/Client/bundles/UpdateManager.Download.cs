@@ -143,40 +143,9 @@ public sealed partial class UpdateManager
             yield break;
         }
         string url = util.Config.instance.SERVER_RES_URL + "/" + key;
-        var body = new FetchedBody();
-        Routine fetch = StartRoutine(DownLoader.instance.DownLoad(url, body.Take, false, null));
+        Routine fetch = StartRoutine(DownLoader.instance.DownLoad(url, www => OnFetched(www, modelName, key, target, nTimes, reportEnd, inline), false, null));
         TrackRoutine(modelName, fetch);
         yield return fetch;
-        if (!body.Arrived)
-            yield break;
-        Routine check = StartRoutine(CheckFetched(body, modelName, key, target, nTimes, reportEnd, inline));
-        TrackRoutine(modelName, check);
-        yield return check;
-    }
-
-    // What a finished fetch brought; the fetch itself is disposed once its handler returns.
-    private sealed class FetchedBody
-    {
-        public bool Arrived;
-        public string Error = "";
-        public byte[] Bytes = [];
-
-        public void Take(HttpFetch www) => (Arrived, Error, Bytes) = (true, www.Error, www.Bytes);
-    }
-
-    // A body's digest is taken on a worker thread, so a megabyte does not hold the frame, and the
-    // other fetches' ends are handled meanwhile; the verdict is acted on back in the routine.
-    private IEnumerator CheckFetched(FetchedBody body, string modelName, string key, string target, int nTimes, bool reportEnd, InlineRetry? inline)
-    {
-        bool arrived = string.IsNullOrEmpty(body.Error);
-        string? md5 = arrived && m_ServerResVersion.TryGetValue(key, out string? listed) ? listed : null;
-        byte[] bytes = body.Bytes;
-        Task<bool> digest = md5 is null
-            ? Task.FromResult(arrived)
-            : Task.Run(() => string.Equals(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes)), md5, StringComparison.Ordinal));
-        while (!digest.IsCompleted)
-            yield return null;
-        OnFetched(arrived, digest.Result, bytes, modelName, key, target, nTimes, reportEnd, inline);
     }
 
     private bool HasServerCopy(string path, string key)
@@ -193,13 +162,14 @@ public sealed partial class UpdateManager
         }
     }
 
-    private void OnFetched(bool arrived, bool listedVersion, byte[] bytes, string modelName, string key, string target, int nTimes, bool reportEnd,
-        InlineRetry? inline)
+    private void OnFetched(HttpFetch www, string modelName, string key, string target, int nTimes, bool reportEnd, InlineRetry? inline)
     {
         // A body that is not the listed version (cut short or damaged on the way) is a failed attempt.
-        if (!listedVersion)
+        bool ok = string.IsNullOrEmpty(www.Error)
+            && (!m_ServerResVersion.TryGetValue(key, out string? md5) || string.Equals(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(www.Bytes)), md5, StringComparison.Ordinal));
+        if (!ok)
         {
-            if (arrived)
+            if (string.IsNullOrEmpty(www.Error))
                 EngineLog.Error("digest mismatch,url:" + key);
             OnFetchFailed(modelName, key, nTimes, reportEnd, inline);
             return;
@@ -208,7 +178,7 @@ public sealed partial class UpdateManager
         if (modelName == MainModel && m_nOKCount >= 3)
             QVXLoading.instance?.SetTextInfo(util.QVXLangueManager.instance.GetString(UpdatingText));
         if (!IsDecomed(target))
-            ReplaceLocalRes(modelName, key, bytes);
+            ReplaceLocalRes(modelName, key, www.Bytes);
         ReportEnd(modelName, reportEnd);
     }
 

@@ -16,8 +16,11 @@ public sealed partial class UpdateManager
     {
         if (isTmp || !m_needUpdate.TryGetValue(modelName, out List<string>? keys) || keys.Count == 0)
             return;
-        foreach ((string key, string md5) in AcceptedOf(keys))
-            m_LocalResVersion[key] = md5;
+        foreach (string key in keys)
+        {
+            if (m_ServerResVersion.TryGetValue(key, out string? md5) && IsAccepted(key, md5))
+                m_LocalResVersion[key] = md5;
+        }
         string root = util.Config.instance.SAVE_ROOT_PATH;
         string listPath = root + "/" + ResUpdate.MD5_FILE;
         QVXUtil files = QVXUtil.instance;
@@ -63,37 +66,16 @@ public sealed partial class UpdateManager
     public static double GetOATimeFormSeconds(long Seconds) => DateTime.MinValue.AddSeconds(Seconds).ToOADate();
 
     // The accepted copy lies in the download folder, or for the code module in the unpacked folder
-    // under its packed key; only a copy with the listed digest is the server's version. The copies
-    // are read and digested on worker threads, each its own file: a model's update is many megabytes
-    // that the main thread would otherwise hold its frame for. The result keeps the list's order.
-    private List<(string Key, string Md5)> AcceptedOf(List<string> keys)
+    // under its packed key; only a copy with the listed digest is the server's version.
+    private static bool IsAccepted(string key, string md5)
     {
         util.Config config = util.Config.instance;
-        string zip = BundlePaths.StripFile(config.SAVE_PATH_ZIP);
-        string data = BundlePaths.StripFile(config.SAVE_PATH_DATA);
-        var candidates = new List<(string Key, string Md5, string Path)>(keys.Count);
-        foreach (string key in keys)
-        {
-            string folder = key.Contains(CodeModuleName, StringComparison.Ordinal) ? data : zip;
-            if (m_ServerResVersion.TryGetValue(key, out string? md5) && BundleKey.TryCombine(folder, key, out string path))
-                candidates.Add((key, md5, path));
-        }
-        var accepted = new bool[candidates.Count];
-        Parallel.For(0, candidates.Count, i => accepted[i] = HasDigest(candidates[i].Path, candidates[i].Md5));
-        var result = new List<(string Key, string Md5)>(candidates.Count);
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            if (accepted[i])
-                result.Add((candidates[i].Key, candidates[i].Md5));
-        }
-        return result;
-    }
-
-    private static bool HasDigest(string path, string md5)
-    {
+        string folder = key.Contains(CodeModuleName, StringComparison.Ordinal) ? config.SAVE_PATH_DATA : config.SAVE_PATH_ZIP;
+        if (!BundleKey.TryCombine(BundlePaths.StripFile(folder), key, out string path) || !File.Exists(path))
+            return false;
         try
         {
-            return File.Exists(path) && string.Equals(GetMD5HashFromFile(path), md5, StringComparison.Ordinal);
+            return string.Equals(GetMD5HashFromFile(path), md5, StringComparison.Ordinal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
