@@ -64,15 +64,23 @@ public static class CodeModule
 
     /// <summary>
     /// The component type <paramref name="typeName"/> of <paramref name="module"/>. A name the module does
-    /// not hold, or a type that is not one of the engine's components, fails for the caller.
+    /// not hold fails for the caller; a type that is not one of the engine's components is refused with one
+    /// error line and fails for the caller too, so that nothing of it reaches the scene.
     /// </summary>
     public static Type ComponentType(Assembly module, string typeName)
     {
         ArgumentNullException.ThrowIfNull(module);
+        string moduleName = module.GetName().Name ?? typeName;
         Type type = module.GetType(typeName, throwOnError: false)
-            ?? throw new InvalidOperationException("The code module " + module.GetName().Name + " holds no type " + typeName);
+            ?? throw new InvalidOperationException("The code module " + moduleName + " holds no type " + typeName);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
-            throw new InvalidOperationException("The type " + typeName + " of the code module " + module.GetName().Name + " is not a component");
+        {
+            // The caller's failure may be caught and dropped on the way up; the refusal of module code
+            // still leaves its trace.
+            string refusal = "Code module " + moduleName + " refused: its type " + typeName + " is not a component";
+            EngineLog.Error(refusal);
+            throw new InvalidOperationException(refusal);
+        }
         return type;
     }
 

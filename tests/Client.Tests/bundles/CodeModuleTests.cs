@@ -15,6 +15,8 @@ public sealed class CodeModuleTests
     private static Component Single(GameObject go, string typeName) =>
         Assert.Single(go.components, c => c.GetType().FullName == typeName);
 
+    private const string NotAComponent = Refused + "Fish.ShellModule refused: its type ModuleNotes is not a component";
+
     [Fact]
     public void The_signed_module_loads_once_and_a_second_start_reuses_its_entry_and_runs_InitAssembly_again()
     {
@@ -51,7 +53,9 @@ public sealed class CodeModuleTests
 
         int before = go.components.Count;
         Assert.Throws<InvalidOperationException>(() => start.AddCompotent(go, "NoSuchType"));
+        Assert.Empty(rig.Harness.TakeErrors());
         Assert.Throws<InvalidOperationException>(() => start.AddCompotent(go, "ModuleNotes"));
+        Assert.Equal(NotAComponent, Assert.Single(rig.Harness.TakeErrors()));
         Assert.Equal(before, go.components.Count);
         // Without a module nothing is looked up at all.
         var bare = new GameObject("bare").AddComponent<DllStart>();
@@ -101,9 +105,13 @@ public sealed class CodeModuleTests
         Assert.Equal(["InitAssembly", "---------->LoginUI suc", "---------->LoginUI suc", "---------->add momo suc", "---------->add momo suc"], lines);
 
         int roots = rig.Harness.Host.Roots.Count;
+        int targetComponents = target.components.Count;
         Assert.Throws<InvalidOperationException>(() => manager.AddCompotent(target, "NoSuchType"));
+        Assert.Empty(rig.Harness.TakeErrors());
+        Assert.Throws<InvalidOperationException>(() => manager.AddCompotent(target, "ModuleNotes"));
         Assert.Throws<InvalidOperationException>(() => manager.AddCompotent(null, "ModuleNotes"));
-        Assert.Equal(roots, rig.Harness.Host.Roots.Count);
+        Assert.Equal([NotAComponent, NotAComponent], rig.Harness.TakeErrors());
+        Assert.Equal((roots, targetComponents), (rig.Harness.Host.Roots.Count, target.components.Count));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Fish.Client.Bundles;
 using Fish.Client.Tests.Core;
 using Fish.Engine;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Bundles;
 
@@ -58,6 +59,27 @@ public sealed class QVXLoaderLookupTests
         Assert.Same(loader.mapBundle["d/bg3"].LoadAsset("bg", typeof(TextAsset)), loader.GetAssetFromCache("ui/bg", typeof(TextAsset)));
         Assert.IsType<Template>(loader.GetAssetFromCache("ui/bg", typeof(Template)));
         Assert.Null(loader.GetAssetFromCache("ui/sea", typeof(TextAsset)));
+    }
+
+    [Fact]
+    public void A_direct_hit_among_five_hundred_open_bundles_allocates_nothing()
+    {
+        using var rig = new LoaderRig();
+        QVXLoader loader = rig.Loader;
+        for (int i = 0; i < 500; i++)
+            Put(loader, "ui/b" + i, LoaderRig.Texts("b" + i));
+        const string Path = "ui/b499";
+        Asset expected = loader.mapBundle[Path].LoadAsset("b499", typeof(TextAsset))!;
+        Asset? found = null;
+
+        long bytes = SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+                found = loader.GetAssetFromCache(Path, typeof(TextAsset));
+        });
+
+        Assert.Same(expected, found);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

@@ -147,6 +147,53 @@ public sealed class DialModelTests
     }
 
     [Fact]
+    public void A_round_end_updates_the_gold_it_names_and_lists_exactly_those_vip_seats_as_the_same_records()
+    {
+        using var f = new MiniGameFixture();
+        RoleDial m = f.Dial;
+        m.TableBankerUserInfo.SetInfo(D(50, 20_000), 0);
+        m.TableWriteBankerList.SetInfo(DialWriteBankerList.NotQueued, Eight(static id => D(id, id * 10), 61, 62));
+        m.TableVipSeatInfo.SetInfo(Eight(static id => D(id, id * 100), 71, 0, 73, 74));
+        DialRoleInfo[] seats = [.. m.TableVipSeatInfo.List];
+        static DialUserGlobelInfo G(uint id, uint gold) => new() { dwUserID = id, dwGlobelSum = gold };
+        var end = new LC_Cmd_DialTableJoinEnd
+        {
+            TableBetAreaGlobel = new ulong[12],
+            BankerUserGlobelInfo = G(50, 19_000),
+            // The queue's second entry names someone else.
+            BankerListGlobelInfo = Golds(G, (61, 1), (99, 2)),
+            // Seat 0 and seat 3 are named, seat 1 is empty though named, seat 2 names someone else.
+            VipGlobelInfo = Golds(G, (71, 5), (0, 6), (99, 7), (74, 8)),
+        };
+        Assert.True(f.Push(end, C.CMD_LC_DialTableJoinEnd));
+
+        DialVipSeatList old = f.Event<tagDialStatesChange>().OldVipSeatInfo!;
+        Assert.Equal(19_000u, m.TableBankerUserInfo.UserInfo.GlobelSum);
+        Assert.Equal((1u, 620u), (m.TableWriteBankerList.List[0].GlobelSum, m.TableWriteBankerList.List[1].GlobelSum));
+        Assert.True(ReferenceEquals(seats[0], old.List[0]) && ReferenceEquals(seats[3], old.List[3]));
+        Assert.Equal((5u, 8u, 7300u), (seats[0].GlobelSum, seats[3].GlobelSum, seats[2].GlobelSum));
+        Assert.All(new[] { 1, 2, 4, 5, 6, 7 }, i => Assert.Equal(0u, old.List[i].dwUserID));
+        Assert.DoesNotContain(old.List, o => ReferenceEquals(o, seats[1]) || ReferenceEquals(o, seats[2]));
+        Assert.Same(m.TableVipSeatInfo, f.Event<tagDialStatesChange>().TableVipSeatInfo);
+    }
+
+    [Fact]
+    public void Vip_replies_and_pushes_outside_the_seats_are_dropped_with_a_line()
+    {
+        using var f = new MiniGameFixture();
+        RoleDial m = f.Dial;
+        m.TableVipSeatInfo.SetInfo(Eight(static id => D(id, 500), 71, 72, 73, 74, 75, 76, 77, 78));
+        Assert.True(f.Push(new LC_Cmd_DialRoleJoinVipSeat { Result = true, VipSeatIndex = 8, DestUserInfo = D(7) }, C.CMD_LC_DialRoleJoinVipSeat));
+        Assert.True(f.Push(new LC_Cmd_DialVipSeatGlobelChange { VipSeat = 8, Index = 1, GlobelSum = 100 }, C.CMD_LC_DialVipSeatGlobelChange));
+        Assert.Empty(f.Raised);
+        Assert.All(m.TableVipSeatInfo.List, static s => Assert.Equal(500u, s.GlobelSum));
+        Assert.DoesNotContain(m.TableVipSeatInfo.List, static s => s.dwUserID == 7);
+        string[] lines = [.. f.F.Host.Calls.Where(static c => c.StartsWith("Log:", StringComparison.Ordinal))];
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, static l => Assert.Contains("index 8", l, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_queue_requests_and_the_leave_vip_request_go_out_under_their_codes()
     {
         using var f = new MiniGameFixture();
