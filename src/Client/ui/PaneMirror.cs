@@ -22,6 +22,21 @@ public static class PaneMirror
         || UIGameObjects.Instance.Find(panel.GetType().Name) is not null
         || UIMirror.IsMirrored(panel.transform.parent);
 
+    /// <summary>
+    /// A panel attached to an object of a pane after the pane took its reading direction: the object
+    /// was flipped with the pane, so its marker starts in the pane's state. Without it the panel's own
+    /// language refresh would count its inside as unflipped and flip it a second time, back to the
+    /// left-to-right layout.
+    /// </summary>
+    public static void Adopt(GameObject panel)
+    {
+        if (panel.GetComponent<UIMirror>() is null)
+        {
+            bool inherited = UIMirror.IsMirrored(panel.transform);
+            panel.AddComponent<UIMirror>().mirrored = inherited;
+        }
+    }
+
     /// <summary>Mirrors <paramref name="root"/> for a right-to-left language, or restores it.</summary>
     public static void Apply(GameObject root, bool rightToLeft)
     {

@@ -160,6 +160,11 @@ public sealed class MailPanelTests
         string refused = Fish.Client.Core.ClientServices.Langue.StringTableGetString(N.KeyDeleteRefused);
         Assert.False(string.IsNullOrEmpty(refused));
         Assert.Equal(refused, tip.TextLabel!.text);
+        // The refusal shows for a second and a half of the manual clock, then goes by itself.
+        f.H.Run(1.4, 0.02f);
+        Assert.Same(tip, Assert.Single(f.Stack.showPane.OfType<SystemTips>()));
+        f.H.Run(0.14, 0.02f);
+        Assert.Empty(f.Stack.showPane.OfType<SystemTips>());
 
         Click(Rows(p).Single(r => r.m_mailID == 2).m_btDel!);
         var del = Assert.IsType<CL_Cmd_DelMail>(Assert.Single(f.Player.Sent));

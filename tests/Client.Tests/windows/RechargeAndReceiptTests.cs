@@ -168,6 +168,29 @@ public sealed class RechargeAndReceiptTests
     }
 
     [Fact]
+    public void A_second_press_before_the_claim_window_opens_asks_to_claim_a_second_time()
+    {
+        using var f = new PaneFixture();
+        using var served = new Served();
+        Running(30, claimed: 0);
+        RechargePanel tab = Open(f);
+        GameObject chest = tab.m_objChests[1]!;
+        PaneFixture.Click(chest);
+        f.H.Run(0.5, 0.02f);
+        PaneFixture.Click(chest);
+        f.H.Run(1.6, 0.02f);
+        var first = Assert.IsType<UIRewardWnd>(f.Stack.GetTopType());
+        Assert.Equal((2u, 2u), (first.m_ActivityID, first.m_NodeID));
+        // The player closes the first window; the second press's request still comes.
+        f.Stack.PopPane(false);
+        Assert.Null(f.Stack.FindPane(typeof(UIRewardWnd)));
+        f.H.Run(0.5, 0.02f);
+        var second = Assert.IsType<UIRewardWnd>(f.Stack.GetTopType());
+        Assert.Equal((2u, 2u, true), (second.m_ActivityID, second.m_NodeID, second.m_GetRewardBtn!.activeSelf));
+        Assert.False(chest.transform.Find(N.ChestOpen)!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void The_receipt_writes_the_synchronised_time_invariantly_the_giver_the_receiver_and_the_amount()
     {
         using var f = new PaneFixture();

@@ -10,6 +10,7 @@ using Fish.Client.Windows;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
+using Fish.TestSupport;
 using N = Fish.Client.Lobby.PaneUiNames.Activity;
 
 namespace Fish.Client.Tests.Windows;
@@ -326,7 +327,7 @@ public sealed class TurntablePanelTests
     }
 
     [Fact]
-    public void A_warm_spin_steps_without_allocating()
+    public void A_warm_spin_steps_without_allocating_at_full_speed_and_through_the_final_circle()
     {
         using var w = new Wheel();
         w.Tick(1.2);
@@ -337,17 +338,15 @@ public sealed class TurntablePanelTests
         w.Tick(1.2);
         w.Result(1009, drawTimes: 2);
         w.Tick(0.6);
-        // A late one-time warm-up may land in a window; a real per-step allocation shows in every one.
-        long least = long.MaxValue;
-        for (int window = 0; window < 3 && least != 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 30; i++)
-                w.F.H.Host.Tick(Frame);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        Assert.Equal(0, SteadyAllocation.Measure(() => w.Tick(0.5)));
+        Assert.False(w.Tab.m_isLastCircle);
+        for (int i = 0; i < 600 && !w.Tab.m_isLastCircle; i++)
+            w.F.H.Host.Tick(Frame);
+        Assert.True(w.Tab.m_isLastCircle);
+        // The final circle's ten rests take about two seconds; its stop, which schedules the prize box, lies beyond these frames.
+        Assert.Equal(0, SteadyAllocation.Measure(() => w.Tick(0.5)));
         Assert.True(w.Tab.m_isDrawing);
-        Assert.Equal(0, least);
+        Assert.False(w.Tab.m_objForce!.GetComponent<UISpriteAnimN>()!.enabled);
     }
 
     /// <summary>One step of a random session: a result, a press, hiding or showing the tab, or a frame.</summary>

@@ -54,6 +54,7 @@ public static class Program
             ["earlier", _, var assets] => EarlierLobbyWindowsScenario.Run(output, Path.GetFullPath(assets)),
             ["loading", _, var assets] => LoadingScreenScenario.Run(output, Path.GetFullPath(assets)),
             ["updater", _, var assets] => UpdaterScreenScenario.Run(output, Path.GetFullPath(assets)),
+            ["mailactivity", _, var assets] => MailActivityPanesScenario.Run(output, Path.GetFullPath(assets)),
             _ => Usage(),
         };
     }

@@ -62,7 +62,11 @@ public sealed class UIAcitvityPanel : UIDialog
             m_objTitles[i] = button;
             GameObject? content = Obj(transform, N.Content + tab.typeName);
             if (content is not null)
+            {
+                // The contents' objects took the pane's reading direction with it, before their components came.
+                PaneMirror.Adopt(content);
                 ms_Contents[tab.typeName](content);
+            }
             m_objPanels[i] = content;
         }
         m_gridLeft?.Reposition();
