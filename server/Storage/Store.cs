@@ -33,6 +33,9 @@ public sealed partial class Store : IDisposable
 
     public string Path { get; }
 
+    /// <summary>The store's own connection, for tests that watch what it runs (its commits).</summary>
+    internal SqliteConnection Connection => m_Connection;
+
     public int SchemaVersion
     {
         get

@@ -90,26 +90,25 @@ public sealed partial class UpdateManager
         public bool Failed;
     }
 
-    // A copy that cannot be read or unpacked leaves the manifest the loader has: the update goes on with it.
+    // A copy that cannot be read or unpacked leaves the manifest the loader has: the update goes on with
+    // it after one error line, which for a copy that does not unpack is the unpacker's own.
     private byte[]? ReadStagedManifest(string key)
     {
         if (!BundleKey.TryCombine(BundlePaths.StripFile(getTmpPathZip(MainModel)), key, out string path) || !File.Exists(path))
             return null;
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            if (!key.EndsWith(ZipSuffix, StringComparison.Ordinal))
-                return bytes;
-            if (LZMPHelper.DecompressFileLZMA(bytes, out byte[]? unpacked))
-                return unpacked;
+            bytes = File.ReadAllBytes(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EngineLog.Error("manifest copy unreadable: " + e.Message);
             return null;
         }
-        EngineLog.Error("manifest copy cannot be unpacked: " + key);
-        return null;
+        if (!key.EndsWith(ZipSuffix, StringComparison.Ordinal))
+            return bytes;
+        return LZMPHelper.DecompressFileLZMA(bytes, out byte[]? unpacked) ? unpacked : null;
     }
 
     /// <summary>The main runner's completion: records "main", then calls the main update's callback.</summary>

@@ -81,10 +81,10 @@ public sealed class FlowRig : IDisposable
         Transport.Respond(Packaged + "/" + ResUpdate.MD5_FILE, list);
     }
 
-    public void ServeServer(string version, string list)
+    public void ServeServer(string version, string list, string lists = ServerLists)
     {
-        Transport.Respond(ServerLists + "/" + ResUpdate.VER_FILE, version);
-        Transport.Respond(ServerLists + "/" + ResUpdate.MD5_FILE, list);
+        Transport.Respond(lists + "/" + ResUpdate.VER_FILE, version);
+        Transport.Respond(lists + "/" + ResUpdate.MD5_FILE, list);
     }
 
     /// <summary>The next request to <paramref name="url"/> waits until <see cref="Release"/>.</summary>

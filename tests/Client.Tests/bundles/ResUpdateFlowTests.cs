@@ -313,11 +313,30 @@ public sealed class ResUpdateFlowTests
         rig.Transport.Respond(FlowRig.Request, FlowRig.UpdateReply(address));
         if (isLocal)
             _ = new GameObject(ResUpdate.LocalMarkerName);
+        // The server names one key the package lacks, so the bundle folder is fetched from too.
+        byte[] body = "b"u8.ToArray();
+        string md5 = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(body));
+        rig.ServeServer("v2", "{\"a.ab.zip\":\"00000000000000000000000000000001\",\"b.ab\":\"" + md5 + "\"}", lists);
+        rig.Transport.Respond(lists + "/zip/b.ab", 200, body);
+        HttpFetch.DefaultTransport = new QueryFree(rig.Transport);
 
         rig.Begin();
 
         Assert.Equal(lists + "/zip", rig.Bundles.Config.SERVER_RES_URL);
         Assert.Equal(lists + "/version.txt", rig.Started[4]);
+        Assert.Equal(lists + "/md5_BundleRes.txt", rig.Started[5]);
+        Assert.Contains(rig.Transport.Requests, r => r.Url == lists + "/zip/b.ab");
+        Assert.Equal(md5, ResUpdate.LocalResVersion!["b.ab"]);
+    }
+
+    // The bundle fetches carry a cache-busting query: answered by the address without it.
+    private sealed class QueryFree(IHttpTransport inner) : IHttpTransport
+    {
+        public Task<HttpResponseData> SendAsync(HttpRequestData request, Action<float> progress, CancellationToken cancel)
+        {
+            int query = request.Url.IndexOf('?', StringComparison.Ordinal);
+            return inner.SendAsync(query < 0 ? request : request with { Url = request.Url[..query] }, progress, cancel);
+        }
     }
 
     [Fact]

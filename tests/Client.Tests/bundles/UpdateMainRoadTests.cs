@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Fish.Client.Bundles;
+using Fish.BundleGen;
 using Fish.Client.Tests.Core;
+using Fish.Common;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
@@ -210,6 +212,46 @@ public sealed class UpdateMainRoadTests
             if (Directory.Exists(saved))
                 Directory.Delete(saved, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("not packed", "DecompressFileLZMA error 205:")]
+    [InlineData("packed, not a list", "LoadDependsFile error:")]
+    public async Task A_served_manifest_that_does_not_unpack_or_read_leaves_the_manifest_the_client_has_and_the_update_goes_on(string kind, string line)
+    {
+        byte[] manifest = kind == "not packed" ? "no packed manifest"u8.ToArray() : BundleTree.Pack("no list"u8.ToArray());
+        await using var road = await UpdateRoadRig.StartAsync(3, manifest: manifest);
+        // Not the usual rig's expectations: the manifest's one error line is what the test counts.
+        using var rig = new BundleRig();
+        rig.Harness.ExpectErrors(static l => l.StartsWith("nTotalTask:", StringComparison.Ordinal));
+        rig.Config.SERVER_RES_URL = road.ZipUrl;
+        // The manifest the client has: the Fish scene depends on a bundle the served one does not name.
+        const string OldDepend = "Games/Other/old.ab.zip";
+        BundleRig.Put(rig.Config.SAVE_PATH_DATA + "/" + QVXLoadAnsc.ManifestName + rig.Config.BundleFormat,
+            Md5List.ToJson(new Dictionary<string, string> { ["Assets/Games/Fish/Fish.scene"] = "Assets/Games/Other/old" }));
+        OrderedDictionary<string, string> server = road.ServerList;
+        var local = new OrderedDictionary<string, string>(StringComparer.Ordinal);
+        UpdateManager engine = UpdateManager.instance;
+        engine.Init("1", ref server, ref local);
+        QVXLoadAnsc.instance.LoadDependsFile(true, null);
+        Assert.Contains(OldDepend, engine.m_dicDepend["Fish"]);
+        List<string> keys = [.. engine.m_needUpdate[UpdateManager.MainModel]];
+
+        int ends = 0;
+        Assert.True(engine.UpdateMain(() => ends++, null));
+        UpdateRoadRig.TickUntil(rig.Harness.Host, () => ends > 0, "the update did not end");
+
+        string[] errors = rig.Harness.TakeErrors();
+        Assert.Single(errors);
+        Assert.StartsWith(line, errors[0], StringComparison.Ordinal);
+        // Every key, the manifest's served copy too, fetched once, accepted and recorded.
+        Assert.All(keys, k => Assert.Equal(server[k], UpdateManager.GetMD5HashFromFile(Accepted(rig, k))));
+        Assert.All(keys, k => Assert.Equal(server[k], local[k]));
+        JsonObject requests = await UpdateRoadRig.RequestsAsync(road);
+        Assert.All(keys, k => Assert.Equal(1, requests[k]!.GetValue<int>()));
+        // The dependencies are still the old manifest's: the served one was never read.
+        Assert.Contains(OldDepend, engine.m_dicDepend["Fish"]);
+        Assert.DoesNotContain(UpdateRoadRig.DependKey, engine.m_dicDepend["Fish"]);
     }
 
     private static void CopyTree(string from, string to)

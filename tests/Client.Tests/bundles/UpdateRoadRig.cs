@@ -1,4 +1,5 @@
 using System.Net.Http.Headers;
+using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Fish.BundleGen;
 using Fish.Common;
@@ -40,7 +41,11 @@ public sealed class UpdateRoadRig : IAsyncDisposable
     /// <summary>The plain main bundles: "images/p0.png.ab.zip" and on.</summary>
     public static string MainKey(int i) => "images/p" + i + ".png.ab.zip";
 
-    public static async Task<UpdateRoadRig> StartAsync(int mainKeys, JsonObject? faults = null)
+    /// <summary>
+    /// Serves the tree with the given fault switches; <paramref name="manifest"/>, when given, is served as
+    /// the manifest's packed file in place of the built one, and the list names its digest.
+    /// </summary>
+    public static async Task<UpdateRoadRig> StartAsync(int mainKeys, JsonObject? faults = null, byte[]? manifest = null)
     {
         string tree = Path.Combine(Path.GetTempPath(), "fish-road-" + Guid.NewGuid().ToString("N"));
         var bundles = new List<BundleAsset>();
@@ -49,7 +54,10 @@ public sealed class UpdateRoadRig : IAsyncDisposable
         bundles.Add(Text(ModuleKey, "placeholder, not a module"));
         bundles.Add(Text(GameKey, "scene", ["Assets/Games/Other/y"]));
         bundles.Add(Text(DependKey, "y"));
-        foreach (var (path, bytes) in BundleTree.Build("BundleRes600", bundles, null, BundleBuilder.ClientVersion))
+        SortedDictionary<string, byte[]> files = BundleTree.Build("BundleRes600", bundles, null, BundleBuilder.ClientVersion);
+        if (manifest is not null)
+            ReplaceManifest(files, manifest);
+        foreach (var (path, bytes) in files)
         {
             string file = Path.Combine(tree, path);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -66,6 +74,16 @@ public sealed class UpdateRoadRig : IAsyncDisposable
         var rig = new UpdateRoadRig(tree, server, list);
         await rig.ResetCountsAsync();
         return rig;
+    }
+
+    private static void ReplaceManifest(SortedDictionary<string, byte[]> files, byte[] manifest)
+    {
+        const string ListPath = "BundleRes600/md5_BundleRes.txt";
+        files["BundleRes600/zip/" + BundleTree.ManifestKey] = manifest;
+        OrderedDictionary<string, string> list = Md5List.Parse(files[ListPath]);
+        list[BundleTree.ManifestKey] = Convert.ToHexStringLower(MD5.HashData(manifest));
+        files[ListPath] = Md5List.Write(list);
+        files["BundleRes600/version.txt"] = System.Text.Encoding.UTF8.GetBytes(Convert.ToHexStringLower(MD5.HashData(files[ListPath])));
     }
 
     private static BundleAsset Text(string key, string text, IReadOnlyList<string>? depends = null) =>

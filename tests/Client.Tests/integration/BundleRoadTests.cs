@@ -2,7 +2,9 @@ using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
 using Fish.Client.Bundles;
 using Fish.Client.Core;
+using Fish.Client.Logon;
 using Fish.Client.Tests.Core;
+using Fish.Client.UI;
 using Fish.Common;
 using Fish.Engine;
 using Fish.Server.Support;
@@ -19,6 +21,9 @@ namespace Fish.Client.Tests.Integration;
 public sealed class BundleRoadTests
 {
     private static readonly TimeSpan ms_Deadline = TimeSpan.FromSeconds(30);
+
+    // In the packaged list and the packaged tree, not in the served list.
+    private const string RemovedKey = "images/sea_night.png.ab.zip";
 
     private sealed class Road(ClientHarness harness, ResUpdate shell)
     {
@@ -112,6 +117,17 @@ public sealed class BundleRoadTests
         road.Harness.Host.Tick(0f);
     }
 
+    private static void WaitForLogOnPane(Road road)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (UIManager.instance.FindPane(typeof(UILoginPanel)) is not { gameObject.activeInHierarchy: true })
+        {
+            Assert.True(watch.Elapsed < ms_Deadline, "the log-on pane never showed; active logic " + LogicManager.Instance.ActiveLogicType);
+            road.Harness.Host.Tick();
+            Thread.Yield();
+        }
+    }
+
     private static Dictionary<string, byte[]> Snapshot(string root) =>
         Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(f => f[root.Length..], File.ReadAllBytes);
 
@@ -144,6 +160,7 @@ public sealed class BundleRoadTests
                 road.States.Where(static s => s != emNull));
             Assert.Equal(1, road.HandOvers);
             Assert.NotNull(ClientStartup.Launcher);
+            WaitForLogOnPane(road);
             Assert.Equal(server.Server.HttpBase + "/res/BundleRes600/zip", util.Config.instance.SERVER_RES_URL);
             string packaged = Path.Combine(EnginePaths.AssetsRoot, "StreamingAssets", "Android", "BundleRes600");
             Assert.Equal(File.ReadAllBytes(Path.Combine(packaged, ResUpdate.STEAM_VER_FILE)), File.ReadAllBytes(road.Root + "/" + ResUpdate.STEAM_VER_FILE));
@@ -156,10 +173,16 @@ public sealed class BundleRoadTests
             Assert.NotEmpty(fetched);
             foreach (string key in fetched)
                 Assert.Equal(serverList[key], cachedList[key]);
-            // Unpacked into the cache, each equal to decoding what the server serves, and the downloads cleared.
-            foreach (string key in fetched)
+            // Every key of the main client's list is unpacked into the cache, fetched or restored from the
+            // package, each equal to decoding what the server serves, and the downloads cleared. A game's own
+            // folder waits until the game is asked for.
+            List<string> mainKeys = [.. serverList.Keys.Where(static k => !k.StartsWith("Games/Ox2/", StringComparison.Ordinal))];
+            Assert.Subset(mainKeys.ToHashSet(), fetched.ToHashSet());
+            foreach (string key in mainKeys)
                 await AssertUnpacked(http, server, road, key);
             Assert.False(Directory.Exists(road.Root + "/zip"));
+            // Packaged, but gone from the server: not unpacked, though the local list keeps the key it had.
+            Assert.False(File.Exists(road.Root + "/data/" + RemovedKey.Replace(".zip", "", StringComparison.Ordinal)));
             cache = Snapshot(road.Root);
         }
 

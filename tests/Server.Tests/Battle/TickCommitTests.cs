@@ -1,6 +1,7 @@
 using Fish.Protocol;
 using Fish.Server.Battle;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Fish.Server.Tests.Battle;
 
@@ -20,6 +21,65 @@ public sealed class TickCommitTests
             "WHEN EXISTS (SELECT 1 FROM gold_ledger WHERE tick = NEW.tick AND kind = 'shot') " +
             "BEGIN SELECT RAISE(ABORT, 'disk full'); END";
         trigger.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void A_loaded_tables_tick_writes_its_shots_and_catches_in_one_commit()
+    {
+        using var fx = BattleFixture.Create(BattleFixture.Quiet(hitAlwaysKills: true, fishMin: 20, fishMax: 40));
+        BattleSeat[] seats = [fx.AddPlayer(0), fx.AddPlayer(1), fx.AddPlayer(2), fx.AddPlayer(3)];
+        fx.Advance(4000);
+        long from = fx.Now;
+        // Every commit of the store's connection made while this thread steps the table, implicit ones
+        // (a statement outside the tick's transaction) included.
+        int thread = Environment.CurrentManagedThreadId, commits = 0;
+        var handle = fx.Store.Connection.Handle!;
+        raw.sqlite3_commit_hook(handle, _ =>
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                commits++;
+            return 0;
+        }, null);
+        var perTick = new List<int>();
+        try
+        {
+            for (int step = 0; step < 200; step++)
+            {
+                foreach (var seat in seats)
+                {
+                    var target = fx.Table.Fish.Values.FirstOrDefault(f => BattleTable.ScreenPoint(f, out _, out _));
+                    short degree = target is not null && BattleTable.ScreenPoint(target, out var point, out _) ? BattleTable.AimAt(seat.Seat, point) : (short)0;
+                    fx.Post(seat, BattleFixture.Shot(degree));
+                }
+                int before = commits;
+                fx.Advance(50);
+                perTick.Add(commits - before);
+            }
+        }
+        finally
+        {
+            raw.sqlite3_commit_hook(handle, null, null);
+        }
+
+        Assert.All(perTick, static n => Assert.InRange(n, 0, 1));
+        // What the ticks wrote, by tick: every tick that booked anything made its one commit, and none else did.
+        var written = new Dictionary<long, (int Ledger, int Catches)>();
+        using (var db = new SqliteConnection($"Data Source={fx.DatabasePath}"))
+        {
+            db.Open();
+            using var query = db.CreateCommand();
+            query.CommandText =
+                "SELECT tick, SUM(ledger), SUM(catch) FROM (SELECT tick, 1 AS ledger, 0 AS catch FROM gold_ledger WHERE tick > $from " +
+                "UNION ALL SELECT tick, 0, 1 FROM battle_catches WHERE tick > $from) GROUP BY tick";
+            query.Parameters.AddWithValue("$from", from);
+            using var rows = query.ExecuteReader();
+            while (rows.Read())
+                written[rows.GetInt64(0)] = (rows.GetInt32(1), rows.GetInt32(2));
+        }
+        Assert.Equal(written.Count, perTick.Sum());
+        // Loaded: ticks of four players' shots with a catch and its reward together, each still one commit.
+        Assert.Contains(written.Values, static w => w.Ledger > 4 && w.Catches > 0);
+        Assert.True(fx.Book.Verify(seats[0].UserId));
     }
 
     [Fact]
