@@ -49,25 +49,36 @@ public sealed class OlderWindowsTests
         G.CloseSettingWind();
     }
 
+    [Theory]
+    [InlineData(0.25f, 0.75f)]
+    [InlineData(0.3f, 0.7f)]
+    [InlineData(0.5f, 0.6f)]
+    public void Any_move_of_a_bar_applies_even_to_one_minus_the_stored_value(float from, float to)
+    {
+        using var f = new EarlierLobbyFixture();
+        SettingWind w = Shown(from, 0.5f);
+        w.MusicBar.m_Bar!.value = to;
+        G.Update(0.016f);
+        Assert.Equal((to, to), (w.BgValue, Audio.BgValue));
+        Assert.Equal(SettingWind.FillOffset(to, w.MusicBar.m_SpWidth), Offset(w.MusicBar), 3);
+        Assert.Equal(0.5f, Audio.Value);
+        G.CloseSettingWind();
+    }
+
     [Fact]
-    public void A_bar_at_one_minus_the_stored_value_reads_as_unmoved_and_a_bar_at_either_end_applies_every_frame()
+    public void A_resting_bar_leaves_the_volume_alone_but_a_bar_at_either_end_applies_every_frame()
     {
         using var f = new EarlierLobbyFixture();
         SettingWind w = Shown(0.25f, 0.5f);
         UIScrollBar music = w.MusicBar.m_Bar!, sound = w.SoundBar.m_Bar!;
-        float before = Offset(w.MusicBar);
-
-        music.value = 0.75f;
-        G.Update(0.016f);
-        G.Update(0.016f);
-        Assert.Equal((0.25f, 0.25f, before), (w.BgValue, Audio.BgValue, Offset(w.MusicBar)));
-
-        music.value = 0.6f;
         sound.value = 0.9f;
         G.Update(0.016f);
-        Assert.Equal((0.6f, 0.6f, 0.9f, 0.9f), (w.BgValue, Audio.BgValue, w.Value, Audio.Value));
-        Assert.Equal(0.4f * w.MusicBar.m_SpWidth, Offset(w.MusicBar), 3);
+        Assert.Equal((0.9f, 0.9f), (w.Value, Audio.Value));
         Assert.Equal(1.1f * 0.1f * w.SoundBar.m_SpWidth, Offset(w.SoundBar), 3);
+
+        Audio.SetBGMusicVolue(0.4f);
+        G.Update(0.016f);
+        Assert.Equal((0.25f, 0.4f), (w.BgValue, Audio.BgValue));
 
         foreach (float end in new[] { 0f, 1f })
         {
