@@ -112,20 +112,46 @@ public sealed class OlderWindowsTests
     }
 
     [Fact]
-    public void Save_and_close_writes_both_volumes_and_shows_the_main_windows_groups_again()
+    public void Save_and_close_writes_both_volumes_as_eight_bytes_and_shows_the_main_windows_groups_again()
     {
         using var f = new EarlierLobbyFixture();
         HallLogicUI ui = f.InMain();
-        string file = RuntimeInfo.GetAudioFileName();
-        RuntimeInfo.SaveLocalFile(file, new byte[8]);
-        SettingWind w = Shown(0.2f, 0.8f);
+        Assert.Equal("localaudio.dat", RuntimeInfo.GetAudioFileName());
+        RuntimeInfo.SaveLocalFile("localaudio.dat", new byte[8]);
+        SettingWind w = Shown(0.5f, 0.25f);
         ui.ShowMainWindCenterInf(false);
         Click(w.Buttons[N.BtnSaveClose].m_BtnObj);
-        byte[] stored = RuntimeInfo.GetLocalFile(file)!;
-        Assert.Equal((0.2f, 0.8f), (BitConverter.ToSingle(stored, 0), BitConverter.ToSingle(stored, 4)));
+        Assert.Equal(Convert.FromHexString("0000003F0000803E"), RuntimeInfo.GetLocalFile("localaudio.dat"));
         Assert.False(G.IsSettingShown);
         Assert.Null(w.WindObj);
         Assert.All(ui.MainWind.InfoGroups, static g => Assert.True(EarlierLobbyFixture.Shown(g)));
+    }
+
+    [Fact]
+    public void The_sliders_step_only_while_the_window_is_shown()
+    {
+        using var f = new EarlierLobbyFixture();
+        SettingWind w = Shown(0.5f, 0.5f);
+        UIScrollBar music = w.MusicBar.m_Bar!, sound = w.SoundBar.m_Bar!;
+        music.value = 0.7f;
+        sound.value = 0f;
+        G.CloseSettingWind();
+        G.Update(0.016f);
+        Assert.Equal((0.5f, 0.5f), (Audio.BgValue, Audio.Value));
+        Assert.Equal((0.5f, 0.5f), (w.BgValue, w.Value));
+    }
+
+    [Fact]
+    public void A_return_to_log_on_closes_the_settings_without_an_error_line()
+    {
+        using var f = new EarlierLobbyFixture();
+        SettingWind w = Shown(0.5f, 0.5f);
+        GameObject shown = w.WindObj!;
+        new Fish.Client.Core.tagReturnLogonEvent().Handle();
+        f.H.Run(0.1);
+        Assert.False(G.IsSettingShown);
+        Assert.False(EngineObject.IsAlive(shown));
+        Assert.Empty(f.H.Client.TakeErrors());
     }
 
     [Fact]
@@ -168,7 +194,10 @@ public sealed class OlderWindowsTests
             Click(w.Buttons[N.BtnLeave].m_BtnObj);
             Assert.False(G.IsSettingShown);
             Assert.Equal(month == 0 ? ["BackToHall"] : [], scene.Calls);
-            Assert.Equal(month != 0, f.H.Stack.FindPane(typeof(GlobalMatchMsgBox)) is not null);
+            var box = f.H.Stack.FindPane(typeof(GlobalMatchMsgBox)) as GlobalMatchMsgBox;
+            Assert.Equal(month != 0, box is not null);
+            if (box is not null)
+                Assert.Equal((ClientServices.Langue.StringTableGetString("Match_Leave_Warning"), month, true), (box.m_MsgDecLabel!.text, box.m_MatchID, box.m_btLeaveMatch!.activeSelf));
         }
         finally
         {
