@@ -6,9 +6,9 @@ namespace Fish.Client;
 
 public static class Program
 {
-    public const string EarlierLobbyFlag = "--earlier-lobby";
-    public const string BundleUpdateFlag = "--bundle-update";
-    public const string Usage = "usage: Fish.Client [--frames N] [--table N] [" + EarlierLobbyFlag + "] [" + BundleUpdateFlag + "]";
+    public const string EarlierLobbyFlag = StartOptions.EarlierLobbyFlag;
+    public const string BundleUpdateFlag = StartOptions.BundleUpdateFlag;
+    public const string Usage = "usage: Fish.Client [" + StartOptions.FramesFlag + " N] [" + StartOptions.TableFlag + " N] [" + EarlierLobbyFlag + "] [" + BundleUpdateFlag + "]";
 
     /// <summary>
     /// Opens the game window and runs the client in it. "--frames N" runs N frames headless instead
@@ -20,38 +20,13 @@ public static class Program
     [STAThread]
     public static int Main(string[] args)
     {
-        ClientStartup.RegisterWithEngine();
-        var options = new StartOptions(Array.IndexOf(args, EarlierLobbyFlag) >= 0, Array.IndexOf(args, BundleUpdateFlag) >= 0, null);
-        int table = Array.IndexOf(args, "--table");
-        if (table >= 0)
-        {
-            if (table + 1 >= args.Length || !byte.TryParse(args[table + 1], out byte type))
-            {
-                Console.Error.WriteLine(Usage);
-                return 2;
-            }
-            options = options with { Table = type };
-        }
-        int at = Array.IndexOf(args, "--frames");
-        if (at < 0)
-            return RunWindow(options);
-        if (at + 1 >= args.Length || !int.TryParse(args[at + 1], out int frames) || frames < 0)
+        if (StartOptions.Parse(args) is not { } options)
         {
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        return RunHeadless(options, frames);
-    }
-
-    /// <summary>The command line's start choices; each host takes them once it exists (they are part of its world).</summary>
-    private sealed record StartOptions(bool EarlierLobby, bool BundleUpdate, byte? Table)
-    {
-        public void Apply()
-        {
-            ClientStartup.EarlierLobby = EarlierLobby;
-            ClientStartup.BundleUpdate = BundleUpdate;
-            ClientStartup.StartTable = Table;
-        }
+        ClientStartup.RegisterWithEngine();
+        return options.Frames is { } frames ? RunHeadless(options, frames) : RunWindow(options);
     }
 
     private static int RunWindow(StartOptions options)

@@ -50,6 +50,9 @@ public sealed class FishShow : GlobalBaseWind
 
     private static List<FishSetting.OrderFishByGold> Sorted => FishSetting.SortFishList ?? [];
 
+    /// <summary>With no fish to page through (or no lottery fish in that variant) the window shows nothing and pages nowhere.</summary>
+    public bool HasPages => Sorted.Count > 0 && (!isLottery || LotteryFishIDs.Length > 0);
+
     public new Template? Init() => Initobj(N.FishShowTemplate);
 
     public void InitGameObjcet(bool lottery)
@@ -76,6 +79,8 @@ public sealed class FishShow : GlobalBaseWind
         m_GoldLabel = root.GetChild(N.ShowGold).GetChild(N.GoldLabel).GetComponent<UILabel>();
         GetBtnLister(root.GetChild(N.ShowNext).gameObject, false).onClick = OnNextFish;
         GetBtnLister(root.GetChild(N.ShowPrev).gameObject, false).onClick = OnPrefFish;
+        EnablePaging(root.GetChild(N.ShowNext));
+        EnablePaging(root.GetChild(N.ShowPrev));
         m_RT ??= new RenderTarget();
         m_FishObjIndex = 0;
         if (lottery)
@@ -83,10 +88,18 @@ public sealed class FishShow : GlobalBaseWind
         LoadFish();
     }
 
+    private void EnablePaging(Transform arrow)
+    {
+        if (arrow.GetComponent<UIButton>() is { } button)
+            button.isEnabled = HasPages;
+    }
+
     /// <summary>Moves the lottery position (wrapping) and turns to that fish's page when the sorted list holds it.</summary>
     private void StepLottery(bool forward)
     {
         int count = LotteryFishIDs.Length;
+        if (count == 0)
+            return;
         if (forward)
             m_LotteryFishIndex = m_LotteryFishIndex >= count - 1 ? 0 : m_LotteryFishIndex + 1;
         else
@@ -99,7 +112,7 @@ public sealed class FishShow : GlobalBaseWind
 
     private void LoadFish()
     {
-        if (m_WaitLoadPath == 1)
+        if (m_WaitLoadPath == 1 || !HasPages)
             return;
         if (!FishShowSources.PathReady())
         {
@@ -113,12 +126,13 @@ public sealed class FishShow : GlobalBaseWind
             return;
         }
         byte fishId = Sorted[m_FishObjIndex].FishID;
-        if (fishId == NoFish)
+        // The sorted list and the fish data come from separate tables; an id the data lacks is skipped like the empty id.
+        if (fishId == NoFish || FishSetting.FishDataList is not { } data || fishId >= data.Length)
             return;
         m_RT?.RenderSingleFish(fishId);
         if (m_RTTex is not null)
             m_RTTex.mainTexture = m_RT?.SingleRenderTex;
-        FishData fish = FishSetting.FishDataList![fishId];
+        FishData fish = data[fishId];
         SetText(m_TopFishName, fish.Name ?? "");
         SetText(m_FishDecl, fish.Decl ?? "");
         SetText(m_GoldLabel, fish.Gold.ToString(CultureInfo.InvariantCulture));
@@ -154,6 +168,8 @@ public sealed class FishShow : GlobalBaseWind
     public void OnNextFish(GameObject go)
     {
         PlayBtnMusic();
+        if (!HasPages)
+            return;
         if (isLottery)
             StepLottery(forward: true);
         else
@@ -164,6 +180,8 @@ public sealed class FishShow : GlobalBaseWind
     public void OnPrefFish(GameObject go)
     {
         PlayBtnMusic();
+        if (!HasPages)
+            return;
         if (isLottery)
             StepLottery(forward: false);
         else

@@ -100,14 +100,14 @@ public sealed class SettingWind : GlobalBaseWind
             Audio.SetMusicVolue(m_Value);
     }
 
-    // A bar resting at 1 minus the stored value reads as unmoved; at either end it is applied again
-    // each frame so the volume cannot drift from a bar parked there.
+    // Any move of the bar applies. A bar parked at either end applies again each frame, so a volume
+    // changed elsewhere cannot drift from a bar resting there.
     private static bool Apply(SettIngWindScrollBar s, ref float stored)
     {
         if (s.m_Bar is not { } bar)
             return false;
         float v = bar.value;
-        if (stored == 1 - v && v != 0 && v != 1)
+        if (v == stored && v != 0 && v != 1)
             return false;
         stored = v;
         PlaceFill(s, v);

@@ -279,6 +279,73 @@ public sealed class ConfigUpdaterTests
         Assert.False(updater.unzipFinish);
     }
 
+    /// <summary>A transport whose requests wait until the test answers them; the test reports their download shares.</summary>
+    private sealed class GatedTransport : IHttpTransport
+    {
+        private readonly System.Collections.Concurrent.ConcurrentQueue<Pending> m_Pending = new();
+
+        public sealed record Pending(string Url, Action<float> Progress, TaskCompletionSource<HttpResponseData> Reply);
+
+        public Task<HttpResponseData> SendAsync(HttpRequestData request, Action<float> progress, CancellationToken cancel)
+        {
+            var reply = new TaskCompletionSource<HttpResponseData>(TaskCreationOptions.RunContinuationsAsynchronously);
+            cancel.Register(() => reply.TrySetCanceled(cancel));
+            m_Pending.Enqueue(new Pending(request.Url, progress, reply));
+            return reply.Task;
+        }
+
+        /// <summary>The next request the updater sent, ticking the host until it arrives.</summary>
+        public Pending Next(ClientHarness h)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            Pending? next;
+            while (!m_Pending.TryDequeue(out next))
+            {
+                Assert.True(watch.Elapsed < ms_Deadline, "no request came");
+                h.Host.Tick();
+            }
+            return next;
+        }
+    }
+
+    [Fact]
+    public void The_bar_follows_the_fetch_share_on_every_frame_of_the_check_and_the_download()
+    {
+        using var h = Harness();
+        PlayerPrefs.SetInt(ConfigUpdater.VersionPreference, 3);
+        var transport = new GatedTransport();
+        ConfigUpdater updater = ConfigUpdater.instance;
+        updater.Transport = transport;
+        int continued = 0;
+        updater.StartProcess(() => continued++);
+        UITexture bar = updater.mProgressBar!;
+
+        foreach ((int state, string url, byte[] body) in new[] { (2, CheckUrl, System.Text.Encoding.UTF8.GetBytes("7," + ArchiveUrl)), (3, ArchiveUrl, Archive()) })
+        {
+            GatedTransport.Pending fetch = transport.Next(h);
+            Assert.Equal((state, url), (updater.state, fetch.Url));
+            foreach (float share in new[] { 0.25f, 0.6f })
+            {
+                fetch.Progress(share);
+                h.Host.Tick();
+                Assert.Equal(share, bar.fillAmount);
+                // Anything else drawing on the bar is put right on the next frame.
+                bar.fillAmount = 0;
+                h.Host.Tick();
+                Assert.Equal(share, bar.fillAmount);
+            }
+            fetch.Reply.SetResult(new HttpResponseData(200, "OK", body));
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (continued == 0)
+        {
+            Assert.True(watch.Elapsed < ms_Deadline, "the update never ended");
+            h.Host.Tick();
+        }
+        Assert.Equal(7, PlayerPrefs.GetInt(ConfigUpdater.VersionPreference, -1));
+    }
+
     [Fact]
     public void The_screen_has_the_parts_the_updater_binds()
     {

@@ -89,4 +89,45 @@ public sealed partial class ClientRoadTests
             RuntimeInfo.DeleteLocalFile(RuntimeInfo.GetMatchGuideFileName());
         }
     }
+
+    /// <summary>The main windows and button bars under the UI panel.</summary>
+    private static (int Main, int Bar) SetObjects()
+    {
+        Transform panel = SceneObjMgr.Instance.UIPanelTransform!;
+        Transform[] children = [.. Enumerable.Range(0, panel.childCount).Select(panel.GetChild)];
+        return (children.Count(static t => t.name.StartsWith(Fish.Client.LobbyEarlier.EarlierLobbyNames.MainTemplate, StringComparison.Ordinal)),
+            children.Count(static t => t.name.StartsWith(Fish.Client.LobbyEarlier.EarlierLobbyNames.BtnsTemplate, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task Under_the_option_a_quick_start_leaves_nothing_of_the_set_and_each_return_to_the_lobby_builds_it_once()
+    {
+        var (road, _) = await InEarlierHall();
+        await using (road)
+        {
+            // The option stays on for the returns: each lobby entry reads it.
+            ClientStartup.EarlierLobby = true;
+            try
+            {
+                for (int cycle = 0; cycle < 2; cycle++)
+                {
+                    Assert.Equal((1, 1), SetObjects());
+                    Assert.True(EarlierUI.MainWind.WindObj is { activeSelf: true } && EarlierUI.BtnWind.WindObj is { activeSelf: true });
+                    Assert.NotNull(UIManager.instance.FindPane(typeof(UIMainPanel)));
+                    QuickStart(road);
+                    InScene(road);
+                    Assert.Null(HallRunTimeInfo.Instance_UI);
+                    Assert.Equal((0, 0), SetObjects());
+                    SceneRuntime.SceneLogic!.BackToHall();
+                    InLobby(road);
+                    road.Until(() => HallRunTimeInfo.IsHallInfoInitCompletion() && HallRunTimeInfo.Login_UI is { MainWind.IsBuilt: true });
+                }
+                Assert.Equal((1, 1), SetObjects());
+            }
+            finally
+            {
+                ClientStartup.EarlierLobby = false;
+            }
+        }
+    }
 }

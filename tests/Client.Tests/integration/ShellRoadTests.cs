@@ -158,6 +158,7 @@ public sealed class ShellRoadTests
         {
             Start first = Restart(h, seven);
             Assert.Equal([Check, Archive], first.Requests);
+            Assert.Equal(new[] { ConfigUpdater.UnpackingText, ConfigUpdater.CheckingText, ConfigUpdater.DownloadingText, ConfigUpdater.LoadingText }.Select(Translate), first.Labels);
             Assert.Equal(ZipHelper.UNZIP_STATUS.SUCCESS, first.Unpacked);
             Assert.Equal(7, PlayerPrefs.GetInt(ConfigUpdater.VersionPreference, -1));
 

@@ -140,4 +140,74 @@ public sealed class ButtonBarTests
         Assert.Equal(back ? Hall_State.Hall_Mian : from, ui.GetWindStatue());
         Assert.Equal(back, Shown(ui.BtnWind.Groups[1]));
     }
+
+    /// <summary>Chat list (-1 not loaded, else its entries), state bits, whether the friends dot shows.</summary>
+    public static TheoryData<int, uint, bool> FriendDots => new()
+    {
+        { -1, 0, false },
+        { 0, 0, false },
+        { 1, 0, true },
+        { 0, 256, true },
+        { 0, 1, true },
+        { 0, 4, true },
+        { -1, 1, true },
+        { 0, 2 | 8 | 16 | 32 | 64 | 128, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FriendDots))]
+    public void The_friends_dot_shows_for_a_chat_entry_or_the_relation_mail_or_gift_bit_and_an_unloaded_list_is_asked_for(int chats, uint bits, bool shown)
+    {
+        using var f = new EarlierLobbyFixture();
+        HallLogicUI ui = f.InMain();
+        Fish.Client.Player.IPlayerHost old = Fish.Client.Player.PlayerServices.Host;
+        var player = new Fish.Client.Tests.Player.RecordingPlayerHost { Tables = Fish.Config.FishConfig.Instance };
+        Fish.Client.Player.PlayerServices.Host = player;
+        try
+        {
+            var hub = Fish.Client.Player.PlayerRole.Instance;
+            SetBits(hub.RoleStatesMessage, bits);
+            hub.RoleChar.OnClear();
+            if (chats >= 0)
+            {
+                Fish.Protocol.tagRoleCharInfo[] lines = [.. Enumerable.Range(0, chats).Select(static i => new Fish.Protocol.tagRoleCharInfo { SrcUserID = (uint)(9 + i), MessageInfo = "hi" })];
+                var cmd = new Fish.Protocol.LC_Cmd_LoadAllCharInfo { States = 3, Sum = (ushort)lines.Length, Array = lines };
+                cmd.SetCmdType(Fish.Protocol.NetCmdType.CMD_LC_LoadAllCharInfo);
+                hub.RoleChar.HandleCmd(cmd);
+            }
+            ui.BtnWind.Warning[0]!.SetActive(!shown);
+            player.Sent.Clear();
+            ui.UpdateWarningState(1);
+            Assert.Equal(shown, Shown(ui.BtnWind.Warning[0]));
+            Assert.Equal(chats < 0 ? ["04000127"] : [], player.Sent.Select(static c => Convert.ToHexString(Fish.Client.Tests.Lobby.HallFixture.Bytes(c))));
+        }
+        finally
+        {
+            Fish.Client.Player.PlayerServices.Host = old;
+            SetBits(Fish.Client.Player.PlayerRole.Instance.RoleStatesMessage, 0);
+        }
+    }
+
+    [Fact]
+    public void The_month_card_effect_stays_while_a_reward_waits_and_once_none_does_it_stops_for_good()
+    {
+        using var f = new EarlierLobbyFixture();
+        var me = Fish.Client.Tests.Lobby.HallFixture.Me;
+        uint now = Fish.Client.Player.PlayerServices.Host.Clock.GetSystemTimeTotalSecond();
+        me.SetMonthCardID(1);
+        me.SetMonthCardEndTime(now + 30L * 86400);
+        me.SetMonthCardRewardTime(0);
+        HallLoginUI_Btns bar = f.InMain().BtnWind;
+        Assert.True(Shown(bar.MonthCardEffect));
+        Assert.True(bar.MonthCardAnimator!.enabled);
+
+        me.SetMonthCardRewardTime(now);
+        bar.HideMonthCardEft();
+        Assert.False(Shown(bar.MonthCardEffect));
+        Assert.False(bar.MonthCardAnimator.enabled);
+
+        me.SetMonthCardRewardTime(0);
+        bar.SetBtnUIStatue(WindBtnStatue.HallBtn_Mian);
+        Assert.False(Shown(bar.MonthCardEffect));
+    }
 }

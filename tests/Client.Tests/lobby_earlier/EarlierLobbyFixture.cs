@@ -60,6 +60,14 @@ public sealed class EarlierLobbyFixture : IDisposable
     /// <summary>The match guide's file says the fixture's player has been through it.</summary>
     public static void GuideDone() => Fish.Client.Core.RuntimeInfo.SaveLocalFile("localmatchguide.dat", [0, 7, 0, 0, 0]);
 
+    /// <summary>The player's state bits as the server's change message brings them.</summary>
+    public static void SetBits(Fish.Client.Social.RoleStatesMessage states, uint bits)
+    {
+        var cmd = new LC_Cmd_RoleMessageChange { RoleMessageData = bits };
+        cmd.SetCmdType(NetCmdType.CMD_LC_RoleMessageChange);
+        states.HandleCmd(cmd);
+    }
+
     public static void Click(GameObject? go) => UIEventListener.Get(go!).onClick!(go!);
 
     public static bool Shown(GameObject? go) => go is { activeSelf: true };

@@ -57,10 +57,32 @@ public sealed class EarlierLobbyOptionTests
         }
     }
 
-    [Fact]
-    public void A_bad_argument_prints_the_usage_naming_the_option()
+    /// <summary>Command lines, and what they start (earlier lobby, bundle update, table, frames) or null for the usage.</summary>
+    public static TheoryData<string[], StartOptions?> CommandLines => new()
     {
-        Assert.Contains(Fish.Client.Program.EarlierLobbyFlag, Fish.Client.Program.Usage, StringComparison.Ordinal);
-        Assert.Equal("--earlier-lobby", Fish.Client.Program.EarlierLobbyFlag);
+        { [], new StartOptions(false, false, null, null) },
+        { ["--earlier-lobby"], new StartOptions(true, false, null, null) },
+        { ["--table", "3", "--earlier-lobby", "--bundle-update"], new StartOptions(true, true, 3, null) },
+        { ["--frames", "120", "--table", "0"], new StartOptions(false, false, 0, 120) },
+        { ["--earlier-lobbby"], null },
+        { ["--earlier-lobby", "extra"], null },
+        { ["-earlier-lobby"], null },
+        { ["--table"], null },
+        { ["--table", "256"], null },
+        { ["--table", "-1"], null },
+        { ["--frames", "x"], null },
+        { ["--frames", "-5"], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(CommandLines))]
+    public void Every_argument_is_read_and_an_unknown_one_or_a_bad_value_asks_for_the_usage(string[] args, StartOptions? expected) =>
+        Assert.Equal(expected, StartOptions.Parse(args));
+
+    [Fact]
+    public void A_bad_argument_prints_the_usage_naming_the_option_and_starts_nothing()
+    {
+        Assert.Contains("[--earlier-lobby]", Program.Usage, StringComparison.Ordinal);
+        Assert.Equal(2, Program.Main(["--earlier-lobbby"]));
     }
 }

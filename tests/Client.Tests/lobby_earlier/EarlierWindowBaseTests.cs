@@ -125,4 +125,60 @@ public sealed class EarlierWindowBaseTests
         Assert.True(ui.MainWind.IsBuilt && ui.BtnWind.IsBuilt);
         Assert.Equal(Hall_State.Hall_Mian, ui.GetWindStatue());
     }
+
+    /// <summary>Reports each end of loading with what stood at that moment: the main window built, the loading message open.</summary>
+    private sealed class RecordingRes(Fish.Client.Res.IResManager inner, Func<(bool, bool)> now) : Fish.Client.Res.IResManager
+    {
+        public readonly List<(bool MainBuilt, bool LoadingOpen)> Ends = [];
+
+        public bool ENABLE_RESOURCES => inner.ENABLE_RESOURCES;
+
+        public void GlobalInit() => inner.GlobalInit();
+
+        public bool BeginLoadRes(Fish.Client.Res.ResType type, bool managerFlag) => inner.BeginLoadRes(type, managerFlag);
+
+        public void EndLoadRes()
+        {
+            Ends.Add(now());
+            inner.EndLoadRes();
+        }
+
+        public void UnloadManagerObjects() => inner.UnloadManagerObjects();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_the_information_build_the_start_up_shows_the_main_state_reports_completion_closes_the_loading_and_opens_a_due_sign_in(bool signIn)
+    {
+        using var f = new EarlierLobbyFixture();
+        HallLogicUI ui = f.Ui;
+        SetBits(Fish.Client.Player.PlayerRole.Instance.RoleStatesMessage, signIn ? (uint)Fish.Client.Social.RoleStatesMessage.RoleMessageType.RMT_Check : 0);
+        Fish.Client.Res.IResManager old = Fish.Client.Core.ClientServices.ResManager;
+        var res = new RecordingRes(old, () => (ui.MainWind.IsBuilt, LoadingOpen(f)));
+        Fish.Client.Core.ClientServices.ResManager = res;
+        try
+        {
+            Fish.Client.Core.ClientServices.GlobalEffectMgr.ShowLoadingMessage();
+            Assert.True(LoadingOpen(f));
+            System.Collections.IEnumerator routine = ui.MainInitProcedure();
+            for (int frames = 0; routine.MoveNext(); frames++)
+            {
+                Assert.True(frames < 2000, "the start-up never ended");
+                f.H.Run(0.05);
+            }
+            Assert.Equal([(true, true)], res.Ends);
+            Assert.False(LoadingOpen(f));
+            Assert.Equal(signIn ? Hall_State.Hall_Activity : Hall_State.Hall_Mian, ui.GetWindStatue());
+            Assert.Equal(signIn, f.H.Stack.FindPane(typeof(Fish.Client.Windows.ActivityWnd)) is not null);
+            Assert.All(ui.MainWind.InfoGroups, g => Assert.Equal(!signIn, Shown(g)));
+        }
+        finally
+        {
+            Fish.Client.Core.ClientServices.ResManager = old;
+            SetBits(Fish.Client.Player.PlayerRole.Instance.RoleStatesMessage, 0);
+        }
+    }
+
+    private static bool LoadingOpen(EarlierLobbyFixture f) => f.H.Stack.FindPane(typeof(Loading)) is not null;
 }

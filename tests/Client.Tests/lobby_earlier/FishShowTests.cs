@@ -129,4 +129,60 @@ public sealed class FishShowTests : IDisposable
         Click(Child(show, N.ShowClose));
         G.CloseSettingWind();
     }
+
+    private static bool Paging(FishShow s) =>
+        Child(s, N.ShowNext).GetComponent<UIButton>()!.isEnabled && Child(s, N.ShowPrev).GetComponent<UIButton>()!.isEnabled;
+
+    /// <summary>Sorted entries (id, gold) the page shows nothing for: the empty id and an id past the fish data.</summary>
+    [Theory]
+    [InlineData(FishShow.NoFish)]
+    [InlineData(23)]
+    [InlineData(200)]
+    public void A_page_whose_fish_is_empty_or_beyond_the_fish_data_loads_nothing(byte id)
+    {
+        FishSetting.SortFishList = [new(0, id, 1), new(1, 3, 4)];
+        Assert.NotNull(G.SettingWind.Init());
+        FishShow show = Built(false);
+        Assert.Equal(("", "", "", "0"), Page(show));
+        Assert.Null(show.RTTex!.mainTexture);
+        Assert.True(Paging(show));
+        Click(Child(show, N.ShowNext));
+        Assert.Equal(("Fish3", "2/2", "About 3", "4"), Page(show));
+        Click(Child(show, N.ShowNext));
+        Assert.Equal(((byte)0, "Fish3"), (show.FishObjIndex, show.TopFishName!.text));
+        Click(Child(show, N.ShowClose));
+        G.CloseSettingWind();
+    }
+
+    public static TheoryData<bool, bool> EmptyLists => new()
+    {
+        { false, false },
+        { true, false },
+        { true, true },
+    };
+
+    /// <summary>An empty sorted list, in either variant, or an empty lottery map in the lottery variant.</summary>
+    [Theory]
+    [MemberData(nameof(EmptyLists))]
+    public void Empty_lists_show_nothing_and_page_nowhere(bool lottery, bool sortedKept)
+    {
+        if (!sortedKept)
+            FishSetting.SortFishList = [];
+        if (lottery)
+            FishConfig.Instance.m_LotteryConfig.FishScore.Clear();
+        m_Ready = false;
+        Assert.NotNull(G.SettingWind.Init());
+        FishShow show = Built(lottery);
+        Assert.False(show.HasPages);
+        Assert.False(Paging(show));
+        Click(Child(show, N.ShowNext));
+        Click(Child(show, N.ShowPrev));
+        Assert.Equal(("", "", "", "0"), Page(show));
+        Assert.Equal((byte)0, show.FishObjIndex);
+        Assert.Equal(0, show.WaitLoadPath);
+        Assert.Null(m_F.Stack.FindPane(typeof(SystemTips)));
+        Click(Child(show, N.ShowClose));
+        Assert.Null(show.WindObj);
+        G.CloseSettingWind();
+    }
 }

@@ -180,14 +180,6 @@ public sealed class MainWindowTests
         Assert.False(Shown(ui.MainWind.LeftWarning[1]));
     }
 
-    /// <summary>The bits as the server's change message brings them.</summary>
-    private static void SetBits(Fish.Client.Social.RoleStatesMessage states, uint bits)
-    {
-        var cmd = new Fish.Protocol.LC_Cmd_RoleMessageChange { RoleMessageData = bits };
-        cmd.SetCmdType(Fish.Protocol.NetCmdType.CMD_LC_RoleMessageChange);
-        states.HandleCmd(cmd);
-    }
-
     [Fact]
     public void The_online_tip_shows_for_a_known_reward_and_nothing_before_the_build_or_for_an_unknown_one()
     {
@@ -219,5 +211,53 @@ public sealed class MainWindowTests
         item.SetActive(true);
         f.H.Run(0.2);
         Assert.False(item.activeSelf);
+    }
+
+    /// <summary>Notes each time its object turns shown.</summary>
+    private sealed class ShownRecorder : Behaviour
+    {
+        public List<string>? Log;
+        public string Name = "";
+
+        protected override void OnEnable() => Log?.Add(Name);
+    }
+
+    [Fact]
+    public void The_main_state_sets_the_red_dots_kind_by_kind_the_main_windows_before_the_bars()
+    {
+        using var f = new EarlierLobbyFixture();
+        HallLogicUI ui = f.InMain();
+        var bits = Fish.Client.Social.RoleStatesMessage.RoleMessageType.RMT_Task | Fish.Client.Social.RoleStatesMessage.RoleMessageType.RMT_Action
+            | Fish.Client.Social.RoleStatesMessage.RoleMessageType.RMT_Relation | Fish.Client.Social.RoleStatesMessage.RoleMessageType.RMT_WeekRank
+            | Fish.Client.Social.RoleStatesMessage.RoleMessageType.RMT_Achievement;
+        SetBits(Fish.Client.Player.PlayerRole.Instance.RoleStatesMessage, (uint)bits);
+        var log = new List<string>();
+        (GameObject?, string)[] dots =
+        [
+            (ui.MainWind.LeftWarning[0], "main 0"), (ui.MainWind.LeftWarning[1], "main 1"),
+            (ui.BtnWind.Warning[0], "bar 1"), (ui.BtnWind.Warning[1], "bar 2"), (ui.BtnWind.Warning[2], "bar 3"), (ui.BtnWind.Warning[3], "bar 4"),
+        ];
+        foreach ((GameObject? dot, string name) in dots)
+        {
+            dot!.SetActive(false);
+            ShownRecorder r = dot.AddComponent<ShownRecorder>()!;
+            (r.Log, r.Name) = (log, name);
+        }
+        ui.ChangeHallWind(Hall_State.Hall_Mian);
+        Assert.Equal(["main 0", "main 1", "bar 1", "bar 2", "bar 4"], log);
+        SetBits(Fish.Client.Player.PlayerRole.Instance.RoleStatesMessage, 0);
+    }
+
+    [Fact]
+    public void A_locked_modes_tip_asks_for_a_short_tip_which_the_toast_keeps_for_its_two_seconds()
+    {
+        using var f = new EarlierLobbyFixture();
+        HallLogicUI ui = f.InMain();
+        ClickMode(ui, 1);
+        string text = Fish.Config.Lang.StringTable.GetString("Select_Match_Failed");
+        f.H.Run(1.9);
+        Assert.Contains(text, f.TipTexts());
+        f.H.Run(0.3);
+        Assert.DoesNotContain(text, f.TipTexts());
     }
 }

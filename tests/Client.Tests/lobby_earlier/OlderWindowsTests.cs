@@ -49,25 +49,36 @@ public sealed class OlderWindowsTests
         G.CloseSettingWind();
     }
 
+    [Theory]
+    [InlineData(0.25f, 0.75f)]
+    [InlineData(0.3f, 0.7f)]
+    [InlineData(0.5f, 0.6f)]
+    public void Any_move_of_a_bar_applies_even_to_one_minus_the_stored_value(float from, float to)
+    {
+        using var f = new EarlierLobbyFixture();
+        SettingWind w = Shown(from, 0.5f);
+        w.MusicBar.m_Bar!.value = to;
+        G.Update(0.016f);
+        Assert.Equal((to, to), (w.BgValue, Audio.BgValue));
+        Assert.Equal(SettingWind.FillOffset(to, w.MusicBar.m_SpWidth), Offset(w.MusicBar), 3);
+        Assert.Equal(0.5f, Audio.Value);
+        G.CloseSettingWind();
+    }
+
     [Fact]
-    public void A_bar_at_one_minus_the_stored_value_reads_as_unmoved_and_a_bar_at_either_end_applies_every_frame()
+    public void A_resting_bar_leaves_the_volume_alone_but_a_bar_at_either_end_applies_every_frame()
     {
         using var f = new EarlierLobbyFixture();
         SettingWind w = Shown(0.25f, 0.5f);
         UIScrollBar music = w.MusicBar.m_Bar!, sound = w.SoundBar.m_Bar!;
-        float before = Offset(w.MusicBar);
-
-        music.value = 0.75f;
-        G.Update(0.016f);
-        G.Update(0.016f);
-        Assert.Equal((0.25f, 0.25f, before), (w.BgValue, Audio.BgValue, Offset(w.MusicBar)));
-
-        music.value = 0.6f;
         sound.value = 0.9f;
         G.Update(0.016f);
-        Assert.Equal((0.6f, 0.6f, 0.9f, 0.9f), (w.BgValue, Audio.BgValue, w.Value, Audio.Value));
-        Assert.Equal(0.4f * w.MusicBar.m_SpWidth, Offset(w.MusicBar), 3);
+        Assert.Equal((0.9f, 0.9f), (w.Value, Audio.Value));
         Assert.Equal(1.1f * 0.1f * w.SoundBar.m_SpWidth, Offset(w.SoundBar), 3);
+
+        Audio.SetBGMusicVolue(0.4f);
+        G.Update(0.016f);
+        Assert.Equal((0.25f, 0.4f), (w.BgValue, Audio.BgValue));
 
         foreach (float end in new[] { 0f, 1f })
         {
@@ -101,20 +112,46 @@ public sealed class OlderWindowsTests
     }
 
     [Fact]
-    public void Save_and_close_writes_both_volumes_and_shows_the_main_windows_groups_again()
+    public void Save_and_close_writes_both_volumes_as_eight_bytes_and_shows_the_main_windows_groups_again()
     {
         using var f = new EarlierLobbyFixture();
         HallLogicUI ui = f.InMain();
-        string file = RuntimeInfo.GetAudioFileName();
-        RuntimeInfo.SaveLocalFile(file, new byte[8]);
-        SettingWind w = Shown(0.2f, 0.8f);
+        Assert.Equal("localaudio.dat", RuntimeInfo.GetAudioFileName());
+        RuntimeInfo.SaveLocalFile("localaudio.dat", new byte[8]);
+        SettingWind w = Shown(0.5f, 0.25f);
         ui.ShowMainWindCenterInf(false);
         Click(w.Buttons[N.BtnSaveClose].m_BtnObj);
-        byte[] stored = RuntimeInfo.GetLocalFile(file)!;
-        Assert.Equal((0.2f, 0.8f), (BitConverter.ToSingle(stored, 0), BitConverter.ToSingle(stored, 4)));
+        Assert.Equal(Convert.FromHexString("0000003F0000803E"), RuntimeInfo.GetLocalFile("localaudio.dat"));
         Assert.False(G.IsSettingShown);
         Assert.Null(w.WindObj);
         Assert.All(ui.MainWind.InfoGroups, static g => Assert.True(EarlierLobbyFixture.Shown(g)));
+    }
+
+    [Fact]
+    public void The_sliders_step_only_while_the_window_is_shown()
+    {
+        using var f = new EarlierLobbyFixture();
+        SettingWind w = Shown(0.5f, 0.5f);
+        UIScrollBar music = w.MusicBar.m_Bar!, sound = w.SoundBar.m_Bar!;
+        music.value = 0.7f;
+        sound.value = 0f;
+        G.CloseSettingWind();
+        G.Update(0.016f);
+        Assert.Equal((0.5f, 0.5f), (Audio.BgValue, Audio.Value));
+        Assert.Equal((0.5f, 0.5f), (w.BgValue, w.Value));
+    }
+
+    [Fact]
+    public void A_return_to_log_on_closes_the_settings_without_an_error_line()
+    {
+        using var f = new EarlierLobbyFixture();
+        SettingWind w = Shown(0.5f, 0.5f);
+        GameObject shown = w.WindObj!;
+        new Fish.Client.Core.tagReturnLogonEvent().Handle();
+        f.H.Run(0.1);
+        Assert.False(G.IsSettingShown);
+        Assert.False(EngineObject.IsAlive(shown));
+        Assert.Empty(f.H.Client.TakeErrors());
     }
 
     [Fact]
@@ -157,7 +194,10 @@ public sealed class OlderWindowsTests
             Click(w.Buttons[N.BtnLeave].m_BtnObj);
             Assert.False(G.IsSettingShown);
             Assert.Equal(month == 0 ? ["BackToHall"] : [], scene.Calls);
-            Assert.Equal(month != 0, f.H.Stack.FindPane(typeof(GlobalMatchMsgBox)) is not null);
+            var box = f.H.Stack.FindPane(typeof(GlobalMatchMsgBox)) as GlobalMatchMsgBox;
+            Assert.Equal(month != 0, box is not null);
+            if (box is not null)
+                Assert.Equal((ClientServices.Langue.StringTableGetString("Match_Leave_Warning"), month, true), (box.m_MsgDecLabel!.text, box.m_MatchID, box.m_btLeaveMatch!.activeSelf));
         }
         finally
         {
