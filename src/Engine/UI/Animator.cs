@@ -417,7 +417,8 @@ public sealed class Animator : Behaviour
         switch (curve.Property)
         {
             case CurveProperty.LocalPosition:
-                t.localPosition = With(t.localPosition, axis, v);
+                // A clip's x is in its template's terms: in a mirrored layout the place stands on the other side.
+                t.localPosition = With(t.localPosition, axis, axis == 'x' ? UIMirror.X(t.parent, v) : v);
                 break;
             case CurveProperty.LocalScale:
                 t.localScale = With(t.localScale, axis, v);

@@ -117,4 +117,20 @@ public class AnimatorTests
         Assert.Equal(2, anim.transform.localScale.X);
         Assert.Equal(4, anim.transform.localScale.Z);
     }
+
+    [Fact]
+    public void APlaceCurvesXStandsOnTheOtherSideWhileItsLayoutIsMirroredAndComesBackWithIt()
+    {
+        (HeadlessHost host, Animator anim, Transform arm, _) = Rig();
+        var root = new GameObject("Pane");
+        anim.transform.SetParent(root.transform);
+        UIMirror.Apply(root, true);
+        host.RunFrames(30);
+        // Half a second into Left: 5 in the clip's terms, -5 in the mirrored layout.
+        Assert.Equal(-5f, arm.localPosition.X, 3);
+        UIMirror.Apply(root, false);
+        host.Tick();
+        Assert.Equal(10 * 31 * Dt, arm.localPosition.X, 3);
+        TestEngine.AssertNoErrors();
+    }
 }

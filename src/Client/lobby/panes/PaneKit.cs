@@ -136,6 +136,10 @@ public static class PaneKit
         GameObject? row = EngineObject.Instantiate(template, parent);
         if (row is null)
             return null;
+        // A template inside a mirrored pane was mirrored with it, and so is its copy: marked so, a row
+        // panel's own refresh does not mirror it a second time (back to the template's terms).
+        if (UIMirror.IsMirrored(template.transform) && row.GetComponent<UIMirror>() is null)
+            row.AddComponent<UIMirror>().mirrored = true;
         row.SetActive(true);
         row.transform.localPosition = System.Numerics.Vector3.Zero;
         row.transform.localScale = System.Numerics.Vector3.One;

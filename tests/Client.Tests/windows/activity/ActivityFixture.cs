@@ -119,6 +119,19 @@ internal sealed class ActivityFixture : IDisposable
         return wnd;
     }
 
+    /// <summary>The seconds of 0.05 s frames until the text tip on top has hidden itself (30 s at most).</summary>
+    public float TipShownFor()
+    {
+        const float Step = 0.05f;
+        int frames = 0;
+        while (P.Stack.FindPane(typeof(SystemTips)) is { gameObject.activeInHierarchy: true } && frames < 600)
+        {
+            H.Host.Tick(Step);
+            frames++;
+        }
+        return frames * Step;
+    }
+
     public static void Dispatch(MsEventCodes code, object? arg = null) => EventManager.getInstance().DispatchEvent(code, arg);
 
     public static bool Dot(ActivityWnd w, int tab) => w.m_ActivityBtn[tab].m_objWarning is { activeSelf: true };

@@ -192,6 +192,8 @@ public sealed class ActivityLevelTests
         Assert.False(tab.m_RewardEftObj.activeSelf);
         Assert.False(tab.m_LevelNodeEft[1]!.activeSelf);
         Assert.Equal(N.RewardSuccessKey, Assert.IsType<SystemTips>(f.P.Stack.FindPane(typeof(SystemTips))).TextLabel!.text);
+        // Asked for 1 s, the tip is a short one: every short tip stays its 2 s.
+        Assert.InRange(f.TipShownFor(), 1.95f, 2.05f);
     }
 
     [Fact]

@@ -197,4 +197,24 @@ public sealed class ActivityPayAndTimeLimitTests
         Assert.True(ActivityTimeLimitWnd.CompareItemBySate(Item(2, 1), Item(2, 4)) < 0);
         Assert.Equal(0, ActivityTimeLimitWnd.CompareItemBySate(Item(2, 4), Item(2, 4)));
     }
+
+    [Fact]
+    public void Right_to_left_the_time_limited_rows_stand_mirrored_as_their_template()
+    {
+        using var f = new ActivityFixture();
+        ((Fish.Client.Tests.UI.LangueStandIn)Fish.Client.Core.ClientServices.Langue).Code = "ar_sa";
+        Running((1, 3, 0), (2, 0, 0), (3, 150, 1));
+        ActivityWnd w = f.Open();
+        PaneFixture.Click(w.m_ActivityBtn[3].m_BtnObj!);
+        Transform template = w.m_ActivityTimeLimitWnd.m_BaseItem!.transform;
+        // The name stands left of the row's centre in the template's terms: on the right when mirrored.
+        Assert.True(template.GetChild(N.RowName).localPosition.X > 0);
+        Assert.Equal(3, w.m_ActivityTimeLimitWnd.m_NodeList.Count);
+        foreach (LimitTimeItem row in w.m_ActivityTimeLimitWnd.m_NodeList)
+        {
+            for (int i = 0; i <= N.RowButton; i++)
+                Assert.Equal(template.GetChild(i).localPosition.X, row.transform.GetChild(i).localPosition.X);
+            Assert.Equal(TextAlignment.Right, row.m_NodeName!.alignment);
+        }
+    }
 }

@@ -1,23 +1,60 @@
+using CsCheck;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Windows;
+using Fish.TestSupport;
 using static Fish.Client.Tests.Windows.Activity.ActivityFixture;
 
 namespace Fish.Client.Tests.Windows.Activity;
 
 /// <summary>
-/// A long seeded run of activity events, running-map changes, claims, presses, tab switches and
-/// frames against one open window: nothing throws, and after each full re-evaluation the tab and the
-/// red dots are what the data says.
+/// Seeded sequences of activity events, running-map changes, claims, presses, tab switches and frames
+/// against one open window, each sequence going on from where the last left it: nothing throws, and
+/// after each full re-evaluation the tab and the red dots are what the data says.
 /// </summary>
 [Collection(EngineHostCollection.Name)]
 public sealed class ActivityPropertyTests
 {
-    private const int Seed = 0x61;
-    private const int Operations = 20_000;
+    private const int Sequences = 20_000;
+
+    /// <summary>One thing that happens to the open window.</summary>
+    private abstract record Op;
+
+    private sealed record RoleOp(ushort Level, bool Signed, byte? Complete) : Op;
+
+    private sealed record RunningOp((byte Id, uint Value, uint Claimed)[] Map) : Op
+    {
+        public override string ToString() => "Running " + string.Join(",", Map.Select(static a => a.ToString()));
+    }
+
+    private sealed record UpdateOneOp(byte Id) : Op;
+
+    private sealed record RewardEftOp(byte Id, uint Step) : Op;
+
+    private sealed record SignDataOp : Op;
+
+    private sealed record WelfareOp : Op;
+
+    private sealed record TabOp(int Tab) : Op;
+
+    private sealed record PressOp(int Kind, int Index) : Op;
+
+    private sealed record FrameOp(float Seconds) : Op;
+
+    private static readonly Gen<Op> ms_Op = Gen.OneOf<Op>(
+        Gen.Select(Gen.UShort[1, 24], Gen.Bool, Gen.Int[0, 5], Gen.Byte[1, 5], static (l, s, c, id) => new RoleOp(l, s, c == 0 ? id : null)),
+        Gen.Select(Gen.Byte[1, 5], Gen.UInt[0, 1199], Gen.UInt[0, 31], static (id, v, c) => (id, v, c)).Array[0, 4]
+            .Select(static m => (Op)new RunningOp([.. m.Where(static a => a.id != 4).DistinctBy(static a => a.id)])),
+        Gen.Int[0, 4].Select(static i => (byte)(i switch { 0 => 1, 1 => 2, 2 => 3, 3 => 5, _ => 9 })).Select(static id => (Op)new UpdateOneOp(id)),
+        Gen.Select(Gen.Byte[0, 5], Gen.Int[0, 4], static (id, k) => (Op)new RewardEftOp(id, 1u << k)),
+        Gen.Const<Op>(new SignDataOp()),
+        Gen.Const<Op>(new WelfareOp()),
+        Gen.Int[0, 4].Select(static t => (Op)new TabOp(t)),
+        Gen.Select(Gen.Int[0, 3], Gen.Int[0, 4], static (k, i) => (Op)new PressOp(k, i)),
+        Gen.Float[0f, 0.5f].Select(static t => (Op)new FrameOp(t)));
 
     private static bool Reward(byte id)
     {
@@ -30,83 +67,68 @@ public sealed class ActivityPropertyTests
     public void Any_sequence_keeps_the_shown_tab_and_the_dots_on_the_data()
     {
         using var f = new ActivityFixture();
-        var random = new Random(Seed);
         Running((1, 3, 0), (2, 0, 0));
         ActivityWnd w = f.Open();
-        for (int op = 0; op < Operations; op++)
+        ms_Op.Array[1, 5].SampleFixed(ops =>
         {
-            string step = "";
-            try
+            foreach (Op op in ops)
             {
-                step = Apply(f, w, random);
+                Apply(f, w, op);
                 Assert.InRange((int)w.m_ActivityType, 0, 4);
                 Assert.Single(TabsShown(w), static s => s);
-                if (step == "11")
+                if (op is WelfareOp)
                     CheckChoice(w);
             }
-            catch (Exception e)
-            {
-                throw new Xunit.Sdk.XunitException($"seed {Seed:X}, operation {op} ({step}): {e.Message}");
-            }
-        }
+        }, iter: Sequences, print: static ops => string.Join("; ", ops.Select(static o => o.ToString())));
     }
 
-    private static string Apply(ActivityFixture f, ActivityWnd w, Random random)
+    private static void Apply(ActivityFixture f, ActivityWnd w, Op op)
     {
-        switch (random.Next(8))
+        switch (op)
         {
-            case 0:
-                Role((ushort)random.Next(1, 25), signed: random.Next(2) == 0, complete: random.Next(6) == 0 ? [(byte)random.Next(1, 6)] : []);
-                return "role";
-            case 1:
-                var map = new List<(byte, uint, uint)>();
-                foreach (byte id in (byte[])[1, 2, 3, 5])
-                {
-                    if (random.Next(3) != 0)
-                        map.Add((id, (uint)random.Next(0, 1200), (uint)random.Next(0, 32)));
-                }
-                Running([.. map]);
-                return "running";
-            case 2:
-                byte[] ids = [1, 2, 3, 5, 9];
-                Dispatch(MsEventCodes.MS_EVENT_UpdateSingleActivityData, (object)ids[random.Next(ids.Length)]);
-                return "12";
-            case 3:
-                Dispatch(MsEventCodes.MS_EVENT_SetActivityRewardEft, new tagActionOnceRewardEvent((byte)random.Next(0, 6), 1u << random.Next(5), LimitReward));
-                return "13";
-            case 4:
+            case RoleOp r:
+                Role(r.Level, r.Signed, complete: r.Complete is { } c ? [c] : []);
+                break;
+            case RunningOp r:
+                Running(r.Map);
+                break;
+            case UpdateOneOp u:
+                Dispatch(MsEventCodes.MS_EVENT_UpdateSingleActivityData, (object)u.Id);
+                break;
+            case RewardEftOp e:
+                Dispatch(MsEventCodes.MS_EVENT_SetActivityRewardEft, new tagActionOnceRewardEvent(e.Id, e.Step, LimitReward));
+                break;
+            case SignDataOp:
                 Dispatch(MsEventCodes.MS_EVENT_UpdateActivitySignData);
-                return "10";
-            case 5:
-                PaneFixture.Click(w.m_ActivityBtn[random.Next(5)].m_BtnObj!);
-                return "tab";
-            case 6:
-                Press(w, random);
-                return "press";
-            default:
-                if (random.Next(3) == 0)
-                {
-                    Dispatch(MsEventCodes.MS_EVENT_UpdateActivityWelfareContent);
-                    return "11";
-                }
-                f.H.Host.Tick((float)(random.NextDouble() * 0.5));
-                return "frame";
+                break;
+            case WelfareOp:
+                Dispatch(MsEventCodes.MS_EVENT_UpdateActivityWelfareContent);
+                break;
+            case TabOp t:
+                PaneFixture.Click(w.m_ActivityBtn[t.Tab].m_BtnObj!);
+                break;
+            case PressOp p:
+                Press(w, p);
+                break;
+            case FrameOp t:
+                f.H.Host.Tick(t.Seconds);
+                break;
         }
     }
 
-    private static void Press(ActivityWnd w, Random random)
+    private static void Press(ActivityWnd w, PressOp p)
     {
-        switch (random.Next(4))
+        switch (p.Kind)
         {
             case 0:
-                PaneFixture.Click(w.m_ActivityLevelWnd!.m_LevelNodeItem[random.Next(4)].m_BaseObj!);
+                PaneFixture.Click(w.m_ActivityLevelWnd!.m_LevelNodeItem[p.Index % 4].m_BaseObj!);
                 break;
             case 1:
-                PaneFixture.Click(w.m_ActivityPayWnd!.m_PayNodeItem[random.Next(5)].m_BaseObj!);
+                PaneFixture.Click(w.m_ActivityPayWnd!.m_PayNodeItem[p.Index].m_BaseObj!);
                 break;
             case 2:
                 if (w.m_ActivityTimeLimitWnd.m_NodeList is { Count: > 0 } rows)
-                    PaneFixture.Click(rows[random.Next(rows.Count)].m_NodeReceiveBtn!.gameObject);
+                    PaneFixture.Click(rows[p.Index % rows.Count].m_NodeReceiveBtn!.gameObject);
                 break;
             default:
                 PaneFixture.Click(w.m_ActivityTurntable!.m_btClick!);

@@ -137,10 +137,18 @@ public sealed class ActivityWndTests
         Dispatch(MsEventCodes.MS_EVENT_SetActivityRewardEft, new tagActionOnceRewardEvent(2, 1, PayReward));
         SystemTips tips = Assert.IsType<SystemTips>(f.P.Stack.FindPane(typeof(SystemTips)));
         Assert.Equal("Activity_Reward_Success", tips.TextLabel!.text);
+        // Asked for 1 s, the tip is a short one: every short tip stays its 2 s.
+        Assert.InRange(f.TipShownFor(), 1.95f, 2.05f);
 
         Dispatch(MsEventCodes.MS_EVENT_SetActivityRewardEft, new tagActionOnceRewardEvent(3, 1, LimitReward));
         Assert.True(GlobalHallUIMgr.Instance.IsTipBoxShown);
-        Assert.Equal("Activity", GlobalHallUIMgr.Instance.TipBox0.BaseTranF!.GetChild(UiNames.TipBox0TitleChild).gameObject.GetComponent<UISprite>()!.spriteName);
+        TipBox_0 box = GlobalHallUIMgr.Instance.TipBox0;
+        Assert.Equal("Activity", box.BaseTranF!.GetChild(UiNames.TipBox0TitleChild).gameObject.GetComponent<UISprite>()!.spriteName);
+        // The box keeps the 2 s it is given and waits for its OK past them.
+        Assert.Equal(2f, box.m_TipBoxLifeTime);
+        f.H.Run(3);
+        Assert.True(GlobalHallUIMgr.Instance.IsTipBoxShown);
+        Assert.True(box.BaseTranF.gameObject.activeInHierarchy);
     }
 
     [Fact]
