@@ -91,9 +91,10 @@ public sealed partial class QVXLoadAnsc
     /// <summary>Tests at once, then every step, for a read manifest, then runs <paramref name="callback"/> once.</summary>
     private IEnumerator WaitDependFileThread(Action callback)
     {
-        for (int steps = 0; m_mapDepends.Count == 0; steps++)
+        var wait = new ManifestWait();
+        while (m_mapDepends.Count == 0)
         {
-            if (steps == ManifestWaitReportSteps)
+            if (wait.IsOverdue())
                 EngineLog.Error("scene load waits for the manifest");
             yield return ms_Step;
         }

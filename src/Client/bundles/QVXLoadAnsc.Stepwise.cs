@@ -10,8 +10,9 @@ public sealed partial class QVXLoadAnsc
     private const int MaxWaitSteps = 300;
     private const int ReuseWaitSteps = 99;
 
-    // A manifest that never arrives keeps the loads waiting; this many steps earn one error line.
-    private const int ManifestWaitReportSteps = 1000;
+    // A manifest that never arrives keeps the loads waiting; this long a wait earns one error line.
+    // Counted on the frame clock, not in steps: a step lasts at least a frame, often longer.
+    private const float ManifestWaitReportSeconds = 10f;
 
     private static readonly WaitForSeconds ms_Step = new(0.01f);
 
@@ -87,9 +88,10 @@ public sealed partial class QVXLoadAnsc
     /// <summary>Waits for the manifest, loads the dependencies one after the other, then the bundle.</summary>
     private IEnumerator LoadBundle(string path, string format, Type? type, bool isUserCache, bool isCache, HashSet<string> walk)
     {
-        for (int steps = 0; m_mapDepends.Count == 0; steps++)
+        var wait = new ManifestWait();
+        while (m_mapDepends.Count == 0)
         {
-            if (steps == ManifestWaitReportSteps)
+            if (wait.IsOverdue())
                 EngineLog.Error("bundle load waits for the manifest:" + path);
             yield return ms_Step;
         }
@@ -262,5 +264,20 @@ public sealed partial class QVXLoadAnsc
             Texture2D texture => SpriteOf(texture),
             _ => null,
         };
+    }
+
+    /// <summary>Tells, once, that a wait for the manifest has lasted too long.</summary>
+    private struct ManifestWait()
+    {
+        private readonly float m_Start = Time.time;
+        private bool m_Told;
+
+        public bool IsOverdue()
+        {
+            if (m_Told || Time.time - m_Start < ManifestWaitReportSeconds)
+                return false;
+            m_Told = true;
+            return true;
+        }
     }
 }

@@ -59,6 +59,28 @@ public sealed class QVXLoadAnscTests
         Assert.True(File.Exists(rig.Config.SAVE_PATH_DATA + "/Files.ab"));
     }
 
+    [Fact]
+    public void A_missing_packed_copy_is_reported_before_the_cache_is_read_and_given_bytes_replace_the_manifest_then_relist_the_updates()
+    {
+        using BundleRig rig = Rig();
+        QVXLoadAnsc loader = QVXLoadAnsc.instance;
+        // A cache kept inside the download folder: the manifest's location then names that folder,
+        // where no packed copy lies.
+        rig.Config.SAVE_PATH_DATA = rig.Config.SAVE_PATH_ZIP + "/data";
+        BundleRig.Put(rig.Config.SAVE_PATH_DATA + "/Files.ab", "{\"Assets/c\":\"Assets/z\"}");
+        loader.LoadDependsFile(true, null);
+        Assert.Equal(["loadansc path no exist:" + rig.Config.SAVE_PATH_ZIP + "/Files.ab.zip"], rig.Harness.TakeErrors());
+        Assert.Equal(["Assets/c"], QVXLoadAnsc.m_mapDepends.Keys);
+
+        UpdateManager engine = UpdateManager.instance;
+        engine.m_ServerResVersion = new(StringComparer.Ordinal) { ["Games/Fish/Fish.scene.ab.zip"] = "f1", ["Games/Common/c.ab.zip"] = "c1" };
+        loader.LoadDependsFile(true, Encoding.UTF8.GetBytes("{\"Assets/Games/Fish/Fish.scene\":\"Assets/Games/Common/c\"}"));
+        Assert.Equal(["Assets/Games/Fish/Fish.scene"], QVXLoadAnsc.m_mapDepends.Keys);
+        // The update engine's dependency lists come from the new manifest.
+        Assert.Equal(["Games/Common/c.ab.zip"], engine.m_dicDepend["Fish"]);
+        Assert.Empty(rig.Harness.TakeErrors());
+    }
+
     [Theory]
     [InlineData("Assets\\Games\\Fish\\Resources\\ui\\panel.mat.ab.zip", ".mat", "Games/Fish/Resources/ui/panel.mat")]
     [InlineData("Assets\\Games\\Fish\\Resources\\ui\\panel.mat.ab.zip", "", "Games/Fish/Resources/ui/panel.mat")]
@@ -158,6 +180,21 @@ public sealed class QVXLoadAnscTests
     {
         for (int i = 0; i < quarters; i++)
             rig.Harness.Host.Tick(0.25f);
+    }
+
+    [Fact]
+    public void A_collection_path_takes_its_asset_by_file_name_and_leaves_the_bundle_open()
+    {
+        using BundleRig rig = Rig();
+        var tree = new LoadAnscTree(rig);
+        const string Atlas = "Games/Fish/Resources/atlas";
+        tree.Add(Atlas, AssetBundle.Write([new("red", AssetBundleKind.Text, "r"u8.ToArray()), new("blue", AssetBundleKind.Text, "b"u8.ToArray())], 0));
+        tree.Manifest("{}");
+
+        var blue = Assert.IsType<TextAsset>(tree.Loader.Load("atlas/blue", ".mat", null, false));
+        Assert.Equal("blue", blue.name);
+        Assert.True(LoadAnscTree.Record(Atlas) is { isCol: true, state: tagBundleState.enLoaded });
+        Assert.Null(tree.Loader.m_unloadCoroutine);
     }
 
     [Fact]
