@@ -4,6 +4,7 @@ using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Engine;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.LobbyEarlier;
 
@@ -51,6 +52,23 @@ public sealed class GlobalNoticeTests
         Assert.Same(notice, h.Stack.GetTopType());
         h.Run(0.3);
         Assert.False(h.Stack.IsPane(typeof(GlobalNotice)));
+    }
+
+    [Fact]
+    public void A_scrolling_notice_s_frames_allocate_nothing()
+    {
+        using var h = new UiHarness();
+        GlobalNotice notice = Push(h);
+        notice.ShowNotice(new NoticeInfo { StrNotic = "/lbgift for all", TextColor = 0xFFCC00 });
+        h.Run(0.5, 1f / 60);
+        float x = notice.m_NoticeLable!.transform.localPosition.X;
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 60; i++)
+                h.Host.Tick(1f / 60);
+        }));
+        Assert.Same(notice, h.Stack.GetTopType());
+        Assert.True(notice.m_NoticeLable.transform.localPosition.X < x);
     }
 
     [Fact]

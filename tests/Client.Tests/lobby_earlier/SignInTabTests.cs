@@ -32,7 +32,7 @@ public sealed class SignInTabTests
         private readonly uint m_Cost = FishConfig.Instance.m_CheckInfo.CheckOtherUser;
         private readonly GameObject m_Host;
 
-        public Tab(int today, uint signed, uint currency = 700, byte[]? chests = null, int entries = 31)
+        public Tab(int today, uint signed, uint currency = 700, byte[]? chests = null, int entries = 31, bool awake = true)
         {
             RoleCheckConfig c = FishConfig.Instance.m_CheckInfo;
             c.CheckDayReward.Clear();
@@ -49,9 +49,13 @@ public sealed class SignInTabTests
             Template? template = ResManager.Instance.LoadObject<Template>(N.SignInTemplate, N.UiFolder, ResType.HallRes, true, Template.Extension);
             m_Host = EngineObject.Instantiate(Assert.IsType<Template>(template))!;
             m_Host.transform.SetParent(SceneObjMgr.Instance.UIPanelTransform, false);
+            // An inactive host holds the component's wake-up back until it is shown.
+            m_Host.SetActive(awake);
             SignIn = m_Host.AddComponent<HallLoinUI_SignIn>();
             F.Player.Sent.Clear();
         }
+
+        public void Wake() => m_Host.SetActive(true);
 
         public SignInPropReward Day(int day) => SignIn.Props.Single(p => p.m_IndxDay == day);
 
@@ -237,7 +241,27 @@ public sealed class SignInTabTests
         t.SignIn.UpdateSignInData();
         Assert.Equal(RewardFour, t.SignIn.Chests[1].m_RewardID);
         EarlierLobbyFixture.Click(t.SignIn.Chests[1].m_SignInChestsBtn!.gameObject);
-        t.F.TopIs<UIRewardWnd>();
+        // The sign-in kind previews with a close button only: the paid kinds add the recharge button.
+        UIRewardWnd preview = t.F.TopIs<UIRewardWnd>();
+        Assert.Equal((true, false, false), (preview.m_CloseBtn!.activeSelf, preview.m_PayGoBtn!.activeSelf, preview.m_GetRewardBtn!.activeSelf));
+        Assert.Equal([(int)OrdianryMusic.m_BtnMusic], t.Sounds.Played);
+    }
+
+    [Fact]
+    public void A_refresh_before_wake_up_changes_nothing()
+    {
+        using var t = new Tab(12, Days(1), awake: false);
+        t.SignIn.UpdateSignInData();
+        Assert.False(t.SignIn.IsLoaded);
+        Assert.Null(t.SignIn.DayLabels);
+        Assert.Empty(t.SignIn.Props);
+        Assert.Equal(0, t.SignIn.Grids.Count(g => g is not null));
+        Assert.Empty(t.F.Player.Sent);
+
+        t.Wake();
+        t.SignIn.UpdateSignInData();
+        Assert.Equal(31, t.SignIn.Props.Count);
+        Assert.Equal("1", t.SignIn.DayLabels![0]!.text);
     }
 
     [Fact]
