@@ -55,6 +55,22 @@ public sealed class GlobalNoticeTests
     }
 
     [Fact]
+    public void A_mirrored_notice_runs_to_the_other_side()
+    {
+        using var h = new UiHarness();
+        GlobalNotice notice = Push(h);
+        notice.m_NoticeLable!.width = 200;
+        TweenPosition tween = notice.m_TweenAnim!;
+        float start = tween.from.X;
+        tween.MirrorHorizontally();
+        notice.ShowNotice(new NoticeInfo { StrNotic = "hi", TextColor = 0xFFFFFF });
+        Assert.Equal((-start, 600f), (tween.from.X, tween.to.X));
+        Assert.Equal(1000f / 120f, tween.duration, 4);
+        h.Run(1.0, 1f / 60);
+        Assert.True(notice.m_NoticeLable.transform.localPosition.X > -start);
+    }
+
+    [Fact]
     public void A_scrolling_notice_s_frames_allocate_nothing()
     {
         using var h = new UiHarness();
