@@ -38,6 +38,7 @@ public static class EarlierRoomsBuilder
         void Template(string path, JsonObject root) => files[path + Fish.Engine.Template.Extension] = json(new JsonObject { ["schema"] = 1, ["root"] = root });
         Template(UiFolder + RoomTemplate, RoomWindow());
         Template(GuideFolder + GuideTemplate, GuideWindow());
+        files[GuideFolder + LockController + Fish.Engine.AnimatorController.Extension] = json(LockAnimator());
         Template(UiFolder + ContestTemplate, ContestWindow());
         Template(UiFolder + SignInTemplate, Node(SignInTemplate, components: C(new JsonObject { ["type"] = "UIPanel", ["depth"] = 30 }), children: SignInTab()));
         DrawAtlas(files);
@@ -113,10 +114,37 @@ public static class EarlierRoomsBuilder
 
     // ----- match guide -----
 
+    /// <summary>The lock's two parts' controller: dimmed while waiting, lit once "LockClick" is set.</summary>
+    public const string LockController = "LockLight";
+
+    private const float LockDim = 0.55f, LockLightSeconds = 0.3f;
+
+    private static JsonObject LockAnimator()
+    {
+        static JsonObject Key(float t, float v) => new() { ["time"] = t, ["value"] = v };
+        static JsonObject Clip(bool loop, float length, params JsonObject[] keys)
+        {
+            var curves = new JsonArray();
+            foreach (string channel in new[] { "color.r", "color.g", "color.b" })
+                curves.Add(new JsonObject { ["path"] = "", ["property"] = channel, ["keys"] = new JsonArray([.. keys.Select(static k => (JsonNode)k.DeepClone())]) });
+            return new JsonObject { ["length"] = length, ["loop"] = loop, ["curves"] = curves };
+        }
+        return new JsonObject
+        {
+            ["states"] = new JsonArray(
+                new JsonObject { ["name"] = "Idle", ["clip"] = Clip(true, 1f, Key(0, LockDim)) },
+                new JsonObject { ["name"] = "Lit", ["clip"] = Clip(false, LockLightSeconds, Key(0, LockDim), Key(LockLightSeconds, 1f)) }),
+            ["defaultState"] = "Idle",
+            ["parameters"] = new JsonArray(LockClick),
+            ["transitions"] = new JsonArray(
+                new JsonObject { ["from"] = "Idle", ["to"] = "Lit", ["conditions"] = new JsonArray(new JsonObject { ["parameter"] = LockClick, ["mode"] = "If" }) }),
+        };
+    }
+
     private static JsonObject GuideWindow()
     {
         JsonObject lockPart(string name, string sprite, int size, int depth) =>
-            Node(name, components: C(Sprite(sprite, size, size, depth), new JsonObject { ["type"] = "Animator" }));
+            Node(name, components: C(Sprite(sprite, size, size, depth), new JsonObject { ["type"] = "Animator", ["runtimeAnimatorController"] = GuideFolder + LockController }));
         return Node(GuideTemplate, components: C(new JsonObject { ["type"] = "UIPanel", ["depth"] = 90 }), children: Slots(
             (GuideMessage, Node("Message", components: C(Sprite(Frame, 620, 300, 1)), children: Slots(
                 (0, TextButton("Close", Close, "X", 280, 120, 56, 56, 3)),

@@ -66,7 +66,9 @@ public sealed class GlobalNotice : UIBase
         float duration = (w + Travel) / m_RollSpeed;
         if (m_TweenAnim is { } tween)
         {
-            tween.to = new Vector3(-(w + RightMargin), tween.to.Y, tween.to.Z);
+            // A pane mirrored for a right-to-left language starts the text on the left: it runs to the right.
+            float side = tween.from.X < 0 ? 1 : -1;
+            tween.to = new Vector3(side * (w + RightMargin), tween.to.Y, tween.to.Z);
             tween.duration = duration;
             tween.ResetToBeginning();
             tween.PlayForward();

@@ -13,5 +13,11 @@ public sealed class GlobalSystemTipsStep : Behaviour
             (go.GetComponent<GlobalSystemTipsStep>() ?? go.AddComponent<GlobalSystemTipsStep>()).m_Window = window;
     }
 
-    protected override void Update() => m_Window?.Update(Time.deltaTime);
+    // A replaced tip's object lives on until the frame's destroy pass; only the window's current
+    // object may step it, or a replacement would count down twice in that frame.
+    protected override void Update()
+    {
+        if (m_Window is { } window && window.m_BaseWndObject == gameObject)
+            window.Update(Time.deltaTime);
+    }
 }

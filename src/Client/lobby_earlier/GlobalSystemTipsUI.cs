@@ -243,5 +243,8 @@ public sealed class GlobalSystemTipsUI : BaseWnd
         EngineObject.Destroy(m_BaseWndObject);
         m_BaseWndObject = null;
         m_BaseTrans = null;
+        // The countdowns belong to the tip just closed: a closing one left running would end the next tip early.
+        m_AnimTime = 0;
+        m_AnimBtnTime = 0;
     }
 }

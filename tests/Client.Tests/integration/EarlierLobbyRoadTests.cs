@@ -130,4 +130,45 @@ public sealed partial class ClientRoadTests
             }
         }
     }
+
+    [Fact]
+    public async Task A_match_in_its_sign_up_window_is_listed_within_a_second_of_the_sign_up_list_and_its_sign_up_shows_the_count()
+    {
+        var (road, wire) = await InEarlierHall(json => json["clockStart"] = MatchDay.ToString("s", System.Globalization.CultureInfo.InvariantCulture));
+        await using (road)
+        {
+            uint user = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
+            // The guide is behind the player: the contest list opens from the bar, not from the guide.
+            RuntimeInfo.SaveLocalFile(RuntimeInfo.GetMatchGuideFileName(), [0, (byte)user, (byte)(user >> 8), (byte)(user >> 16), (byte)(user >> 24)]);
+            try
+            {
+                await ReadyForMatch1(road, user);
+                int answered = wire.Codes(3873).Length;
+                EarlierUI.ChangeHallWind(Hall_State.Hall_Contest);
+                Fish.Client.LobbyEarlier.HallLoginUI_Contest contest = EarlierUI.ContestWind;
+                Assert.True(contest.IsBuilt);
+
+                // The first refresh asks for the sign-up list; the first one after its answer lists match 1.
+                const float Step = 1f / 60;
+                road.Frames(() => wire.Codes(3873).Length > answered, Step);
+                float arrived = Fish.Engine.Time.time;
+                road.Frames(() => contest.Rows.Count > 0, Step);
+                Assert.True(Fish.Engine.Time.time - arrived <= 1f + 2 * Step, "listed " + (Fish.Engine.Time.time - arrived) + " s after the list");
+                Fish.Client.LobbyEarlier.MatchViewItem row = contest.Rows.Single(r => r.m_MatchID == 1);
+                Assert.Equal("0", row.m_MatchPeopleNum!.text);
+                Assert.Equal("Match_SingUp_Btn0", row.m_EntryBtn!.normalSprite);
+
+                // Its entry button signs up: 3846 and the count 1 (3878), shown on the row.
+                Click(row.m_EntryBtn.gameObject);
+                road.Frames(() => wire.Codes(3846).Length == 1 && wire.Codes(3878).Length >= 1, Step);
+                Assert.Equal("0500060F01", Convert.ToHexString(Last(wire, 3846)));
+                road.Frames(() => contest.Rows.SingleOrDefault(r => r.m_MatchID == 1)?.m_MatchPeopleNum?.text == "1", Step);
+                Assert.Equal(1, PlayerRole.Instance.MonthManager.GetMonthSigUpPlayerSum(1));
+            }
+            finally
+            {
+                RuntimeInfo.DeleteLocalFile(RuntimeInfo.GetMatchGuideFileName());
+            }
+        }
+    }
 }

@@ -213,6 +213,45 @@ public sealed class ContestListTests
     }
 
     [Fact]
+    public void The_rank_page_reads_the_last_run_s_times_and_lists_its_standings()
+    {
+        using var c = new Contest();
+        HallLoginUI_Contest w = c.Wind;
+        // A daily run 09:00-21:00, read an hour after it ended.
+        Daily(Add(4), 9, 0, 0, 720, 0, 720, 720);
+        ServerTime(new DateTime(2016, 5, 3, 22, 0, 0));
+        const string File = "Month_4_2016_5_3_21_0.xml";
+        Assert.Equal(File, Months.GetMonthRankFileName(4));
+        Months.SaveMonthRankXml(System.Text.Encoding.UTF8.GetBytes(
+            "<?xml version='1.0' encoding='utf-8'?><MonthRank MonthID='4'>"
+            + "<RoleInfo Index='1' UserID='50' NickName='Bo' Socre='900' VipSocre='90' FaceID='2'/>"
+            + "<RoleInfo Index='2' UserID='7' NickName='Ann' Socre='700' VipSocre='0' FaceID='3'/>"
+            + "<RoleInfo Index='5' UserID='51' NickName='Cy' Socre='300' VipSocre='30' FaceID='4'/></MonthRank>"), File);
+
+        w.ShowMatchDetail(true, 4);
+        EarlierLobbyFixture.Click(w.DetailTabs[2].m_BtnObj);
+        Assert.Equal([false, false, true], w.DetailPages.Select(EarlierLobbyFixture.Shown));
+        Assert.Equal("比赛开始结束时间为2016年5月3日09:00-2016年5月3日21:00", w.RankTime!.text);
+
+        Assert.Equal([50u, 7u, 51u], w.RankRows.Select(r => r.UserID));
+        Assert.Equal(w.RankRows.Select(r => r.m_BaseTrans!), w.RankList.m_Grid!.GetChildList());
+        Assert.Equal(["1", "2", "5"], w.RankRows.Select(r => r.m_labPlace!.text));
+        Assert.Equal(["Bo", "Ann", "Cy"], w.RankRows.Select(r => r.m_labName!.text));
+        Assert.Equal("积分 ：900(VIP加成: 90)", w.RankRows[0].m_labScore!.text);
+        // The leader's and the player's own backgrounds; a row past the podium has no crown.
+        Assert.Equal(["Match_Ranking_Bg0", "Match_Ranking_Bg1"], w.RankRows.Take(2).Select(r => r.m_sprBg!.spriteName));
+        Assert.Equal("", w.RankRows[2].m_sprCrown!.spriteName);
+        Assert.All(w.RankRows, r => Assert.True(r.m_BaseWndObject!.activeSelf));
+
+        // Another tab, then the rank page again: the rows are rebuilt, not added to.
+        EarlierLobbyFixture.Click(w.DetailTabs[1].m_BtnObj);
+        EarlierLobbyFixture.Click(w.DetailTabs[2].m_BtnObj);
+        c.P.H.Run(0.05);
+        Assert.Equal(3, w.RankRows.Count);
+        Assert.Equal(3, w.RankList.m_Grid.transform.childCount);
+    }
+
+    [Fact]
     public void An_open_list_of_twenty_matches_keeps_its_rows_and_its_frames_allocate_only_the_clock_text()
     {
         using var c = new Contest();

@@ -6,7 +6,8 @@ namespace Fish.Client.Tests.LobbyEarlier;
 /// <summary>
 /// The earlier lobby's shop and the friend frame's mail tab, opened through the lobby facade while the
 /// earlier window set is registered, then the set's own room choice, contest list, the activity window's
-/// sign-in tab on the 15th and the information window's rank tab, in Chinese, English and Arabic, drawn
+/// sign-in tab on the 15th, the information window's rank tab, the match guide, the gift code, the tip
+/// window's forms, the notice and the contest detail, in Chinese, English and Arabic, drawn
 /// by the real window under Xvfb in a child process.
 /// </summary>
 [Slow]
@@ -121,6 +122,85 @@ public class EarlierWindowsScreenshotTests
             // The rank number comes first in reading order.
             Assert.Equal(code == "ar_sa", number[0] > name[0]);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_contest_clock_reads_other_digits_a_second_later(string code)
+    {
+        float[] first = Fact(code + ":contest:clock"), later = Fact(code + ":clock:clock");
+        Assert.Equal(first, later);
+        Pixels a = ms_Run.Value.Load("contest_" + code + ".png"), b = ms_Run.Value.Load("clock_" + code + ".png");
+        Assert.True(a.Colours(first) > 8, code + " clock not drawn");
+        int changed = a.In(first).Zip(b.In(later)).Count(static p => Pixels.Distance(p.First, p.Second) > 40);
+        Assert.True(changed > 8, $"{code} clock digits unchanged ({changed} pixels)");
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void Each_contest_detail_tab_shows_its_own_page_and_lights_its_tab(string code)
+    {
+        for (int tab = 0; tab < 3; tab++)
+        {
+            string at = code + ":detail" + tab;
+            Assert.Equal(1f, Fact(at + ":open")[0]);
+            Assert.Equal([.. Enumerable.Range(0, 3).Select(i => i == tab ? 1f : 0f)], Fact(at + ":pages"));
+            Assert.Equal(1f, Fact(at + ":tabLit")[0]);
+            Pixels image = ms_Run.Value.Load("detail" + tab + "_" + code + ".png");
+            Assert.True(image.Colours(Fact(at + ":page")) > 8, $"{code} detail page {tab} not drawn");
+            if (tab > 0)
+                Assert.True(image.Colours(Fact(at + ":text")) > 8, $"{code} detail page {tab} has no text");
+        }
+        // The lit tab looks unlike the same tab unlit on another page.
+        Pixels lit = ms_Run.Value.Load("detail0_" + code + ".png"), unlit = ms_Run.Value.Load("detail2_" + code + ".png");
+        float[] tab0 = Fact(code + ":detail0:tab");
+        Assert.True(Pixels.Distance(Mean(lit, tab0), Mean(unlit, tab0)) > 20, code + " tab 0 looks the same lit and unlit");
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_match_guide_runs_its_three_steps_and_lights_the_lock_at_the_tap(string code)
+    {
+        Assert.Equal([1f, 0f, 0f], Fact(code + ":guide0:steps"));
+        Assert.Equal([0f, 1f, 0f], Fact(code + ":guide1:steps"));
+        Assert.Equal(1f, Fact(code + ":guide2:steps")[2]);
+        Assert.Equal([0f, 1f], [Fact(code + ":guide1:lockClick")[0], Fact(code + ":guidelock:lockClick")[0]]);
+        string[] shots = ["guide0", "guide1", "guide2"];
+        for (int step = 0; step < 3; step++)
+        {
+            Pixels image = ms_Run.Value.Load(shots[step] + "_" + code + ".png");
+            Assert.True(image.Colours(Fact(code + ":" + shots[step] + ":step" + step)) > 8, $"{code} guide step {step} not drawn");
+        }
+        float[] lockRect = Fact(code + ":guide1:lock");
+        int before = Luma(Mean(ms_Run.Value.Load("guide1_" + code + ".png"), lockRect));
+        int after = Luma(Mean(ms_Run.Value.Load("guidelock_" + code + ".png"), lockRect));
+        Assert.True(after > before + 8, $"{code} lock not lit after the tap ({before} -> {after})");
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_gift_code_window_shows_the_typed_code(string code)
+    {
+        Assert.Equal([1f, 1f], [Fact(code + ":gift:open")[0], Fact(code + ":gift:typed")[0]]);
+        Assert.True(ms_Run.Value.Load("gift_" + code + ".png").Colours(Fact(code + ":gift:input")) > 8, code + " typed code not drawn");
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_tip_window_draws_each_of_its_three_forms_and_the_notice_scrolls(string code)
+    {
+        foreach (string form in new[] { "tiptext", "tipup", "tipfinish" })
+        {
+            Assert.Equal(1f, Fact(code + ":" + form + ":shown")[0]);
+            Assert.True(ms_Run.Value.Load(form + "_" + code + ".png").Colours(Fact(code + ":" + form + ":text")) > 8, $"{code} {form} has no text");
+        }
+        Assert.Equal(1f, Fact(code + ":notice:open")[0]);
+        // Between its start and its end, about half-way.
+        float[] x = Fact(code + ":notice:x");
+        // Right to left the strip is mirrored: the text runs from the left to the right.
+        Assert.True(code == "ar_sa" ? x[0] < x[2] : x[0] > x[2], $"{code} notice runs {x[0]} to {x[2]}");
+        Assert.InRange((x[0] - x[1]) / (x[0] - x[2]), 0.3f, 0.9f);
+        Assert.True(ms_Run.Value.Load("notice_" + code + ".png").Colours(Fact(code + ":notice:text")) > 8, code + " notice not drawn");
     }
 
     private static (int R, int G, int B) Mean(Pixels image, float[] r)

@@ -2,6 +2,7 @@ using Fish.Client.Core;
 using Fish.Client.LobbyEarlier;
 using static Fish.Client.Res.Audio;
 using Fish.Client.Tests.Core;
+using Fish.Client.Tests.Lobby;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Engine;
@@ -49,7 +50,12 @@ public sealed class GiftCodeWindowTests
             Assert.Equal([(int)OrdianryMusic.m_CloseUI], sounds.Played);
             var sends = player.Sent.OfType<CL_Cmd_RoleUseExChangeCode>().ToList();
             if (sent)
-                Assert.Equal(code, Assert.Single(sends).ExChangeCode);
+            {
+                // Length 38, the exchange family's code, the code in UTF-16LE and its terminating 0.
+                byte[] expected = [0x26, 0x00, 0x01, 0x22, .. System.Text.Encoding.Unicode.GetBytes(code), 0x00, 0x00];
+                Assert.Equal(38, expected.Length);
+                Assert.Equal(expected, HallFixture.Bytes(Assert.Single(sends)));
+            }
             else
                 Assert.Empty(sends);
             Assert.True(wnd.IsBuilt);

@@ -4,6 +4,7 @@ using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Engine;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.LobbyEarlier;
 
@@ -51,6 +52,39 @@ public sealed class GlobalNoticeTests
         Assert.Same(notice, h.Stack.GetTopType());
         h.Run(0.3);
         Assert.False(h.Stack.IsPane(typeof(GlobalNotice)));
+    }
+
+    [Fact]
+    public void A_mirrored_notice_runs_to_the_other_side()
+    {
+        using var h = new UiHarness();
+        GlobalNotice notice = Push(h);
+        notice.m_NoticeLable!.width = 200;
+        TweenPosition tween = notice.m_TweenAnim!;
+        float start = tween.from.X;
+        tween.MirrorHorizontally();
+        notice.ShowNotice(new NoticeInfo { StrNotic = "hi", TextColor = 0xFFFFFF });
+        Assert.Equal((-start, 600f), (tween.from.X, tween.to.X));
+        Assert.Equal(1000f / 120f, tween.duration, 4);
+        h.Run(1.0, 1f / 60);
+        Assert.True(notice.m_NoticeLable.transform.localPosition.X > -start);
+    }
+
+    [Fact]
+    public void A_scrolling_notice_s_frames_allocate_nothing()
+    {
+        using var h = new UiHarness();
+        GlobalNotice notice = Push(h);
+        notice.ShowNotice(new NoticeInfo { StrNotic = "/lbgift for all", TextColor = 0xFFCC00 });
+        h.Run(0.5, 1f / 60);
+        float x = notice.m_NoticeLable!.transform.localPosition.X;
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 60; i++)
+                h.Host.Tick(1f / 60);
+        }));
+        Assert.Same(notice, h.Stack.GetTopType());
+        Assert.True(notice.m_NoticeLable.transform.localPosition.X < x);
     }
 
     [Fact]

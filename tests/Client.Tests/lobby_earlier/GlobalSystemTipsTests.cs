@@ -1,4 +1,5 @@
 using Fish.Client.Lobby;
+using Fish.Client.Logon;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Player;
 using Fish.Client.Tests.Core;
@@ -8,6 +9,7 @@ using Fish.Config;
 using Fish.Config.Lang;
 using Fish.Config.Settings;
 using Fish.Engine;
+using Fish.TestSupport;
 using static Fish.Client.LobbyEarlier.EarlierMessageNames;
 using TipsType = Fish.Client.UI.SystemTips.TipsType;
 
@@ -44,11 +46,21 @@ public sealed class GlobalSystemTipsTests : IDisposable
     private bool InStack => m_Tips.m_BaseTrans is { } t && WndManager.Instance.m_WndList.Contains(t);
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_text_tip_enters_the_window_stack_unless_masked_and_its_life_ends_it(bool mask, bool stacked)
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_text_tip_enters_the_window_stack_unless_masked_or_logging_on_and_its_life_ends_it(bool mask, bool logon, bool stacked)
     {
-        m_Tips.ShowSystemTips("hello", 2f, mask);
+        if (logon)
+            LogonRuntime.Init(new LogonLogic());
+        try
+        {
+            m_Tips.ShowSystemTips("hello", 2f, mask);
+        }
+        finally
+        {
+            LogonRuntime.Shutdown();
+        }
         Assert.True(Open);
         Assert.Equal(stacked, InStack);
         Assert.Equal(TipsType.SystTemTips, m_Tips.m_TipsType);
@@ -187,6 +199,53 @@ public sealed class GlobalSystemTipsTests : IDisposable
         Assert.Same(other.transform, WndManager.Instance.TopWnd);
         WndManager.Instance.Pop(other);
         EngineObject.Destroy(other);
+    }
+
+    [Fact]
+    public void A_replacing_tip_counts_down_once_in_the_frame_its_predecessor_goes()
+    {
+        m_Tips.ShowToUpgrade(3, 5f, 0);
+        m_Tips.ShowToUpgrade(4, 5f, 0);
+        m_H.Host.Tick(0.25f);
+        Assert.Equal(4.75f, m_Tips.m_LifeTime, 3);
+        Assert.Equal("4", m_Tips.m_ToUpgrade.m_Level!.text);
+    }
+
+    [Fact]
+    public void Each_form_s_frames_allocate_nothing_while_it_counts_down()
+    {
+        LauncherSetting.LauncherDataList = [new LauncherData { nItemid = 1 }, new LauncherData { nItemid = 2 }, new LauncherData { nItemid = (ushort)TestTables.CannonItem }];
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+                m_H.Host.Tick(1f / 60);
+        }
+
+        m_Tips.ShowSystemTips("hello", 100f, false);
+        Frames(10);
+        Assert.Equal(0, SteadyAllocation.Measure(() => Frames(30)));
+        Assert.True(Open);
+
+        // The level-up tip counts its OK delay down, then its life; after OK, the close delay.
+        m_Tips.ShowToUpgrade(7, 3f, (ushort)TwoItems);
+        Frames(2);
+        Assert.Equal(0, SteadyAllocation.Measure(() => Frames(6), rounds: 2));
+        Assert.False(m_Tips.m_OnOKBtnObj!.activeSelf);
+        Frames(30);
+        Assert.True(m_Tips.m_OnOKBtnObj.activeSelf);
+        Assert.Equal(0, SteadyAllocation.Measure(() => Frames(20)));
+        UIEventListener.Get(m_Tips.m_OnOKBtnObj).onClick!(m_Tips.m_OnOKBtnObj);
+        Frames(2);
+        Assert.Equal(0, SteadyAllocation.Measure(() => Frames(5), rounds: 3));
+        Assert.True(Open);
+
+        // Shut down mid-close: the next tip does not inherit the closing countdown.
+        m_Tips.ShutDown();
+        m_Tips.ShowFinishTips(TestTables.Task, 100f, 2);
+        Frames(40);
+        Assert.True(Open);
+        Assert.Equal(0, SteadyAllocation.Measure(() => Frames(30)));
+        Assert.True(Open);
     }
 
     public void Dispose()

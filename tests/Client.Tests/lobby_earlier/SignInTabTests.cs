@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
@@ -32,7 +33,7 @@ public sealed class SignInTabTests
         private readonly uint m_Cost = FishConfig.Instance.m_CheckInfo.CheckOtherUser;
         private readonly GameObject m_Host;
 
-        public Tab(int today, uint signed, uint currency = 700, byte[]? chests = null, int entries = 31)
+        public Tab(int today, uint signed, uint currency = 700, byte[]? chests = null, int entries = 31, bool awake = true)
         {
             RoleCheckConfig c = FishConfig.Instance.m_CheckInfo;
             c.CheckDayReward.Clear();
@@ -49,9 +50,13 @@ public sealed class SignInTabTests
             Template? template = ResManager.Instance.LoadObject<Template>(N.SignInTemplate, N.UiFolder, ResType.HallRes, true, Template.Extension);
             m_Host = EngineObject.Instantiate(Assert.IsType<Template>(template))!;
             m_Host.transform.SetParent(SceneObjMgr.Instance.UIPanelTransform, false);
+            // An inactive host holds the component's wake-up back until it is shown.
+            m_Host.SetActive(awake);
             SignIn = m_Host.AddComponent<HallLoinUI_SignIn>();
             F.Player.Sent.Clear();
         }
+
+        public void Wake() => m_Host.SetActive(true);
 
         public SignInPropReward Day(int day) => SignIn.Props.Single(p => p.m_IndxDay == day);
 
@@ -237,7 +242,27 @@ public sealed class SignInTabTests
         t.SignIn.UpdateSignInData();
         Assert.Equal(RewardFour, t.SignIn.Chests[1].m_RewardID);
         EarlierLobbyFixture.Click(t.SignIn.Chests[1].m_SignInChestsBtn!.gameObject);
-        t.F.TopIs<UIRewardWnd>();
+        // The sign-in kind previews with a close button only: the paid kinds add the recharge button.
+        UIRewardWnd preview = t.F.TopIs<UIRewardWnd>();
+        Assert.Equal((true, false, false), (preview.m_CloseBtn!.activeSelf, preview.m_PayGoBtn!.activeSelf, preview.m_GetRewardBtn!.activeSelf));
+        Assert.Equal([(int)OrdianryMusic.m_BtnMusic], t.Sounds.Played);
+    }
+
+    [Fact]
+    public void A_refresh_before_wake_up_changes_nothing()
+    {
+        using var t = new Tab(12, Days(1), awake: false);
+        t.SignIn.UpdateSignInData();
+        Assert.False(t.SignIn.IsLoaded);
+        Assert.Null(t.SignIn.DayLabels);
+        Assert.Empty(t.SignIn.Props);
+        Assert.Equal(0, t.SignIn.Grids.Count(g => g is not null));
+        Assert.Empty(t.F.Player.Sent);
+
+        t.Wake();
+        t.SignIn.UpdateSignInData();
+        Assert.Equal(31, t.SignIn.Props.Count);
+        Assert.Equal("1", t.SignIn.DayLabels![0]!.text);
     }
 
     [Fact]
@@ -251,55 +276,108 @@ public sealed class SignInTabTests
     }
 
     [Fact]
-    public void Seeded_months_follow_the_look_and_slot_rules()
+    public void Seeded_months_follow_the_look_slot_and_button_rules()
     {
         using var t = new Tab(1, 0);
-        var random = new Random(114);
         RoleCheckConfig c = FishConfig.Instance.m_CheckInfo;
+        uint price = c.CheckOtherUser;
+        // Entries, signed bits, today, currency around the price, the chest table's day steps.
+        var gen = Gen.Select(Gen.Int[28, 31], Gen.UInt, Gen.Int[1, 31], Gen.UInt[price - 2, price + 2], Gen.Byte[1, 5].Array[5, 9]);
+        var pcg = new PCG(114, Seed);
         for (int month = 0; month < Months; month++)
         {
-            int entries = random.Next(28, 32), today = random.Next(1, entries + 1);
-            uint signed = (uint)random.NextInt64(0, 1L << 32) & ~1u;
+            var (entries, bits, today, currency, steps) = gen.Generate(pcg, null, out _);
+            uint signed = bits & ~1u;
             c.CheckDayReward.Clear();
             for (byte d = 1; d <= entries; d++)
                 c.CheckDayReward[d] = RewardOne;
             c.MonthCheckReward.Clear();
-            int chests = random.Next(5, 10);
             byte days = 0;
-            for (int k = 0; k < chests; k++)
-                c.MonthCheckReward[days += (byte)random.Next(1, 6)] = (ushort)(2000 + k);
+            for (int k = 0; k < steps.Length; k++)
+                c.MonthCheckReward[days += steps[k]] = (ushort)(2000 + k);
             t.F.Player.Clock.ServerDiffSec = (new DateTime(2026, 5, today, 12, 0, 0) - Time.now).TotalSeconds;
             Me.SetCheckData(signed);
-            t.SignIn.UpdateSignInData();
-
-            Assert.Equal(entries, t.SignIn.Props.Count);
-            foreach (SignInPropReward p in t.SignIn.Props)
+            Me.SetCurrency(currency);
+            try
             {
-                bool isSigned = (signed & 1u << p.m_IndxDay) != 0;
-                bool grey = isSigned || p.m_IndxDay < today;
-                Assert.Equal(grey, p.m_PropReward!.color == HallLoinUI_SignIn.Grey);
-                Assert.Equal(isSigned, p.m_AlreadyGetFlag!.activeSelf);
-                Assert.Equal(!isSigned && p.m_IndxDay == today, p.m_PropHight!.activeSelf);
-                Assert.Equal(isSigned ? "" : "300", p.m_PropNum!.text);
+                t.SignIn.UpdateSignInData();
+                Check(t.SignIn, entries, signed, today, steps);
+                Resign(t, signed, today, currency < price);
             }
-            int sum = System.Numerics.BitOperations.PopCount(signed);
-            var thresholds = c.MonthCheckReward.Keys.ToArray();
-            int first = sum >= thresholds[2] ? 2 : 0;
-            // A shifted row of a short table leaves the slots past its end as they were.
-            for (int slot = 0; slot < 5 && first + slot < thresholds.Length; slot++)
+            catch (Exception e)
             {
-                int k = first + slot;
-                Assert.Equal((ushort)(2000 + k), t.SignIn.Chests[slot].m_RewardID);
-                // The first row never hides a mark: a month's chests only go forward.
-                bool reached = sum >= thresholds[k];
-                if (reached || first == 2)
-                    Assert.Equal(reached, t.SignIn.Chests[slot].m_GetFlagObj!.activeSelf);
+                throw new InvalidOperationException($"month {month} (seed {Seed:X}): {entries} entries, signed {signed:X8}, today {today}, currency {currency}", e);
             }
-            if (month % 5 == 4)
+            if (month % 8 == 7)
                 t.F.H.Run(0.01);
         }
     }
 
-    // Enough seeded months to meet every layout often, within a couple of seconds.
-    private const int Months = 300;
+    private static void Check(HallLoinUI_SignIn tab, int entries, uint signed, int today, byte[] steps)
+    {
+        Assert.Equal(entries, tab.Props.Count);
+        foreach (SignInPropReward p in tab.Props)
+        {
+            bool isSigned = (signed & 1u << p.m_IndxDay) != 0;
+            Assert.Equal(isSigned || p.m_IndxDay < today, p.m_PropReward!.color == HallLoinUI_SignIn.Grey);
+            Assert.Equal(isSigned, p.m_AlreadyGetFlag!.activeSelf);
+            Assert.Equal(!isSigned && p.m_IndxDay == today, p.m_PropHight!.activeSelf);
+            Assert.Equal(isSigned ? "" : "300", p.m_PropNum!.text);
+        }
+        bool todayOpen = (signed & 1u << today) == 0;
+        Assert.Equal(todayOpen, tab.Buttons[1]!.isEnabled);
+        Assert.Equal(todayOpen ? "Btn_Bg_0" : "Btn_Bg_2", tab.Buttons[1]!.normalSprite);
+
+        // The chances: the days up to today that neither are signed nor are today's open sign-in.
+        int sum = System.Numerics.BitOperations.PopCount(signed);
+        int chances = Math.Max(0, today - sum - (todayOpen ? 1 : 0));
+        Assert.Equal([sum.ToString(System.Globalization.CultureInfo.InvariantCulture), chances.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            tab.DayLabels!.Select(l => l!.text));
+        Assert.Equal(chances > 0, tab.Price!.gameObject.activeSelf);
+        Assert.Equal(chances > 0 && !tab.CoolingDown, tab.Buttons[0]!.isEnabled);
+
+        int[] thresholds = [.. steps.Select((_, k) => steps.Take(k + 1).Sum(static x => x))];
+        int first = sum >= thresholds[2] ? 2 : 0;
+        // A shifted row of a short table leaves the slots past its end as they were.
+        for (int slot = 0; slot < 5 && first + slot < thresholds.Length; slot++)
+        {
+            int k = first + slot;
+            Assert.Equal((ushort)(2000 + k), tab.Chests[slot].m_RewardID);
+            // The first row never hides a mark: a month's chests only go forward.
+            bool reached = sum >= thresholds[k];
+            if (reached || first == 2)
+                Assert.Equal(reached, tab.Chests[slot].m_GetFlagObj!.activeSelf);
+            if (reached)
+                Assert.Equal(first == 0 || k <= 2 ? "Activity_SignIn_Chests0" : k <= 5 ? "Activity_SignIn_Chests2" : "Activity_SignIn_Chests4", tab.Chests[slot].m_SignInChestsBtn!.normalSprite);
+            else if (first == 2)
+                Assert.Equal(k <= 5 ? "Activity_SignIn_Chests3" : "Activity_SignIn_Chests5", tab.Chests[slot].m_SignInChestsBtn!.normalSprite);
+        }
+    }
+
+    /// <summary>An open re-sign button: short of the price the recharge pane, else the latest missed day and the cool-down.</summary>
+    private static void Resign(Tab t, uint signed, int today, bool short_)
+    {
+        if (!t.SignIn.Buttons[0]!.isEnabled)
+            return;
+        t.F.Player.Sent.Clear();
+        EarlierLobbyFixture.Click(t.SignIn.Buttons[0]!.gameObject);
+        if (short_)
+        {
+            Assert.Empty(t.F.Player.Sent);
+            Assert.Equal(PayType.Diamond, t.F.TopIs<UIPayPanel>().m_type);
+            t.F.H.Stack.PopAll();
+            return;
+        }
+        int missed = Enumerable.Range(1, today - 1).Last(d => (signed & 1u << d) == 0);
+        Assert.Equal(new byte[] { 0x05, 0x00, 0x06, 0x0B, (byte)missed }, HallFixture.Bytes(Assert.Single(t.F.Player.Sent)));
+        Assert.True(t.SignIn.CoolingDown);
+        Assert.False(t.SignIn.Buttons[0]!.isEnabled);
+        t.F.H.Run(2.8, 0.4f);
+        Assert.False(t.SignIn.CoolingDown);
+        t.F.Player.Sent.Clear();
+    }
+
+    // Enough seeded months to meet every layout, chance count and price side often.
+    private const int Months = 5000;
+    private const ulong Seed = 0x5161_0114;
 }

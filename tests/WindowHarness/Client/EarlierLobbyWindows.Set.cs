@@ -64,6 +64,12 @@ public sealed partial class EarlierLobbyWindowsDriver
             byte id = (byte)(MatchIds + i);
             var match = new tagMonthConfig { MonthID = id, SignGlobel = 1000u * (i + 1u) };
             match.m_MonthTime[1] = new tagMonthTime { ID = 1, BeginWeek = 8, BeginHour = (byte)(9 + i), AllLastMin = 1440, SignLastMin = 1440, SratLastMin = 1440 };
+            // Two prizes of the authored tables for the detail's reward page.
+            foreach (uint reward in FishConfig.Instance.m_RewardConfig.RewardMap.Keys.Order().Take(2))
+            {
+                byte place = (byte)(match.m_MonthReward.Count + 1);
+                match.m_MonthReward[place] = new tagMonthReward { Index = place, RewardID = (ushort)reward };
+            }
             tables.m_MonthMap[id] = match;
             tables.m_MonthStr[id] = new tagMonthStr { MonthID = id, MonthName = MatchNames[i], MonthIcon = "cup_" + i, MonthDec = "-" };
         }

@@ -12,20 +12,25 @@ namespace Fish.ClientWindowHarness;
 /// <summary>
 /// The "earlier" scenario: the lobby facade's start-up and the earlier window set registered as
 /// "--earlier-lobby" registers it, then the shop's first tab and the friend frame's mail tab (a player
-/// mail and a system mail with an attachment), opened through the facade's own calls, in Chinese,
+/// mail and a system mail with an attachment), opened through the facade's own calls, then the set's own
+/// windows, guide, tips and notice, in Chinese,
 /// English and Arabic with the authored tables. Writes {screen}_{code}.png and facts.json
 /// (rectangles in virtual pixels, bottom-left origin; flags as 0 or 1).
 /// </summary>
 public static class EarlierLobbyWindowsScenario
 {
     public static int Run(string output, string assets) =>
-        ShotWindow.RunLobby<EarlierLobbyWindowsDriver>("Earlier lobby windows", output, assets, maxFrames: 700, withoutChannel: true);
+        ShotWindow.RunLobby<EarlierLobbyWindowsDriver>("Earlier lobby windows", output, assets, maxFrames: 1900, withoutChannel: true);
 }
 
 /// <summary>Opens each window through the facade and captures it once drawn.</summary>
 public sealed partial class EarlierLobbyWindowsDriver() : PaneShotDriver(Screens, Span)
 {
-    public static readonly string[] Screens = ["shop", "mail", "rooms", "contest", "signin", "rank"];
+    public static readonly string[] Screens =
+    [
+        "shop", "mail", "rooms", "contest", "clock", "detail0", "detail1", "detail2", "signin", "rank",
+        "guide0", "guide1", "guidelock", "guide2", "gift", "tiptext", "tipup", "tipfinish", "notice",
+    ];
 
     /// <summary>Rows the scenario reads facts of: the first shop goods, both mails.</summary>
     public const int ShopRows = 3, MailRows = 2;
@@ -81,8 +86,11 @@ public sealed partial class EarlierLobbyWindowsDriver() : PaneShotDriver(Screens
 
     protected override void Open(string screen)
     {
-        Close();
-        if (screen == "shop")
+        if (screen != "clock")
+            Close();
+        if (IsMessage(screen))
+            OpenMessage(screen);
+        else if (screen == "shop")
             G.ShowShopSysWnd((int)Shop_Type.Shop_Property);
         else if (screen == "mail")
             G.ShowFriendSysWnd();
@@ -94,6 +102,8 @@ public sealed partial class EarlierLobbyWindowsDriver() : PaneShotDriver(Screens
     {
         if (screen == "mail" && G.FriendSysMgr.m_BaseWndObject is { } frame)
             Click(frame.transform.GetChild(FriendNames.FrameMailTab).gameObject);
+        else if (IsMessage(screen))
+            AfterMessage(screen);
         else
             AfterSet(screen);
     }
@@ -108,6 +118,8 @@ public sealed partial class EarlierLobbyWindowsDriver() : PaneShotDriver(Screens
             CaptureShop(key);
         else if (screen == "mail")
             CaptureMail(key);
+        else if (IsMessage(screen))
+            CaptureMessage(screen, key);
         else
             CaptureSet(screen, key);
         Shot(screen + "_" + code);
@@ -146,6 +158,7 @@ public sealed partial class EarlierLobbyWindowsDriver() : PaneShotDriver(Screens
 
     private void Close()
     {
+        CloseMessage();
         CloseSet();
         UIManager.instance.PopAll();
         if (G.FriendSysMgr.m_BaseWndObject is { activeSelf: true })
