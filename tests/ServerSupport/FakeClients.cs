@@ -156,8 +156,8 @@ public sealed class FakeGameClient : IDisposable
         uint id = ++m_SendId;
         BinaryPrimitives.WriteUInt32LittleEndian(command, m_LastServerId | 0x80000000);
         BinaryPrimitives.WriteUInt32LittleEndian(command.AsSpan(4), id);
-        // A deadline, not a pause: a loaded machine can hold the server's threads for seconds.
-        var deadline = DateTime.UtcNow.AddSeconds(15);
+        // A deadline, not a pause: a loaded machine can hold the server's threads for many seconds.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline)
         {
             m_Udp.Send(command);

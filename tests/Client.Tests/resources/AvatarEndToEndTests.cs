@@ -136,13 +136,21 @@ public sealed class AvatarEndToEndTests : IDisposable
             host.Toasts.Clear();
             avatars.StartUpload(null, new byte[rnd.Next(1, 400)]);
             Assert.True(avatars.IsUploading, "run " + run + " could not start");
-            // The client's clock is the frame time: 0.1 s a frame, so a silence costs 100 short frames.
+            // The client's clock is the frame time. A silence is waited out in frames of 0.1 s, so it costs
+            // 100 short frames; while the server answers, frames take the wall time that passed (at most
+            // 0.1 s), so a loaded machine's slow answer is not mistaken for a silence.
+            bool silent = kind is 2 or 4;
             double clock = 0;
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            double last = 0;
             while (avatars.IsUploading && clock < 12)
             {
-                f.Net.Update(0.1f);
-                avatars.Update(0.1f);
-                clock += 0.1;
+                double now = wall.Elapsed.TotalSeconds;
+                float dt = silent ? 0.1f : (float)Math.Min(0.1, now - last);
+                last = now;
+                f.Net.Update(dt);
+                avatars.Update(dt);
+                clock += dt;
                 Thread.Sleep(2);
             }
             Assert.False(avatars.IsUploading, "run " + run + " still uploading");

@@ -113,7 +113,17 @@ public class ByteFixtureTests
             using var game = await FakeGameClient.ConnectAsync(server.Server.HandshakePort);
             game.Send(LogonRecords.Ticket(accept));
             Assert.IsType<LC_Cmd_AccountOnlyIDSuccess>(game.Receive());
-            Assert.Equal(Hex("02 00 00 80 02 00 00 00 7B 01 08 01"), game.FirstItemDatagram![..12]);
+            // The datagram opens with the ack of the ticket (id 2); when the ticket was resent before its ack
+            // left (a loaded machine), the server's ack of the copy goes in the same datagram, before the item.
+            byte[] datagram = game.FirstItemDatagram!;
+            Assert.Equal(Hex("02 00 00 80"), datagram[..4]);
+            int item = 4;
+            while (BinaryPrimitives.ReadUInt32LittleEndian(datagram.AsSpan(item)) is var word && (word & 0x80000000) != 0)
+            {
+                Assert.Equal(0x80000002u, word);
+                item += 4;
+            }
+            Assert.Equal(Hex("02 00 00 00 7B 01 08 01"), datagram[item..(item + 8)]);
         }
         finally
         {
