@@ -1,5 +1,6 @@
 using Fish.Client.Lobby;
 using Fish.Client.MiniGames;
+using Fish.Client.Res;
 using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.Client.UI;
@@ -32,9 +33,11 @@ public sealed class ForestWindowTests
     }
 
     [Fact]
-    public void Shut_down_pops_the_window_and_its_four_panes_and_closes_the_wheel()
+    public void Shut_down_pops_the_window_and_its_four_panes_closes_the_wheel_and_plays_the_lobby_music()
     {
         using var f = new ForestWindowFixture();
+        // The lobby's music channel, which the headless lobby does not make.
+        AudioSource music = GlobalAudioMgr.Instance.LoopAudio_1 = new GameObject("Music").AddComponent<AudioSource>();
         f.Join(DialTableStates.DTS_Begin, 10);
         f.W.EventWeagerClick(null);
         f.W.EventOpenHostLine(null);
@@ -43,10 +46,14 @@ public sealed class ForestWindowTests
         Transform[] open = [f.Root, f.W.m_WeagerWnd!.transform, f.W.m_HostLineWnd!.transform, f.W.m_DesWnd!.transform, f.W.m_ResultWnd!.transform];
         Assert.All(open, t => Assert.Contains(t, WndManager.Instance.m_WndList));
 
+        Assert.Equal("bgm5", music.clip?.name);
+
         f.W.ShutDown();
         Assert.All(open, t => Assert.DoesNotContain(t, WndManager.Instance.m_WndList));
         Assert.False(f.W.IsOpen);
         Assert.Null(f.W.m_ForestWnd.m_BaseWndObject);
+        Assert.Equal("bgm1", music.clip?.name);
+        Assert.True(music.loop && music.isPlaying);
     }
 
     [Theory]
