@@ -33,6 +33,10 @@ public sealed class TableFrameMeter(int capacity)
     private int m_MaxRuns;
     private int m_MaxClipChanges;
     private int m_MaxMaterials;
+    // The drawn order of the frame with the most runs: each run's texture and quad count.
+    private readonly (int Texture, int Quads)[] m_Runs = new (int, int)[512];
+    private readonly (int Texture, int Quads)[] m_WorstRuns = new (int, int)[512];
+    private int m_WorstRunCount;
 
     public int Count { get; private set; }
 
@@ -83,7 +87,13 @@ public sealed class TableFrameMeter(int capacity)
         foreach (ref readonly DrawQuad q in list.Quads)
         {
             if (q.TextureId != lastTexture || q.ClipIndex != lastClip || q.MaterialId != lastMaterial)
+            {
+                if (runs < m_Runs.Length)
+                    m_Runs[runs] = (q.TextureId, 0);
                 runs++;
+            }
+            if (runs <= m_Runs.Length)
+                m_Runs[runs - 1].Quads++;
             if (q.ClipIndex != lastClip)
                 clipChanges++;
             if (q.MaterialId != lastMaterial && q.MaterialId != 0)
@@ -100,7 +110,12 @@ public sealed class TableFrameMeter(int capacity)
         m_MaxFonts = Math.Max(m_MaxFonts, m_GlyphPages.Count);
         m_MaxClips = Math.Max(m_MaxClips, list.ClipCount);
         m_MaxSegments = Math.Max(m_MaxSegments, list.SegmentCount);
-        m_MaxRuns = Math.Max(m_MaxRuns, runs);
+        if (runs > m_MaxRuns)
+        {
+            m_MaxRuns = runs;
+            m_WorstRunCount = Math.Min(runs, m_Runs.Length);
+            Array.Copy(m_Runs, m_WorstRuns, m_WorstRunCount);
+        }
         m_MaxClipChanges = Math.Max(m_MaxClipChanges, clipChanges);
         m_MaxMaterials = Math.Max(m_MaxMaterials, materials);
         m_MaxAtlases = Math.Max(m_MaxAtlases, m_Textures.Count - m_GlyphPages.Count);
@@ -129,6 +144,7 @@ public sealed class TableFrameMeter(int capacity)
         Console.WriteLine($"  3D triangles             max {m_Triangles[..n].Max()}, mean {m_Triangles[..n].Average():F0}");
         Console.WriteLine($"  UI textures              atlases max {m_MaxAtlases}, glyph pages max {m_MaxFonts}");
         Console.WriteLine($"  UI list (drawn order)    runs max {m_MaxRuns}, clip changes max {m_MaxClipChanges}, material switches max {m_MaxMaterials}, clip regions max {m_MaxClips}, panel segments max {m_MaxSegments}");
+        Console.WriteLine("  runs of that frame       " + string.Join(" ", m_WorstRuns[..m_WorstRunCount].Select(static r => r.Texture + "x" + r.Quads)) + " (texture id x quads)");
         if (drawCallBound)
             Console.WriteLine($"  draw calls over (atlases + glyph pages + 2): worst {m_WorstOverBound} (goal <= 0)");
         Console.WriteLine($"  bytes per frame          {(double)m_Bytes / n:F1} (the whole frame on the main thread, drawing included)");
