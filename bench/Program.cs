@@ -13,6 +13,9 @@ public static class Program
             return WindowFrameBench.Run();
         if (args is ["scene-window"])
             return SceneWindowBench.Run();
+        // The three betting tables' window runs: p99 frame times beside the 60 fps budget.
+        if (args is ["niuniu-window" or "car-window" or "forest-window"])
+            return MiniGames.TableWindowBench.Run(args[0]);
         // "startup [starts]": process start to the log-on pane in the window, against the play server.
         if (args.Length > 0 && args[0] == "startup")
             return StartUpBench.Run(args);

@@ -7,7 +7,8 @@ namespace Fish.MiniGameGen;
 
 /// <summary>
 /// Builds the mini games' templates and atlases in memory (path under assets/ to bytes). Each game
-/// adds its own files; children stand at the indexes the window code binds.
+/// adds its own files; children stand at the indexes the window code binds, and each template gets
+/// its contract table beside it.
 /// </summary>
 public static class MiniGameBuilder
 {
@@ -19,6 +20,7 @@ public static class MiniGameBuilder
         NiuniuBuilder.Add(files, Json);
         CarBuilder.Add(files, Json);
         ForestDanceBuilder.Add(files, Json);
+        TemplateContract.AddAll(files, Json);
         return files;
     }
 

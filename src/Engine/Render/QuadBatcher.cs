@@ -52,6 +52,12 @@ public sealed class RenderStats
     public int SceneObjects { get; internal set; }
     public int CamerasRendered { get; internal set; }
 
+    /// <summary>Draw calls of the cameras' pass alone, before the UI pass.</summary>
+    public int SceneDrawCalls { get; internal set; }
+
+    /// <summary>Triangles the cameras' pass submitted (meshes by their index lists, sprites, particles and trail segments as two each).</summary>
+    public int SceneTriangles { get; internal set; }
+
     /// <summary>Managed bytes the render pass allocated (zero in a steady frame).</summary>
     public long AllocatedBytes { get; internal set; }
 
@@ -71,5 +77,7 @@ public sealed class RenderStats
         UiQuads = 0;
         SceneObjects = 0;
         CamerasRendered = 0;
+        SceneDrawCalls = 0;
+        SceneTriangles = 0;
     }
 }

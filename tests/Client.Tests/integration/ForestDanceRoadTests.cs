@@ -3,6 +3,7 @@ using System.Numerics;
 using Fish.Client.Lobby;
 using Fish.Client.MiniGames;
 using Fish.Client.Player;
+using Fish.Client.UI;
 using Fish.Engine;
 using Fish.Protocol;
 
@@ -34,6 +35,9 @@ public sealed partial class ClientRoadTests
             road.Server.Roles.SetMonthCard(user, 1, road.Server.Time.UnixSeconds + 3 * 86400);
             road.Until(static () => PlayerRole.Instance.RoleMonthCard.IsInMonthCard());
 
+            // What the lobby shows on its UI panel, two levels down; the table hides some of it while open.
+            Transform panel = SceneObjMgr.Instance.UIPanelTransform!;
+            string lobby = Shown(panel);
             g.ShowGameEnterWnd();
             ClickAt(Assert.IsType<GameObject>(g.GameLogicMgr.m_BaseWndObject).transform.GetChild(GameLogicMgr.ForestDanceButton));
             road.Until(() => forest.IsOpen);
@@ -85,8 +89,13 @@ public sealed partial class ClientRoadTests
             ClickAt(forest.m_BaseTrans!.GetChild(MiniGameNames.ForestBackBtn));
             road.Until(() => sent.Contains(DialLeave));
             Assert.False(forest.IsOpen);
+            // The window's objects go at the end of a frame; then the lobby shows what it showed before.
+            road.Until(() => Shown(panel) == lobby);
         }
     }
+
+    private static string Shown(Transform panel) => string.Join(",", Enumerable.Range(0, panel.childCount).Select(panel.GetChild)
+        .SelectMany(static c => Enumerable.Range(0, c.childCount).Select(c.GetChild).Prepend(c)).Where(static t => t.gameObject.activeInHierarchy).Select(static t => t.name));
 
     private static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180 / MathF.PI;
 

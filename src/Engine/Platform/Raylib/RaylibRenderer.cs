@@ -104,6 +104,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             if (cam.targetTexture is null)
                 DrawCamera(cam, m_Window.VirtualWidth, m_Window.VirtualHeight);
         }
+        // Every camera flushes at its end, so what was drawn so far is the cameras' pass.
+        Stats.SceneDrawCalls = Stats.DrawCalls;
         DrawUi(UiDrawList);
         Flush();
         ResetState();
@@ -236,6 +238,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Vector2[] uv = mesh.uv;
         Color[] colors = mesh.colors;
         int[] tris = mesh.triangles;
+        Stats.SceneTriangles += tris.Length / 3;
         BeginPrimitives(DrawMode.Triangles);
         for (int i = 0; i < tris.Length; i++)
         {
@@ -261,6 +264,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Color c = Mul(ws.color, mat?.color ?? Color.white);
         (Vector2 min, Vector2 max) = ws.LocalRect;
         Matrix4x4 model = ws.transform.localToWorldMatrix;
+        Stats.SceneTriangles += 2;
         BeginPrimitives(DrawMode.Quads);
         Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
         Quad3(Vector3.Transform(new Vector3(min.X, max.Y, 0f), model), Vector3.Transform(new Vector3(min.X, min.Y, 0f), model),
@@ -278,6 +282,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
         Matrix4x4 model = ps.transform.localToWorldMatrix;
         Color tint = mat?.color ?? Color.white;
+        Stats.SceneTriangles += 2 * particles.Length;
         BeginPrimitives(DrawMode.Quads);
         foreach (ref readonly Particle p in particles)
         {
@@ -302,6 +307,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Bind(mat, mat?.mainTexture?.Id ?? 0, out _);
         Color tint = mat?.color ?? Color.white;
         float now = Time.time;
+        Stats.SceneTriangles += 2 * (count - 1);
         BeginPrimitives(DrawMode.Quads);
         for (int i = 0; i + 1 < count; i++)
         {

@@ -1,5 +1,7 @@
 using Fish.Client.Lobby;
 using Fish.Client.MiniGames;
+using Fish.Client.Res;
+using Audio = Fish.Client.Res.Audio;
 using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.Client.UI;
@@ -32,9 +34,11 @@ public sealed class ForestWindowTests
     }
 
     [Fact]
-    public void Shut_down_pops_the_window_and_its_four_panes_and_closes_the_wheel()
+    public void Shut_down_pops_the_window_and_its_four_panes_closes_the_wheel_and_plays_the_lobby_music()
     {
         using var f = new ForestWindowFixture();
+        // The lobby's music channel, which the headless lobby does not make.
+        AudioSource music = GlobalAudioMgr.Instance.LoopAudio_1 = new GameObject("Music").AddComponent<AudioSource>();
         f.Join(DialTableStates.DTS_Begin, 10);
         f.W.EventWeagerClick(null);
         f.W.EventOpenHostLine(null);
@@ -43,10 +47,14 @@ public sealed class ForestWindowTests
         Transform[] open = [f.Root, f.W.m_WeagerWnd!.transform, f.W.m_HostLineWnd!.transform, f.W.m_DesWnd!.transform, f.W.m_ResultWnd!.transform];
         Assert.All(open, t => Assert.Contains(t, WndManager.Instance.m_WndList));
 
+        Assert.Equal("bgm5", music.clip?.name);
+
         f.W.ShutDown();
         Assert.All(open, t => Assert.DoesNotContain(t, WndManager.Instance.m_WndList));
         Assert.False(f.W.IsOpen);
         Assert.Null(f.W.m_ForestWnd.m_BaseWndObject);
+        Assert.Equal("bgm1", music.clip?.name);
+        Assert.True(music.loop && music.isPlaying);
     }
 
     [Theory]
@@ -96,24 +104,45 @@ public sealed class ForestWindowTests
         Assert.Equal(0u, f.W.weagerWnd[2].myWeagerNum);
     }
 
+    /// <summary>Runs the frames of <paramref name="seconds"/> and a little more: the texts countdown <paramref name="which"/> showed, and each sound heard with the text shown then.</summary>
+    private static (List<string> Shown, List<string> Heard) CountDown(ForestWindowFixture f, int which, int seconds)
+    {
+        var shown = new List<string>();
+        var heard = new List<string>();
+        ResHooks.PlayOneShot = (clip, _) => heard.Add(f.Text(N.ForestCountDowns, which, 0) + ":" + clip.name);
+        for (int i = 0; i < seconds * 60 + 5; i++)
+        {
+            f.W.Update(Frame);
+            string s = f.Text(N.ForestCountDowns, which, 0);
+            if (shown.Count == 0 || shown[^1] != s)
+                shown.Add(s);
+        }
+        return (shown, heard);
+    }
+
     [Fact]
-    public void Joining_during_the_result_counts_the_wait_down_and_shows_no_betting_countdown()
+    public void Joining_during_the_result_counts_the_wait_down_silently_and_shows_no_betting_countdown()
     {
         using var f = new ForestWindowFixture();
         f.Join(DialTableStates.DTS_End, 7);
         Assert.False(f.Child(N.ForestCountDowns, 0).gameObject.activeSelf);
         Assert.True(f.Child(N.ForestCountDowns, 1).gameObject.activeSelf);
-        var shown = new List<string>();
-        for (int i = 0; i < 7 * 60 + 5; i++)
-        {
-            f.W.Update(Frame);
-            string s = f.Text(N.ForestCountDowns, 1, 0);
-            if (shown.Count == 0 || shown[^1] != s)
-                shown.Add(s);
-        }
+        (List<string> shown, List<string> heard) = CountDown(f, 1, 7);
         Assert.Equal(["6", "5", "4", "3", "2", "1", "0"], shown);
+        Assert.Empty(heard);
         Assert.False(f.W.isWait);
         Assert.False(f.Child(N.ForestCountDowns, 1).gameObject.activeSelf);
+        Assert.False(f.W.isWeager);
+    }
+
+    [Fact]
+    public void The_betting_countdown_ticks_from_5_to_1_and_rings_at_0()
+    {
+        using var f = new ForestWindowFixture();
+        f.Join(DialTableStates.DTS_Begin, 10);
+        (_, List<string> heard) = CountDown(f, 0, 10);
+        string tick = Audio.OrdianryName((int)Audio.OrdianryMusic.m_cd), over = Audio.OrdianryName((int)Audio.OrdianryMusic.m_cdover);
+        Assert.Equal(["5:" + tick, "4:" + tick, "3:" + tick, "2:" + tick, "1:" + tick, "0:" + over], heard);
         Assert.False(f.W.isWeager);
     }
 
