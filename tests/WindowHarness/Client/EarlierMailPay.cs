@@ -7,6 +7,7 @@ using Fish.Client.Windows.Mail;
 using Fish.Client.Windows.Pay;
 using Fish.Client.Windows.Vip;
 using Fish.Config;
+using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
 
@@ -296,6 +297,7 @@ public sealed class EarlierMailPayDriver : SteppedShotDriver
     private IEnumerable<bool> Vip(string code)
     {
         UIManager.instance.PopAll();
+        Cannons();
         // 60 % of the way to VIP 1.
         var levels = FishConfig.Instance.m_VipConfig.VipMap;
         uint need = levels.TryGetValue(1, out tagVipOnce? one) ? one.NeedRechatgeRMBSum : 10;
@@ -343,6 +345,24 @@ public sealed class EarlierMailPayDriver : SteppedShotDriver
         yield return true;
         wnd.ShutDown();
         yield return true;
+    }
+
+    /// <summary>
+    /// The cannon and skill settings the server sends at log-on, which this run never makes: cannon
+    /// types 0 to 4 unlocked by the table's cannon items, type 1 bound to skill 3.
+    /// </summary>
+    private static void Cannons()
+    {
+        uint[] items = [.. FishConfig.Instance.m_ItemInfo.m_ItemMap.Values
+            .Where(static i => i.ItemIcon.Contains("cannon", StringComparison.Ordinal) && i.ItemID <= ushort.MaxValue)
+            .Select(static i => i.ItemID).Order()];
+        if (items.Length == 0)
+            return;
+        LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, VipNames.LastCannonType + 1).Select(i => new LauncherData
+        {
+            ID = (byte)i, name = "Cannon" + i, nItemid = (ushort)items[i % items.Length], nSkillBind = i == 1 ? (byte)3 : VipNames.NoSkill, Interval = 0.3f, Consume = 1, Speed = 500,
+        })];
+        SkillSetting.SkillDataList = [.. Enumerable.Range(0, VipNames.Skills).Select(static i => new SkillData { ID = (byte)i, name = "Skill" + i, CDTime = 8f })];
     }
 
     // ----- the month-card dialog -----
