@@ -8,7 +8,7 @@ namespace Fish.ClientWindowHarness;
 /// legacy &lt;output folder&gt; &lt;assets folder&gt; | lobby &lt;output folder&gt; &lt;assets folder&gt; |
 /// boxes &lt;output folder&gt; &lt;assets folder&gt; | commerce &lt;output folder&gt; &lt;assets folder&gt; |
 /// turntable &lt;output folder&gt; &lt;assets folder&gt; | minigames &lt;output folder&gt; &lt;assets folder&gt; | car &lt;output folder&gt; &lt;assets folder&gt; | forest &lt;output folder&gt; &lt;assets folder&gt; | profile &lt;output folder&gt; &lt;assets folder&gt; |
-/// match &lt;output folder&gt; &lt;assets folder&gt; | loading &lt;output folder&gt; &lt;assets folder&gt; | gold &lt;output folder&gt; &lt;assets folder&gt; | fish &lt;output folder&gt; &lt;assets folder&gt; | bullets &lt;output folder&gt; &lt;assets folder&gt; | frame &lt;output folder&gt; &lt;assets folder&gt; | laser &lt;output folder&gt; &lt;assets folder&gt; | events &lt;output folder&gt; &lt;assets folder&gt; | sceneui &lt;output folder&gt; &lt;assets folder&gt; | lottery &lt;output folder&gt; &lt;assets folder&gt; | chests &lt;output folder&gt; &lt;assets folder&gt; | skills &lt;output folder&gt; &lt;assets folder&gt; | earlier &lt;output folder&gt; &lt;assets folder&gt; | activity &lt;output folder&gt; &lt;assets folder&gt; | mailactivity &lt;output folder&gt; &lt;assets folder&gt; | updater &lt;output folder&gt; &lt;assets folder&gt; | sceneload &lt;output folder&gt; &lt;assets folder&gt; &lt;served tree address&gt;. Each scenario writes its screenshots (and most a
+/// match &lt;output folder&gt; &lt;assets folder&gt; | loading &lt;output folder&gt; &lt;assets folder&gt; | gold &lt;output folder&gt; &lt;assets folder&gt; | fish &lt;output folder&gt; &lt;assets folder&gt; | bullets &lt;output folder&gt; &lt;assets folder&gt; | frame &lt;output folder&gt; &lt;assets folder&gt; | laser &lt;output folder&gt; &lt;assets folder&gt; | events &lt;output folder&gt; &lt;assets folder&gt; | sceneui &lt;output folder&gt; &lt;assets folder&gt; | lottery &lt;output folder&gt; &lt;assets folder&gt; | chests &lt;output folder&gt; &lt;assets folder&gt; | skills &lt;output folder&gt; &lt;assets folder&gt; | earlier &lt;output folder&gt; &lt;assets folder&gt; | activity &lt;output folder&gt; &lt;assets folder&gt; | mailactivity &lt;output folder&gt; &lt;assets folder&gt; | mailpay &lt;output folder&gt; &lt;assets folder&gt; | updater &lt;output folder&gt; &lt;assets folder&gt; | sceneload &lt;output folder&gt; &lt;assets folder&gt; &lt;served tree address&gt;. Each scenario writes its screenshots (and most a
 /// facts.json) into the output folder and exits 0.
 /// </summary>
 public static class Program
@@ -56,6 +56,7 @@ public static class Program
             ["loading", _, var assets] => LoadingScreenScenario.Run(output, Path.GetFullPath(assets)),
             ["updater", _, var assets] => UpdaterScreenScenario.Run(output, Path.GetFullPath(assets)),
             ["mailactivity", _, var assets] => MailActivityPanesScenario.Run(output, Path.GetFullPath(assets)),
+            ["mailpay", _, var assets] => EarlierMailPayScenario.Run(output, Path.GetFullPath(assets)),
             ["sceneload", _, var assets, var served] => BundleSceneLoadScenario.Run(output, Path.GetFullPath(assets), served),
             _ => Usage(),
         };
@@ -69,7 +70,7 @@ public static class Program
             + " | turntable <output folder> <assets folder> | minigames <output folder> <assets folder> | car <output folder> <assets folder> | forest <output folder> <assets folder> | profile <output folder> <assets folder> | match <output folder> <assets folder>"
             + " | gold <output folder> <assets folder> | fish <output folder> <assets folder> | bullets <output folder> <assets folder> | frame <output folder> <assets folder> | events <output folder> <assets folder> | sceneui <output folder> <assets folder>"
             + " | lottery <output folder> <assets folder> | chests <output folder> <assets folder> | skills <output folder> <assets folder>"
-            + " | earlier <output folder> <assets folder> | activity <output folder> <assets folder> | mailactivity <output folder> <assets folder> | loading <output folder> <assets folder> | updater <output folder> <assets folder>"
+            + " | earlier <output folder> <assets folder> | activity <output folder> <assets folder> | mailactivity <output folder> <assets folder> | mailpay <output folder> <assets folder> | loading <output folder> <assets folder> | updater <output folder> <assets folder>"
             + " | sceneload <output folder> <assets folder> <served tree address>");
         return 2;
     }

@@ -1,84 +1,128 @@
 using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Mail;
 using Fish.Protocol;
-using Xunit.Abstractions;
+using CsCheck;
+using Fish.TestSupport;
 using static Fish.Client.Tests.Windows.Friends.FriendFixture;
 using static Fish.Client.Tests.Windows.Mail.MailFixture;
 
 namespace Fish.Client.Tests.Windows.Mail;
 
-/// <summary>A seeded run of mail and gift events against the mail and gift pages being shown and hidden.</summary>
+/// <summary>
+/// Fixed-seed runs of mail and gift events (a gift added, accepted, the list fed again, the day's count
+/// changed, the mail lists fed again) against the mail and gift pages being switched, shown and hidden.
+/// </summary>
 [Collection(EngineHostCollection.Name)]
-public sealed class MailGiftSequenceTests(ITestOutputHelper output)
+public sealed class MailGiftSequenceTests
 {
-    private const int Seed = 0x6565, Steps = 2000;
+    /// <summary>Sequences of <see cref="Length"/> events each: 20,000 events in all.</summary>
+    private const int Sequences = 2000, Length = 10;
+
+    private abstract record Step;
+
+    private sealed record AddGift(byte Age) : Step;
+
+    private sealed record AcceptGift(int Pick) : Step;
+
+    private sealed record FeedGifts(byte[] Ages) : Step
+    {
+        public override string ToString() => $"FeedGifts [{string.Join(",", Ages)}]";
+    }
+
+    private sealed record DaySum(byte Sum) : Step;
+
+    private sealed record FeedMail((bool Read, byte Age)[] Player, (bool Read, bool Item, byte Age)[] System) : Step
+    {
+        public override string ToString() => $"FeedMail [{string.Join(",", Player)}] [{string.Join(",", System)}]";
+    }
+
+    private sealed record Tab(int Index) : Step;
+
+    private sealed record ShowOrHide(bool Hide) : Step;
+
+    private static readonly Gen<Step> ms_Step = Gen.OneOf<Step>(
+        Gen.Byte[0, 10].Select(static a => (Step)new AddGift(a)),
+        Gen.Int[0, 1000].Select(static i => (Step)new AcceptGift(i)),
+        Gen.Byte[0, 10].Array[0, 5].Select(static a => (Step)new FeedGifts(a)),
+        Gen.Byte[0, DayLimit].Select(static n => (Step)new DaySum(n)),
+        Gen.Select(Gen.Select(Gen.Bool, Gen.Byte[0, 7]).Array[0, 3], Gen.Select(Gen.Bool, Gen.Bool, Gen.Byte[0, 7]).Array[0, 4])
+            .Select(static (p, s) => (Step)new FeedMail(p, s)),
+        Gen.Int[0, 1].Select(static t => (Step)new Tab(t)),
+        Gen.Bool.Select(static h => (Step)new ShowOrHide(h)));
 
     [Fact]
     public void The_pages_rows_always_equal_the_managers_data_in_the_pages_order()
     {
-        output.WriteLine("seed " + Seed);
         using var m = new MailFixture();
-        var rng = new Random(Seed);
-        MailFixture.Gifts(Array.Empty<tagGiffClientInfo>());
-        Mails([]);
-        m.MailTab();
         EmailWndUI mail = m.Frame.EmailWndUI;
         PresentWndUI gifts = m.Frame.PresentWndUI;
-        tagMailTitle[] fed = [];
         uint nextGift = 1;
-        for (int step = 0; step < Steps; step++)
+        ms_Step.Array[Length].SampleFixed(steps =>
         {
-            bool sorted = false, mailShown = false;
-            Dictionary<uint, tagGiffClientInfo> map = Hub.GiffManager.GetAllGiffMap()!;
-            int op = rng.Next(7);
-            switch (op)
-            {
-                case 0:
-                    Hub.GiffManager.HandleAddBeRoleGiff(new LC_Cmd_AddBeRoleGiff { GiffInfo = Gift(nextGift++, (byte)rng.Next(11)) });
-                    sorted = true;
-                    break;
-                case 1 when map.Count > 0:
-                    Hub.GiffManager.HandleGetRoleGiffReward(new LC_Cmd_GetRoleGiffReward { GiffID = map.Keys.ElementAt(rng.Next(map.Count)) });
-                    break;
-                case 2:
-                    Gifts([.. Enumerable.Range(0, rng.Next(6)).Select(_ => Gift(nextGift++, (byte)rng.Next(11)))]);
-                    sorted = true;
-                    break;
-                case 3:
-                    Me.SetAcceptGiffSum((byte)rng.Next(DayLimit + 1));
-                    gifts.UpdateAcceptGiffSum();
-                    break;
-                case 4:
-                    fed = Feed(rng);
-                    break;
-                case 5 when m.Frame.IsBuilt:
-                    int tab = rng.Next(2);
-                    Click(mail.Tabs[tab]);
-                    (sorted, mailShown) = (tab == 1, tab == 0);
-                    break;
-                default:
-                    if (rng.Next(2) == 0 && m.Frame.IsBuilt)
-                        m.Frame.ShutDown();
-                    else
-                    {
-                        m.MailTab();
-                        mailShown = true;
-                    }
-                    break;
-            }
+            // Each sequence starts from no mail, no gifts and the mail tab freshly opened.
+            if (m.Frame.IsBuilt)
+                m.Frame.ShutDown();
+            Hub.MailManager.OnClear();
+            MailFixture.Gifts(Array.Empty<tagGiffClientInfo>());
+            Mails([]);
+            m.MailTab();
             m.Pump();
-            // A hidden page keeps its rows (only a new gift still joins them) until it is shown again.
-            if (m.Frame.IsBuilt && Fish.Client.Windows.Friends.FriendParts.IsOpen(gifts.m_BaseWndObject))
-                CheckGifts(gifts, Hub.GiffManager.GetAllGiffMap()!, sorted, step);
-            if (mailShown && m.Frame.IsBuilt && mail.m_BaseWndObject is { activeInHierarchy: true })
-                CheckMail(mail, fed, step);
+            tagMailTitle[] fed = [];
+            for (int i = 0; i < steps.Length; i++)
+            {
+                (bool sorted, bool mailShown, tagMailTitle[]? mails) = Apply(m, steps[i], ref nextGift);
+                fed = mails ?? fed;
+                m.Pump();
+                // A hidden page keeps its rows (only a new gift still joins them) until it is shown again.
+                if (m.Frame.IsBuilt && Fish.Client.Windows.Friends.FriendParts.IsOpen(gifts.m_BaseWndObject))
+                    CheckGifts(gifts, Hub.GiffManager.GetAllGiffMap()!, sorted, i);
+                if (mailShown && m.Frame.IsBuilt && mail.m_BaseWndObject is { activeInHierarchy: true })
+                    CheckMail(mail, fed, i);
+            }
+        }, Sequences, static steps => string.Join("; ", steps.Select(static s => s.ToString())));
+    }
+
+    /// <summary>Runs one event; says whether the gift rows were sorted again, whether the mail list was shown, and the mail fed, if any.</summary>
+    private static (bool Sorted, bool MailShown, tagMailTitle[]? Fed) Apply(MailFixture m, Step step, ref uint nextGift)
+    {
+        Dictionary<uint, tagGiffClientInfo> map = Hub.GiffManager.GetAllGiffMap()!;
+        switch (step)
+        {
+            case AddGift a:
+                Hub.GiffManager.HandleAddBeRoleGiff(new LC_Cmd_AddBeRoleGiff { GiffInfo = Gift(nextGift++, a.Age) });
+                return (true, false, null);
+            case AcceptGift a when map.Count > 0:
+                Hub.GiffManager.HandleGetRoleGiffReward(new LC_Cmd_GetRoleGiffReward { GiffID = map.Keys.ElementAt(a.Pick % map.Count) });
+                return (false, false, null);
+            case FeedGifts f:
+                uint first = nextGift;
+                nextGift += (uint)f.Ages.Length;
+                Gifts([.. f.Ages.Select((age, k) => Gift(first + (uint)k, age))]);
+                return (true, false, null);
+            case DaySum d:
+                Me.SetAcceptGiffSum(d.Sum);
+                m.Frame.PresentWndUI.UpdateAcceptGiffSum();
+                return (false, false, null);
+            case FeedMail f:
+                return (false, false, Feed(f));
+            case Tab t when m.Frame.IsBuilt:
+                Click(m.Frame.EmailWndUI.Tabs[t.Index]);
+                return (t.Index == 1, t.Index == 0, null);
+            case ShowOrHide s when s.Hide && m.Frame.IsBuilt:
+                m.Frame.ShutDown();
+                return (false, false, null);
+            case ShowOrHide:
+                m.MailTab();
+                return (false, true, null);
+            default:
+                return (false, false, null);
         }
     }
 
-    private static tagMailTitle[] Feed(Random rng)
+    private static tagMailTitle[] Feed(FeedMail f)
     {
-        tagNormalMailTitle[] normal = [.. Enumerable.Range(1, rng.Next(4)).Select(i => PlayerMail((uint)i, rng.Next(2) == 0, (byte)rng.Next(8)))];
-        tagSystemMailTitle[] system = [.. Enumerable.Range(100, rng.Next(5)).Select(i => SysMail((uint)i, rng.Next(2) == 0, rng.Next(2) == 0, (byte)rng.Next(8)))];
+        tagNormalMailTitle[] normal = [.. f.Player.Select(static (p, i) => PlayerMail((uint)i + 1, p.Read, p.Age))];
+        tagSystemMailTitle[] system = [.. f.System.Select(static (s, i) => SysMail((uint)i + 100, s.Read, s.Item, s.Age))];
         Hub.MailManager.OnClear();
         Mails(normal, system);
         return [.. normal.Select(static t => new EmailItemUI(t).MailItmeInfo), .. system.Select(static t => new EmailItemUI(t).MailItmeInfo)];
