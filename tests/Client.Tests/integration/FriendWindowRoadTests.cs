@@ -2,6 +2,7 @@ using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
 using Fish.Client.Player;
+using Fish.Client.UI;
 using Fish.Client.Windows.Friends;
 using Fish.Engine;
 using Fish.Protocol;
@@ -72,11 +73,62 @@ public sealed partial class ClientRoadTests
         string log = RuntimeInfo.GetChatLogFileName(myId, bob.UserId);
         Assert.NotNull(RuntimeInfo.GetLocalChatFile(log));
         Tap(Part(chat.m_BaseWndObject!, FriendNames.ChatClose));
+        // What the other player holds of the conversation: what reached him and what he wrote.
+        List<string> bobs = ["hello bob", "hi guest"];
 
-        // The removal box's OK removes the relation; the server's answer removes the row and the log.
-        Assert.True(hub.RelationManager.DelRelation(bob.UserId));
+        // A line written while the other player is away waits on the server; his return fetches it once.
+        bob.Dispose();
+        road.Until(() => !road.Server.GameLogon.IsOnline(bob.UserId));
+        Tap(Part(frame.FriendWndUI.FriendList.Single(r => r.PlayerID == bob.UserId).m_BaseWndObject!, FriendNames.FriendChat));
+        road.Until(() => chat.IsOpen);
+        chat.Input!.value = "while you were away";
+        Tap(Part(chat.m_BaseWndObject!, FriendNames.ChatSend));
+        Tap(Part(chat.m_BaseWndObject!, FriendNames.ChatClose));
+        using var back = await Scripted.LogOn(road.Server, "friend-window-bob");
+        Assert.Equal(bob.UserId, back.UserId);
+        back.Send(new CL_Cmd_LoadAllCharInfo(), NetCmdType.CMD_CL_LoadAllCharInfo);
+        Assert.Equal(["while you were away"], back.Until<LC_Cmd_LoadAllCharInfo>().Array!.Select(static l => l.MessageInfo));
+        back.Send(new CL_Cmd_LoadCharListByUserID { SrcUserID = myId }, NetCmdType.CMD_CL_LoadCharListByUserID);
+        bobs.AddRange(back.Until<LC_Cmd_LoadCharListByUserID>().Array!.Select(static l => l.MessageInfo!));
+        back.Send(new CL_Cmd_LoadCharListByUserID { SrcUserID = myId }, NetCmdType.CMD_CL_LoadCharListByUserID);
+        Assert.Equal(0, back.Until<LC_Cmd_LoadCharListByUserID>().Sum);
+
+        // His answer comes while the chat is closed: the row is marked, and opening the chat takes the line once.
+        back.Send(new CL_Cmd_SendCharInfo { MessageInfo = new tagRoleCharInfo { SrcUserID = back.UserId, DestUserID = myId, MessageInfo = "back again" } }, NetCmdType.CMD_CL_SendCharInfo);
+        bobs.Add("back again");
+        road.Until(() => frame.FriendWndUI.FriendList.Single(r => r.PlayerID == bob.UserId).HasNewMsg);
+        Tap(Part(frame.FriendWndUI.FriendList.Single(r => r.PlayerID == bob.UserId).m_BaseWndObject!, FriendNames.FriendChat));
+        road.Until(() => chat.ChatLogList.Count == 4);
+        road.Until(() => NetServices.Instance.QueuedCount == 0);
+        Tap(Part(chat.m_BaseWndObject!, FriendNames.ChatClose));
+        Tap(Part(frame.FriendWndUI.FriendList.Single(r => r.PlayerID == bob.UserId).m_BaseWndObject!, FriendNames.FriendChat));
+        road.Until(() => chat.IsOpen);
+        road.Until(() => NetServices.Instance.QueuedCount == 0);
+        var saved = new List<ChatInfo>();
+        ChatLog.Decode(RuntimeInfo.GetLocalChatFile(log)!, saved);
+        Assert.Equal(bobs, saved.Select(static m => m.m_ChatStr));
+        Assert.Equal(bobs, chat.ChatLogList.Select(static m => m.m_ChatStr));
+        Assert.Equal([(byte)1, (byte)0, (byte)1, (byte)0], saved.Select(static m => m.m_IsMySelf));
+        Tap(Part(chat.m_BaseWndObject!, FriendNames.ChatClose));
+
+        // The row's delete asks first; the box's OK removes the relation, and the server's answer the row and the log.
+        Tap(Part(frame.FriendWndUI.FriendList.Single(r => r.PlayerID == bob.UserId).m_BaseWndObject!, FriendNames.FriendDelete));
+        Assert.IsType<OkBox>(UIManager.instance.GetTopType()).OnClickOk(null!);
         road.Until(() => frame.FriendWndUI.FriendList.All(r => r.PlayerID != bob.UserId));
         Assert.Null(RuntimeInfo.GetLocalChatFile(log));
+        Assert.Equal(0, road.Server.Store.RelationType(myId, bob.UserId));
+
+        // From the live lobby: the other player's name card (the way the facade opens a stranger's card),
+        // its add-friend button and the request dialog it opens send the request.
+        GlobalHallUIMgr.Instance.ShowNameCardsUI(NameCardsUIType.NameCards_UI, CardsParentUIType.Other_Head, back.UserId, null, false, false);
+        Tap(GlobalHallUIMgr.Instance.NameCardsUI.m_CardsInfo.m_UIAddFriendBtn!.gameObject);
+        Assert.True(dialog.IsOpen);
+        Assert.Equal(back.UserId, dialog.UserID);
+        dialog.Input!.value = "friends again?";
+        Tap(Part(dialog.m_BaseWndObject!, FriendNames.ApplyDlgOk));
+        var again = back.Until<LC_Cmd_BeAddRelationRequest>().Info!;
+        Assert.Equal((myId, "friends again?"), (again.SrcUserID, again.MessageInfo));
+        GlobalHallUIMgr.Instance.NameCardsUI.ShutDown();
         road.Until(() => NetServices.Instance.QueuedCount == 0);
         frame.ShutDown();
         Assert.Null(FriendRuntime.Instance);

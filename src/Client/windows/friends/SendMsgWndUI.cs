@@ -96,17 +96,19 @@ public sealed class SendMsgWndUI : BaseWnd, ISendMsgUI
             ChatLog.Decode(bytes, m_ChatLogList);
     }
 
-    /// <summary>A friend with a last unread line: fetch the lines and wait for them; otherwise take what the manager holds now.</summary>
+    /// <summary>
+    /// A friend with a last unread line: fetch the lines and wait for them. Either way the lines the
+    /// manager holds now are taken first: a line pushed while the chat was closed is held nowhere
+    /// else, and the fetch's answer empties the held lines before it adds the server's.
+    /// </summary>
     private void CheckIsHaveNewMsg()
     {
         if (Hub.RoleChar.GetCharList() is not { } last)
             return;
-        if (last.ContainsKey(m_UserID))
-        {
-            Hub.RoleChar.LoadAllCharInfoByUserID(m_UserID);
-            return;
-        }
+        bool fetch = last.ContainsKey(m_UserID);
         UpdateChateInfo();
+        if (fetch)
+            Hub.RoleChar.LoadAllCharInfoByUserID(m_UserID);
     }
 
     public void UpdateChateInfo()

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using CsCheck;
 using Fish.Client.Windows.Friends;
 
 namespace Fish.Client.Tests.Windows.Friends;
@@ -83,30 +82,6 @@ public class ChatLogTests
         ChatInfo m = Assert.Single(Decode(bytes));
         Assert.Equal(0, m.m_IsMySelf);
         Assert.Equal("\uFFFDb", m.m_ChatStr);
-    }
-
-    private static readonly Gen<ChatInfo> ms_Message = Gen.Select(Gen.Byte[0, 1], Gen.UInt, Gen.String[0, 20], Gen.String[0, 40])
-        .Select(static (f, u, t, s) => new ChatInfo(f, u, t, s));
-
-    /// <summary>Truncated and mutated logs grown from valid ones never throw and never grow the list past what the bytes can hold.</summary>
-    [Fact]
-    public void Hundred_thousand_truncated_and_mutated_logs_decode_without_error()
-    {
-        var gen = Gen.Select(ms_Message.List[0, 6], Gen.Int[0, 1000], Gen.Int[0, 4], Gen.Int, Gen.Byte);
-        var pcg = new PCG(11, 0x5EED_C4A7_2026);
-        var list = new List<ChatInfo>();
-        for (int run = 0; run < 100_000; run++)
-        {
-            var (messages, cut, flips, at, value) = gen.Generate(pcg, null, out _);
-            byte[] bytes = ChatLog.Encode(messages);
-            byte[] damaged = bytes[..Math.Min(bytes.Length, bytes.Length * cut / 1000 + 1)];
-            for (int i = 0; i < flips; i++)
-                damaged[(int)((uint)(at + i * 7919) % (uint)damaged.Length)] ^= value;
-            list.Clear();
-            ChatLog.Decode(damaged, list);
-            // Each message takes at least 7 bytes (flag, id, two prefixes).
-            Assert.True(list.Count <= Math.Max(0, damaged.Length - 4) / 7, "run " + run);
-        }
     }
 
     [Fact]

@@ -67,6 +67,27 @@ public class ChatWindowTests
     }
 
     [Fact]
+    public void A_line_pushed_while_the_chat_was_closed_is_kept_when_the_fetch_on_opening_answers()
+    {
+        using var f = new FriendFixture();
+        Loaded(Friend(Bob, 3, online: true));
+        f.R.Logs[LogName] = LogOf("old");
+        // The push makes Bob's last-line entry, so opening fetches; the server already handed the line over.
+        Hub.RoleChar.HandleSendCharInfo(new LC_Cmd_SendCharInfo { MessageInfo = Line(Bob, "pushed") });
+        SendMsgWndUI chat = Open(f);
+        Assert.Equal(Bob, f.LastSent<CL_Cmd_LoadCharListByUserID>().SrcUserID);
+        Assert.Equal(["old", "pushed"], chat.ChatLogList.Select(m => m.m_ChatStr));
+
+        // The answer's first packet empties the held lines and brings the server's (one written while away).
+        Hub.RoleChar.HandleLoadCharListByUserID(new LC_Cmd_LoadCharListByUserID { SrcUserID = Bob, States = 3, Sum = 1, Array = [Line(Bob, "stored")] });
+        chat.UpdateChateInfo();
+        Assert.Equal(["old", "pushed", "stored"], chat.ChatLogList.Select(m => m.m_ChatStr));
+        var saved = new List<ChatInfo>();
+        ChatLog.Decode(f.R.Logs[LogName], saved);
+        Assert.Equal(["old", "pushed", "stored"], saved.Select(m => m.m_ChatStr));
+    }
+
+    [Fact]
     public void A_line_from_another_friend_is_refused_and_one_from_the_open_friend_is_kept()
     {
         using var f = new FriendFixture();

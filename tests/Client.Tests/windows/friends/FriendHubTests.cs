@@ -2,6 +2,7 @@ using Fish.Client.Tests.Core;
 using Fish.Client.Net.Events;
 using Fish.Client.Social;
 using Fish.Client.Windows.Friends;
+using Fish.TestSupport;
 using static Fish.Client.Tests.Windows.Friends.FriendFixture;
 
 namespace Fish.Client.Tests.Windows.Friends;
@@ -39,14 +40,10 @@ public class FriendHubTests
         States(1 | 256);
         for (int i = 0; i < 30; i++)
             frame.Update(0.016f);
-        long least = long.MaxValue;
-        for (int window = 0; window < 3 && least != 0; window++)
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 300; i++)
                 frame.Update(0.016f);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
     }
 }
