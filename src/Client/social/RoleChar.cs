@@ -111,11 +111,15 @@ public sealed class RoleChar : RoleManager
             SocialRequest.Raise(new tagCharListChange());
         });
 
-    // The first-packet bit empties the unseen lines of every user, not only of the one asked for.
+    // The first packet starts the asked user's lines over and leaves the others' alone: the server
+    // counts a pushed line delivered, so a held line of another friend emptied here would be gone for
+    // good (that friend's own fetch answers nothing).
     public void HandleLoadCharListByUserID(LC_Cmd_LoadCharListByUserID cmd)
     {
+        if (PagedReply.IsFirst(cmd.States))
+            m_CharArrayList.Remove(cmd.SrcUserID);
         PagedReply.Apply(this, cmd.States, cmd.Sum, cmd.Array,
-            static c => c.m_CharArrayList.Clear(),
+            null,
             static (c, line) =>
             {
                 c.Append(line);

@@ -118,7 +118,7 @@ public sealed class PagedListTests
     }
 
     [Fact]
-    public void A_first_packet_of_one_users_lines_empties_the_lines_of_every_user()
+    public void A_first_packet_of_one_users_lines_starts_only_that_users_lines_over()
     {
         using PlayerFixture f = Fresh();
         var chat = f.Hub.RoleChar;
@@ -126,8 +126,10 @@ public sealed class PagedListTests
         f.Cmd(new LC_Cmd_SendCharInfo { MessageInfo = new tagRoleCharInfo { SrcUserID = 5, DestUserID = 7, MessageInfo = "a" } }, C.CMD_LC_SendCharInfo);
         f.ClearRecords();
         f.Cmd(new LC_Cmd_LoadCharListByUserID { SrcUserID = 5, States = 3, Sum = 1, Array = [new tagRoleCharInfo { SrcUserID = 5, MessageInfo = "x" }] }, C.CMD_LC_LoadCharListByUserID);
-        Assert.Equal([5u], chat.CharArrayList.Keys);
+        // User 6's held line is held nowhere else: the server counted it delivered when it pushed it.
+        Assert.Equal([5u, 6u], chat.CharArrayList.Keys.Order());
         Assert.Equal(["x"], chat.CharArrayList[5].Array.Select(static l => l.MessageInfo));
+        Assert.Equal(["b"], chat.CharArrayList[6].Array.Select(static l => l.MessageInfo));
         Assert.Equal(["117"], f.Raised());
         // The last packet took user 5 out of the newest lines; user 6's newest line stays.
         f.Cmd(new LC_Cmd_LoadAllCharInfo { States = 2, Sum = 0, Array = [] }, C.CMD_LC_LoadAllCharInfo);
