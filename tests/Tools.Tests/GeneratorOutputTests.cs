@@ -5,6 +5,7 @@ using Fish.FishConfigGen;
 using Fish.LangConfigGen;
 using Fish.LegacyWindowsGen;
 using Fish.MiniGameGen;
+using Fish.PrizeArtGen;
 using Fish.ResAssetGen;
 using Fish.SceneArtGen;
 using Fish.SoundGen;
@@ -25,6 +26,7 @@ public class GeneratorOutputTests
         ["UiAssetGen"] = ("assets", UiAssetBuilder.Build),
         ["LegacyWindowsGen"] = ("assets", LegacyWindowsBuilder.Build),
         ["MiniGameGen"] = ("assets", MiniGameBuilder.Build),
+        ["PrizeArtGen"] = (".", PrizeArtBuilder.Build),
         ["FishConfigGen"] = (".", FishConfigBuilder.Build),
         ["LangConfigGen"] = (".", LangConfigBuilder.Build),
         ["ResAssetGen"] = (".", ResAssetBuilder.Build),
