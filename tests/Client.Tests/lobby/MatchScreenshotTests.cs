@@ -40,6 +40,12 @@ public class MatchScreenshotTests
         Assert.True(tips[1] + tips[3] <= last[1] + 1, code + " the tip overlaps the last row");
         Assert.Equal(6f, Fact(k + "rank:rows")[0]);
         Assert.True(Load("rank", code).Colours(Fact(k + "rank:ownName")) > 6, code + " own rank name");
+        // Every row's head is a built-in face drawn as art: set, and of many colours, not a white square.
+        for (int i = 0; i < (int)Fact(k + "rank:rows")[0]; i++)
+        {
+            float[] head = Fact(k + "rank:head" + i);
+            Assert.True(head[4] == 1f && Load("rank", code).Colours(head[..4]) > 40, code + " rank row " + i + " head");
+        }
         Assert.Equal(1f, Fact(k + "wheel:spinning")[0]);
         Assert.True(Fact(k + "wheel:force")[2] > 0 && Load("wheel", code).Colours(Fact(k + "wheel:force")) > 4, code + " highlight");
         Assert.True(Load("exchange", code).Colours(Fact(k + "exchange:notice")) > 6, code + " notice");

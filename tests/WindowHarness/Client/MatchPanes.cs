@@ -75,6 +75,8 @@ public sealed class MatchPanesDriver() : PaneShotDriver(Screens, Span)
     protected override void Language(string code)
     {
         UseLanguage(code, tables: true);
+        // The built-in heads, as the lobby's start-up loads them.
+        GlobalHallUIMgr.Instance.LoadHeadTextTure();
         var rates = new byte[32];
         rates[0] = 0xFF;
         PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo
@@ -210,6 +212,8 @@ public sealed class MatchPanesDriver() : PaneShotDriver(Screens, Span)
                 Facts[key + ":rows"] = [rank.m_grid!.transform.childCount];
                 for (int i = 0; i < rank.m_grid.transform.childCount; i++)
                 {
+                    if (rank.m_grid.transform.GetChild(i).gameObject.GetComponent<ItemRank>() is { m_texHead: { } head })
+                        Facts[key + ":head" + i] = [.. ShotRects.Widget(head), head.mainTexture is null ? 0 : 1];
                     if (rank.m_grid.transform.GetChild(i).gameObject.GetComponent<ItemRank>() is { m_objMeBg.activeSelf: true } own)
                     {
                         Facts[key + ":ownName"] = ShotRects.Of(own.m_labName!.transform);
