@@ -52,6 +52,7 @@ public class GeneratorOutputTests
     [InlineData("AtlasGen")]
     [InlineData("UiAssetGen")]
     [InlineData("SceneArtGen")]
+    [InlineData("PrizeArtGen")]
     public void Pictures_come_out_the_same_on_every_run(string builder)
     {
         IReadOnlyDictionary<string, byte[]> first = ms_Builders[builder].Build(), second = ms_Builders[builder].Build();
