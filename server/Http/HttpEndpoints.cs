@@ -121,8 +121,8 @@ public static class HttpEndpoints
         !string.IsNullOrEmpty(lang) && lang.Length <= 16 && lang.All(c => c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or '_');
 
     /// <summary>
-    /// The picture of a configured prize or good: the authored file under "pic/" when there is one,
-    /// else a token drawn in a colour of its name, so every configured address answers a picture.
+    /// The picture of a configured prize or good: the drawn file under "pic/" (the asset lint holds
+    /// one for every address the lobby configurations name); any other name is not found.
     /// </summary>
     private static IResult Picture(string folder, string file)
     {
@@ -133,7 +133,7 @@ public static class HttpEndpoints
         if (name.Length is 0 or > 64 || !name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
             return Results.NotFound();
         string path = Path.Combine(folder, "pic", file);
-        return Results.Bytes(File.Exists(path) ? File.ReadAllBytes(path) : PrizeToken.Png(name), "image/png");
+        return File.Exists(path) ? Results.Bytes(File.ReadAllBytes(path), "image/png") : Results.NotFound();
     }
 
     /// <summary>The language files of every language in the archive folder, at the archive's top level.</summary>

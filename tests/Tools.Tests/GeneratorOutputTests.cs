@@ -5,6 +5,7 @@ using Fish.FishConfigGen;
 using Fish.LangConfigGen;
 using Fish.LegacyWindowsGen;
 using Fish.MiniGameGen;
+using Fish.PrizeArtGen;
 using Fish.ResAssetGen;
 using Fish.SceneArtGen;
 using Fish.SoundGen;
@@ -25,6 +26,7 @@ public class GeneratorOutputTests
         ["UiAssetGen"] = ("assets", UiAssetBuilder.Build),
         ["LegacyWindowsGen"] = ("assets", LegacyWindowsBuilder.Build),
         ["MiniGameGen"] = ("assets", MiniGameBuilder.Build),
+        ["PrizeArtGen"] = (".", PrizeArtBuilder.Build),
         ["FishConfigGen"] = (".", FishConfigBuilder.Build),
         ["LangConfigGen"] = (".", LangConfigBuilder.Build),
         ["ResAssetGen"] = (".", ResAssetBuilder.Build),
@@ -50,6 +52,7 @@ public class GeneratorOutputTests
     [InlineData("AtlasGen")]
     [InlineData("UiAssetGen")]
     [InlineData("SceneArtGen")]
+    [InlineData("PrizeArtGen")]
     public void Pictures_come_out_the_same_on_every_run(string builder)
     {
         IReadOnlyDictionary<string, byte[]> first = ms_Builders[builder].Build(), second = ms_Builders[builder].Build();

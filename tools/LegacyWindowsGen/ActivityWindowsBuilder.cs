@@ -121,8 +121,9 @@ public static class ActivityWindowsBuilder
 
     private static JsonObject Chest(int k, float x, float y) =>
         Node("Chest" + k, x, y, components: C(Sprite(ChestClosed, 110, 92, 5), Box(110, 92), UiButton()), children: Slots(
-            (ChestLabel, Node("Amount", 0, -80, components: C(Label("", 110, 30, 7)), children: Slots(
-                (LabelBg, Node("Bg", components: C(Sprite(NumBgOpen, 120, 34, 6))))))),
+            // The amount reads "1000 RMB" at most: its label and plate take nearly the whole pitch of 140.
+            (ChestLabel, Node("Amount", 0, -80, components: C(Label("", 128, 30, 7)), children: Slots(
+                (LabelBg, Node("Bg", components: C(Sprite(NumBgOpen, 136, 34, 6))))))),
             (ChestLight, Node("Light", components: C(Sprite(LightOff, 130, 130, 3)))),
             (ChestAnim, Node("CanClaim", active: false, components: C(Sprite(ChestGlow, 130, 110, 4))))));
 

@@ -327,9 +327,10 @@ public static class MatchAssets
 
     private static JsonObject Cell(int i, float x, float y) => Node("cell" + i, x, y, components: C(Spr("wupin_bg", 110, 110, 3, sliced: true)), children:
     [
-        Tex(N.CellTexture, 0, 8, 72, 72, 4),
-        Node(N.CellSprite, 0, 8, components: C(Spr("", 72, 72, 4))),
-        Lab(N.CellLabel, 0, -38, 100, 26, 18, 6, "#FFF2B0"),
+        // The label takes an amount or a prize's name on up to two lines below the picture.
+        Tex(N.CellTexture, 0, 16, 62, 62, 4),
+        Node(N.CellSprite, 0, 16, components: C(Spr("", 62, 62, 4))),
+        Lab(N.CellLabel, 0, -34, 104, 38, 15, 6, "#FFF2B0"),
     ]);
 
     private static JsonObject TurntablePanel()

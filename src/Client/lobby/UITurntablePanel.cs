@@ -177,8 +177,9 @@ public sealed class UITurntablePanel : UIBase
             cell.info = prize;
             if (cell.uiTex is not null)
                 Res.PicLoader.instance.AddUrl(prize.url, new TextureSlot(cell.uiTex), false);
-            if (prize.btType <= 3)
-                SetText(cell.label, "x" + Dec(prize.lNum));
+            // A counted prize (gold, diamonds, medals) reads by its amount; an item or a good would
+            // leave its label empty and the player guessing what the picture is, so it shows its name.
+            SetText(cell.label, prize.btType <= 3 ? "x" + Dec(prize.lNum) : prize.name ?? "");
         }
         EnableDraw(true);
     }

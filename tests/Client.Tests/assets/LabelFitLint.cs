@@ -27,7 +27,37 @@ public static class LabelFitLint
         // The system toast shows result texts of the keyed message table, such as a refused room's.
         ("SystemTips" + Template.Extension, "SystemTips/" + Fish.Client.UI.UiNames.TipsBlock + "/" + Fish.Client.UI.UiNames.TipsLabel,
             static (_, code) => KeyedText(code, nameof(Fish.Client.Player.UserOperateMessage.UOM_Table_JoinTable_Failed_7))),
+        // Each recharge chest shows a step's amount with its suffix; its template label is empty.
+        .. Enumerable.Range(0, Fish.Client.Windows.ActivityWindowNames.Chests).Select(static k => (
+            Fish.Client.Windows.ActivityWindowNames.WindowTemplate + Template.Extension,
+            Fish.Client.Windows.ActivityWindowNames.WindowTemplate + "/Wnds/Pay/Chest" + k.ToString(CultureInfo.InvariantCulture) + "/Amount",
+            (Func<IReadOnlyDictionary<string, string>, string, string>)(static (_, code) => WidestChestAmount(code)))),
+        // Each wheel cell shows its served prize's amount, or the name of an item or a good.
+        .. Enumerable.Range(0, Fish.Client.Lobby.MatchUiNames.WheelCellCount).Select(static i => (
+            "UITurntablePanel" + Template.Extension,
+            "UITurntablePanel/center/content/items/large/Grid/cell" + i.ToString(CultureInfo.InvariantCulture) + "/Label",
+            (Func<IReadOnlyDictionary<string, string>, string, string>)((_, code) => WheelCellText(code, i)))),
     ];
+
+    /// <summary>What wheel cell <paramref name="cell"/> shows for the prize the local server serves there in that language.</summary>
+    private static string WheelCellText(string code, int cell)
+    {
+        string file = Path.Combine(Fish.Client.Tests.Logon.EndToEndTests.RepoRoot, "server", "Content", "http", "ser_config." + code + ".xml");
+        System.Xml.Linq.XElement? prize = System.Xml.Linq.XDocument.Load(file).Root?.Element("Turntable1")?.Elements("Prize").ElementAtOrDefault(cell);
+        if (prize is null)
+            return "";
+        return (int?)prize.Attribute("type") <= 3 ? "x" + (string?)prize.Attribute("itemsum") : (string?)prize.Attribute("name") ?? "";
+    }
+
+    /// <summary>The widest amount text a recharge chest shows with the shipped tables of that language.</summary>
+    private static string WidestChestAmount(string code)
+    {
+        var (config, _) = Fish.Client.Tests.Config.TablesFixture.NewConfig();
+        Fish.Client.Tests.Config.TablesFixture.RunLoad(config, Fish.Client.Tests.Config.TablesFixture.Authored(code));
+        return config.m_ActionInfo.m_ActionMap[Fish.Client.Windows.ActivityPayWnd.PayActivity].EventMap.Values
+            .Select(static s => Fish.Client.Windows.ActivityPayWnd.AmountText(s.FinishValue))
+            .MaxBy(static t => t.Length)!;
+    }
 
     /// <summary>A text of the keyed message table of that language, as the shipped table holds it.</summary>
     private static string KeyedText(string code, string key) =>

@@ -87,7 +87,38 @@ public static class SpriteLint
                 }
             }
         }
-        return Check(assetsRoot, uses);
+        List<string> problems = Check(assetsRoot, uses);
+        if (servedFolder is not null)
+            problems.AddRange(ServedPictures(servedFolder));
+        return problems;
+    }
+
+    /// <summary>
+    /// Every picture address of the served configurations ("imgUrl" of a prize or good) on the local
+    /// server's picture path names a drawn file there that is neither blank nor one flat colour.
+    /// </summary>
+    private static IEnumerable<string> ServedPictures(string servedFolder)
+    {
+        const string route = "/pic/";
+        var addresses = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (string code in ms_TableLanguages)
+        {
+            foreach (XAttribute url in XDocument.Load(Path.Combine(servedFolder, "ser_config." + code + ".xml")).Descendants().Attributes("imgUrl"))
+            {
+                int at = url.Value.IndexOf(route, StringComparison.Ordinal);
+                if (at >= 0)
+                    addresses.TryAdd(url.Value[(at + route.Length)..], $"{url.Parent!.Name} {url.Parent.Attribute("itemid")?.Value} in ser_config.{code}.xml");
+            }
+        }
+        foreach ((string file, string where) in addresses)
+        {
+            string full = Path.Combine(servedFolder, "pic", file);
+            string? verdict = !File.Exists(full) ? "no such file"
+                : RenderAssets.DecodeTexture(File.ReadAllBytes(full)) is not { } t ? "not a picture"
+                : PixelVerdict(t.pixels, t.width, 0, 0, t.width, t.height);
+            if (verdict is not null)
+                yield return $"served picture \"{file}\": {verdict} (named by {where})";
+        }
     }
 
     private static void Walk(JsonObject node, string path, string file, List<Use> uses, Dictionary<(string, string), string> widgets)
@@ -191,14 +222,18 @@ public static class SpriteLint
             return "missing from its sheet";
         if (s.width <= 0 || s.height <= 0)
             return "an empty cell";
-        byte[] px = sheet.Texture.pixels;
-        int w = sheet.Texture.width;
+        return PixelVerdict(sheet.Texture.pixels, sheet.Texture.width, s.x, s.y, s.width, s.height);
+    }
+
+    /// <summary>Null for a drawn cell of an RGBA picture <paramref name="w"/> wide; else why it is a placeholder.</summary>
+    private static string? PixelVerdict(byte[] px, int w, int x0, int y0, int width, int height)
+    {
         int visible = 0, firstRgb = -1;
         bool oneRgb = true;
         var alphas = new int[256];
-        for (int y = s.y; y < s.y + s.height; y++)
+        for (int y = y0; y < y0 + height; y++)
         {
-            for (int x = s.x; x < s.x + s.width; x++)
+            for (int x = x0; x < x0 + width; x++)
             {
                 int i = (y * w + x) * 4;
                 if (px[i + 3] == 0)

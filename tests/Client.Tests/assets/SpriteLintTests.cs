@@ -62,17 +62,25 @@ public sealed class SpriteLintTests : IDisposable
         Assert.Contains(problems, p => p.StartsWith("Atlas/Nowhere \"art\": no such sheet", StringComparison.Ordinal));
 
         // A served prize list: a drawn id passes, an id with no sprite is named in any language, a prize
-        // above 5000 with its own picture by address needs none; a list bound to no widget is named.
+        // above 5000 with its own picture by address needs no sprite; a list bound to no widget is named.
+        // Every picture address on the server's picture path needs a drawn file: a picture of two
+        // colours passes, a flat one and a missing one are named, an address elsewhere is not checked.
         string served = Path.Combine(m_Root, "served");
-        Directory.CreateDirectory(served);
-        foreach (var (lang, third) in new[] { ("zh_cn", ""), ("en", "<Prize itemid=\"9\" imgUrl=\"\" />"), ("ar_sa", "") })
+        Directory.CreateDirectory(Path.Combine(served, "pic"));
+        File.Copy(Path.Combine(m_Root, "Atlas", "Sheet.png"), Path.Combine(served, "pic", "a.png"));
+        using (FileStream png = File.Create(Path.Combine(served, "pic", "flat.png")))
+            new StbImageWriteSharp.ImageWriter().WritePng(Enumerable.Repeat((byte)200, 4 * 4 * 4).ToArray(), 4, 4, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, png);
+        foreach (var (lang, third) in new[] { ("zh_cn", ""), ("en", "<Prize itemid=\"9\" imgUrl=\"\" />"), ("ar_sa", "<Goods itemid=\"4\" imgUrl=\"http://127.0.0.1:1/pic/gone.png\" />") })
         {
             File.WriteAllText(Path.Combine(served, "ser_config." + lang + ".xml"), "<root><Wheel><Prize itemid=\"7\" imgUrl=\"\" />"
-                + "<Prize itemid=\"6000\" imgUrl=\"http://127.0.0.1:1/pic/a.png\" />" + third + "</Wheel></root>");
+                + "<Prize itemid=\"6000\" imgUrl=\"http://127.0.0.1:1/pic/a.png\" />" + third + "</Wheel>"
+                + "<Exchange><Goods itemid=\"3\" imgUrl=\"http://127.0.0.1:1/pic/flat.png\" /><Goods itemid=\"5\" imgUrl=\"http://elsewhere/x.png\" /></Exchange></root>");
         }
         List<string> prizes = SpriteLint.CheckAll(m_Root, [], served, [("Wheel", "Pane", "Pane/fill"), ("Wheel", "Pane", "Pane/none")]);
-        Assert.Equal(problems.Count + 2, prizes.Count);
+        Assert.Equal(problems.Count + 4, prizes.Count);
         Assert.Contains(prizes, p => p.StartsWith("Atlas/Sheet \"9\": missing from its sheet (named by served list Wheel", StringComparison.Ordinal));
         Assert.Contains(prizes, p => p.StartsWith(" \"\": no such widget (named by served list Wheel in Pane Pane/none", StringComparison.Ordinal));
+        Assert.Contains(prizes, p => p.StartsWith("served picture \"flat.png\": one flat colour (named by Goods 3 in ser_config.zh_cn.xml", StringComparison.Ordinal));
+        Assert.Contains(prizes, p => p.StartsWith("served picture \"gone.png\": no such file (named by Goods 4 in ser_config.ar_sa.xml", StringComparison.Ordinal));
     }
 }

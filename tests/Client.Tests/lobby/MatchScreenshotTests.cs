@@ -40,10 +40,32 @@ public class MatchScreenshotTests
         Assert.True(tips[1] + tips[3] <= last[1] + 1, code + " the tip overlaps the last row");
         Assert.Equal(6f, Fact(k + "rank:rows")[0]);
         Assert.True(Load("rank", code).Colours(Fact(k + "rank:ownName")) > 6, code + " own rank name");
+        // Every row's head is a built-in face drawn as art: set, and of many colours, not a white square.
+        for (int i = 0; i < (int)Fact(k + "rank:rows")[0]; i++)
+        {
+            float[] head = Fact(k + "rank:head" + i);
+            Assert.True(head[4] == 1f && Load("rank", code).Colours(head[..4]) > 40, code + " rank row " + i + " head");
+        }
         Assert.Equal(1f, Fact(k + "wheel:spinning")[0]);
         Assert.True(Fact(k + "wheel:force")[2] > 0 && Load("wheel", code).Colours(Fact(k + "wheel:force")) > 4, code + " highlight");
+        // Every cell shows its amount or name below its picture; the served pictures, fetched once in the
+        // first language on the fetch threads, are checked from the second language on, where the
+        // loader's cache puts them on at once: each drawn as art.
+        bool fetched = code != "zh_cn";
+        for (int i = 0; i < Fish.Client.Lobby.MatchUiNames.WheelCellCount; i++)
+        {
+            Assert.True(Load("wheel", code).Colours(Fact(k + "wheel:cellLabel" + i)) > 6, code + " wheel cell " + i + " label");
+            float[] picture = Fact(k + "wheel:picture" + i);
+            Assert.True(!fetched || picture[4] == 1f && Load("wheel", code).Colours(picture[..4]) > 40, code + " wheel cell " + i + " picture");
+        }
         Assert.True(Load("exchange", code).Colours(Fact(k + "exchange:notice")) > 6, code + " notice");
         Assert.True(Load("exchange", code).Colours(Fact(k + "exchange:medals")) > 4, code + " medals");
+        Assert.True(Fact(k + "exchange:goods")[0] >= 1, code + " goods");
+        for (int i = 0; i < (int)Fact(k + "exchange:goods")[0]; i++)
+        {
+            float[] good = Fact(k + "exchange:good" + i);
+            Assert.True(!fetched || good[4] == 1f && Load("exchange", code).Colours(good[..4]) > 40, code + " good " + i + " picture");
+        }
         // A good's price stands beside its medal icon, not over it: after it in the reading direction
         // (the pane is mirrored in ar_sa).
         float[] icon = Fact(k + "exchange:priceIcon"), price = Fact(k + "exchange:price");

@@ -150,13 +150,15 @@ public sealed class TurntablePaneTests
         using var p = new MatchPanes();
         ConfigDataManager.instance.Current.m_nTurntableType1 = 1;
         ConfigDataManager.instance.Current.m_nTurntablePrice1 = 50;
-        Prizes(12, static i => new tagTurntableInfo { id = i, lNum = (ulong)(i + 1) * 100, btType = (byte)(i == 4 ? 10 : i % 4) });
+        Prizes(12, static i => new tagTurntableInfo { id = i, lNum = (ulong)(i + 1) * 100, name = "Prize " + i, btType = (byte)(i switch { 4 => 10, 8 => 4, _ => i % 4 }) });
         p.H.Run(1.5);
         UITurntablePanel pane = Open(p);
         Assert.Equal(N.WheelCellCount, pane.CellCount);
+        // A counted prize shows its amount; an item or a good, whose amount the cell does not show, its name.
         Assert.Equal("x100", pane.m_listTex[0].label!.text);
         Assert.Equal("wupin_bg02", pane.m_listTex[4].bg!.spriteName);
-        Assert.Equal("", pane.m_listTex[4].label!.text);
+        Assert.Equal("Prize 4", pane.m_listTex[4].label!.text);
+        Assert.Equal("Prize 8", pane.m_listTex[8].label!.text);
         Assert.Equal("wupin_bg", pane.m_listTex[5].bg!.spriteName);
         Assert.True(pane.m_btDraw!.GetComponent<BoxCollider>()!.enabled);
 

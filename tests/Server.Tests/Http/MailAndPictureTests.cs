@@ -8,7 +8,7 @@ public class MailAndPictureTests
     private static readonly HttpClient ms_Http = new();
 
     [Fact]
-    public async Task A_system_mail_text_is_served_in_its_language_and_a_picture_for_every_plain_name()
+    public async Task A_system_mail_text_is_served_in_its_language_and_a_drawn_picture_for_every_configured_good()
     {
         var server = await TestServer.StartAsync();
         try
@@ -26,13 +26,11 @@ public class MailAndPictureTests
                 Assert.Equal(HttpStatusCode.NotFound, (await ms_Http.GetAsync(server.Server.HttpBase + bad)).StatusCode);
             Assert.Equal(en, await ms_Http.GetStringAsync(mail + Uri.EscapeDataString("../1")));
 
-            byte[] a = await ms_Http.GetByteArrayAsync(server.Server.HttpBase + "/pic/prize_phone.png");
-            byte[] b = await ms_Http.GetByteArrayAsync(server.Server.HttpBase + "/pic/good_plush.png");
-            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], a[..4]);
-            Assert.NotEqual(a, b);
-            // The header chunk: 64 × 64, 8 bits, RGBA.
-            Assert.Equal([0, 0, 0, 64, 0, 0, 0, 64, 8, 6], a[16..26]);
-            foreach (string bad in new[] { "/pic/x.jpg", "/pic/..%2Fsecret.png", "/pic/a%20b.png" })
+            // A configured good's picture is the drawn file as it stands; a name nobody drew is not found.
+            byte[] plush = await ms_Http.GetByteArrayAsync(server.Server.HttpBase + "/pic/good_plush.png");
+            Assert.Equal(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Content", "http", "pic", "good_plush.png")), plush);
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], plush[..4]);
+            foreach (string bad in new[] { "/pic/prize_phone.png", "/pic/x.jpg", "/pic/..%2Fsecret.png", "/pic/a%20b.png" })
                 Assert.Equal(HttpStatusCode.NotFound, (await ms_Http.GetAsync(server.Server.HttpBase + bad)).StatusCode);
         }
         finally

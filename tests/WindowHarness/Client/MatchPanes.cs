@@ -22,7 +22,11 @@ public static class MatchPanesScenario
 {
     public static int Run(string output, string assets) =>
         ShotWindow.RunLobby<MatchPanesDriver>("Match panes", output, assets, maxFrames: 600, withoutChannel: true,
-            _ => ClientServices.TextFetcher = new ShotRankFiles());
+            driver =>
+            {
+                ClientServices.TextFetcher = new ShotRankFiles();
+                HttpFetch.DefaultTransport = ShotPictureFiles.Beside(driver.Assets);
+            });
 }
 
 /// <summary>Answers every text request at once with the day's rank file of the shots.</summary>
@@ -75,6 +79,8 @@ public sealed class MatchPanesDriver() : PaneShotDriver(Screens, Span)
     protected override void Language(string code)
     {
         UseLanguage(code, tables: true);
+        // The built-in heads, as the lobby's start-up loads them.
+        GlobalHallUIMgr.Instance.LoadHeadTextTure();
         var rates = new byte[32];
         rates[0] = 0xFF;
         PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo
@@ -210,6 +216,8 @@ public sealed class MatchPanesDriver() : PaneShotDriver(Screens, Span)
                 Facts[key + ":rows"] = [rank.m_grid!.transform.childCount];
                 for (int i = 0; i < rank.m_grid.transform.childCount; i++)
                 {
+                    if (rank.m_grid.transform.GetChild(i).gameObject.GetComponent<ItemRank>() is { m_texHead: { } head })
+                        Facts[key + ":head" + i] = [.. ShotRects.Widget(head), head.mainTexture is null ? 0 : 1];
                     if (rank.m_grid.transform.GetChild(i).gameObject.GetComponent<ItemRank>() is { m_objMeBg.activeSelf: true } own)
                     {
                         Facts[key + ":ownName"] = ShotRects.Of(own.m_labName!.transform);
@@ -219,12 +227,26 @@ public sealed class MatchPanesDriver() : PaneShotDriver(Screens, Span)
                 break;
             case "wheel" when top is UITurntablePanel wheel:
                 Facts[key + ":spinning"] = [wheel.m_isDrawing ? 1 : 0];
+                for (int i = 0; i < wheel.m_listTex.Count; i++)
+                {
+                    if (wheel.m_listTex[i] is { uiTex: { } picture, label: { } name })
+                    {
+                        Facts[key + ":picture" + i] = [.. ShotRects.Widget(picture), picture.mainTexture is null ? 0 : 1];
+                        Facts[key + ":cellLabel" + i] = ShotRects.Widget(name);
+                    }
+                }
                 Facts[key + ":force"] = wheel.m_objForce?.GetComponent<UISprite>() is { } force ? ShotRects.Of(force.transform) : [0, 0, 0, 0];
                 break;
             case "exchange" when top is UIExchangePanel exchange:
                 Facts[key + ":notice"] = ShotRects.Of(exchange.m_labInfo!.transform);
                 Facts[key + ":noticeRight"] = [exchange.m_labInfo!.alignment == TextAlignment.Right ? 1 : 0];
                 Facts[key + ":medals"] = ShotRects.Of(exchange.m_labMedal!.transform);
+                Facts[key + ":goods"] = [exchange.m_grid!.transform.childCount];
+                for (int i = 0; i < exchange.m_grid.transform.childCount; i++)
+                {
+                    if (exchange.m_grid.transform.GetChild(i).gameObject.GetComponent<ItemExchange>() is { m_tex: { } good })
+                        Facts[key + ":good" + i] = [.. ShotRects.Widget(good), good.mainTexture is null ? 0 : 1];
+                }
                 if (exchange.m_grid!.transform.childCount > 0 && exchange.m_grid.transform.GetChild(0).Find("Price") is { } price)
                 {
                     Facts[key + ":priceIcon"] = ShotRects.Of(price);
