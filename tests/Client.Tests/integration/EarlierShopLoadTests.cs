@@ -52,9 +52,11 @@ public sealed partial class ClientRoadTests
         var random = new Random(Seed);
         var watch = Stopwatch.StartNew();
         int bought = 0, refused = 0, withheld = 0;
+        string last = "";
         for (int step = 0; step < Purchases; step++)
         {
             string at = $"seed {Seed:X}, purchase {step}";
+            Assert.True(Fish.Engine.EngineObject.IsAlive(frame), $"{at}: the frame is gone after {last}; panes {string.Join(",", UIManager.instance.showPane.Select(static p => p.GetType().Name))}");
             if (step % TopUpEvery == 0)
             {
                 // Balances drawn around the goods' prices, then drained by the purchases until the next draw.
@@ -80,6 +82,7 @@ public sealed partial class ClientRoadTests
                 CloseOpenedAbove(typeof(ConfirmBuyLogicUI));
             }
             uint count = confirm.ItemSum;
+            last = $"goods {goods.ItemInde} x{count} at {held}";
             ulong total = (ulong)count * price;
             Assert.True(count == 1 || total <= held, at);
             int before = results.Seen.Count;
