@@ -39,6 +39,8 @@ public sealed partial class ClientRoadTests
     {
         const int Seed = 0x6620, Purchases = 20_000, TopUpEvery = 16;
         await using Road road = await InEarlierLobby(admin: true);
+        var errors = new List<string>();
+        road.ExpectErrors(l => { errors.Add(l); return false; });
         RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
         uint user = me.GetUserID();
         RoleItem items = PlayerRole.Instance.ItemManager;
@@ -106,7 +108,7 @@ public sealed partial class ClientRoadTests
             }
             (ulong, ulong, ulong) expected = (had.gold - g, had.medals - m, had.diamonds - d);
             Spin(road, () => results.Seen.Count == before + 1 && (me.GetGlobel(), me.GetMedal(), me.GetCurrency()) == expected,
-                () => $"{at}: goods {goods.ItemInde} x{count}, {results.Seen.Count - before} results, balances {(me.GetGlobel(), me.GetMedal(), me.GetCurrency())} from {had}, expected {expected}, panes {string.Join(",", UIManager.instance.showPane.Select(static p => p.GetType().Name))}");
+                () => $"{at}: goods {goods.ItemInde} x{count}, {results.Seen.Count - before} results, balances {(me.GetGlobel(), me.GetMedal(), me.GetCurrency())} from {had}, expected {expected}, panes {string.Join(",", UIManager.instance.showPane.Select(static p => p.GetType().Name))}, errors {string.Join(" | ", errors.Take(5))}");
             Assert.True(((tagShopResultEvent)results.Seen[^1]).Result, at);
             bought++;
             owned[goods.ItemInfo.ItemID] += (ulong)count * goods.ItemInfo.ItemSum;

@@ -167,6 +167,7 @@ public sealed class EarlierShopWindowsDriver : SteppedShotDriver
         {
             Facts[key + ":cell" + i + ":name"] = ShotRects.Widget(cells[i].NameLabel!);
             Facts[key + ":cell" + i + ":price"] = ShotRects.Widget(cells[i].PriceLabel!);
+            Facts[key + ":cell" + i + ":priceIcon"] = ShotRects.Widget(cells[i].PriceIcon!);
             Facts[key + ":cell" + i + ":shop"] = [cells[i].ShopID, cells[i].OnlyID];
         }
     }

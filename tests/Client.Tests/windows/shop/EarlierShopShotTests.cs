@@ -54,7 +54,7 @@ public sealed class EarlierShopShotTests
 
     [Theory]
     [MemberData(nameof(Codes))]
-    public void Every_goods_cell_of_the_props_and_material_pages_shows_its_name_and_price(string code)
+    public void Every_goods_cell_of_the_props_and_material_pages_shows_its_name_price_and_currency(string code)
     {
         foreach (var (page, least) in new[] { ("props", 7), ("materials", 5) })
         {
@@ -65,6 +65,7 @@ public sealed class EarlierShopShotTests
             {
                 Assert.True(image.Colours(Fact(code, page + ":cell" + i + ":name")) > 6, $"{code} {page} cell {i} name");
                 Assert.True(image.Colours(Fact(code, page + ":cell" + i + ":price")) > 6, $"{code} {page} cell {i} price");
+                Assert.True(image.Colours(Fact(code, page + ":cell" + i + ":priceIcon")) > 8, $"{code} {page} cell {i} currency icon");
             }
         }
         // The first grid stands at the reading side's start.
