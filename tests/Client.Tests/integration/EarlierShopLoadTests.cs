@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Fish.Client.LobbyEarlier;
+using Fish.Client.Logon;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.UI;
@@ -53,7 +54,7 @@ public sealed partial class ClientRoadTests
         using var results = new Watch(MsgEventType.MET_Shop_ShopResult);
         var random = new Random(Seed);
         var watch = Stopwatch.StartNew();
-        int bought = 0, refused = 0, withheld = 0;
+        int bought = 0, refused = 0, withheld = 0, drops = 0;
         string last = "";
         for (int step = 0; step < Purchases; step++)
         {
@@ -107,8 +108,26 @@ public sealed partial class ClientRoadTests
                 continue;
             }
             (ulong, ulong, ulong) expected = (had.gold - g, had.medals - m, had.diamonds - d);
-            Spin(road, () => results.Seen.Count == before + 1 && (me.GetGlobel(), me.GetMedal(), me.GetCurrency()) == expected,
-                () => $"{at}: goods {goods.ItemInde} x{count}, {results.Seen.Count - before} results, balances {(me.GetGlobel(), me.GetMedal(), me.GetCurrency())} from {had}, expected {expected}, panes {string.Join(",", UIManager.instance.showPane.Select(static p => p.GetType().Name))}, errors {string.Join(" | ", errors.Take(5))}");
+            // A connection lost under load takes an unanswered purchase with it; the lobby reconnects and the
+            // server's record comes back. Then the client must agree with the book, whether the purchase went through or not.
+            bool dropped = false;
+            Spin(road, () =>
+                {
+                    dropped |= GlobalLogon.Instance.IsAttemptRunning;
+                    return dropped
+                        ? !GlobalLogon.Instance.IsAttemptRunning && road.Server.Store.LoadRole(user) is { } r && (r.dwGlobeNum, r.dwMedalNum, r.dwCurrencyNum) == (me.GetGlobel(), me.GetMedal(), me.GetCurrency())
+                        : results.Seen.Count == before + 1 && (me.GetGlobel(), me.GetMedal(), me.GetCurrency()) == expected;
+                },
+                () => $"{at}: goods {goods.ItemInde} x{count}, {results.Seen.Count - before} results, balances {(me.GetGlobel(), me.GetMedal(), me.GetCurrency())} from {had}, expected {expected}, dropped {dropped}, panes {string.Join(",", UIManager.instance.showPane.Select(static p => p.GetType().Name))}, errors {string.Join(" | ", errors.Take(5))}");
+            if (dropped)
+            {
+                drops++;
+                uint id = goods.ItemInfo.ItemID;
+                owned[id] = (ulong)road.Server.Store.LoadItems(user).Where(i => i.ItemID == id).Sum(static i => (long)i.ItemSum);
+                Spin(road, () => items.GetItemSum(id, false) == owned[id], () => $"{at}: the bag after the reconnection");
+                CloseOpenedAbove(typeof(ShopLogicMgr));
+                continue;
+            }
             Assert.True(((tagShopResultEvent)results.Seen[^1]).Result, at);
             bought++;
             owned[goods.ItemInfo.ItemID] += (ulong)count * goods.ItemInfo.ItemSum;
@@ -116,7 +135,7 @@ public sealed partial class ClientRoadTests
             Assert.True((book.dwGlobeNum, book.dwCurrencyNum, book.dwMedalNum) == (me.GetGlobel(), me.GetCurrency(), me.GetMedal()), at);
         }
         TimeSpan took = watch.Elapsed;
-        Console.WriteLine($"{Purchases} purchases ({bought} bought, {refused} held back by the dialog, {withheld} withheld by the purchase manager) in {took.TotalSeconds:F1} s");
+        Console.WriteLine($"{Purchases} purchases ({bought} bought, {refused} held back by the dialog, {withheld} withheld by the purchase manager, {drops} lost to a dropped connection) in {took.TotalSeconds:F1} s");
         Assert.InRange(bought, Purchases / 4, Purchases - Purchases / 10);
         // Every pack bought is in the bag, on the client and in the server's book, and nothing else came.
         var stored = road.Server.Store.LoadItems(user).GroupBy(static i => i.ItemID).ToDictionary(static g => g.Key, static g => (ulong)g.Sum(static i => (long)i.ItemSum));
