@@ -173,7 +173,7 @@ public static class EarlierShopBuilder
 
     private static JsonObject CannonPage() => Node("Page1", active: false, children: Slots(
         (CannonTemplate, Cell(true)),
-        (CannonGrid, Grid("Grid", -360, 200, "Horizontal", 240, 130, 4))));
+        (CannonGrid, Grid("Grid", 0, 200, "Horizontal", 240, 130, 4))));
 
     private static JsonObject MaterialPage()
     {
@@ -194,7 +194,7 @@ public static class EarlierShopBuilder
             (1, Grid("Grid", 0, 200, "Vertical", 230, 120))))),
         (1, Node("ScrollView1", 150, 0, children: Slots(
             (0, ItemRow()),
-            (1, Grid("Grid", -250, 200, "Horizontal", 110, 110, 6)))))));
+            (1, Grid("Grid", 0, 200, "Horizontal", 110, 110, 6)))))));
 
     // ----- the dialogs -----
 

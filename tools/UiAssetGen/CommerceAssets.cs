@@ -441,7 +441,9 @@ public static class CommerceAssets
         sheet.Add(N.GoldSprite, 40, 40, (c, r) => Icon(c, r, Look.Coin, new SKColor(250, 200, 40)));
         sheet.Add(N.CurrencySprite, 40, 40, (c, r) => Icon(c, r, Look.Gem, new SKColor(60, 170, 240)));
         sheet.Add(N.MedalSprite, 40, 40, (c, r) => Icon(c, r, Look.Medal, new SKColor(240, 140, 60)));
-        // The earlier shop's medal price icon, beside its gold and diamond ones.
+        // The earlier shop's price icons: its cells and confirmation name them in this atlas.
+        sheet.Add(Fish.Client.Windows.Shop.ShopNames.GoldSprite, 40, 40, (c, r) => Icon(c, r, Look.Coin, new SKColor(250, 200, 40)));
+        sheet.Add(Fish.Client.Windows.Shop.ShopNames.DiamondSprite, 40, 40, (c, r) => Icon(c, r, Look.Gem, new SKColor(60, 170, 240)));
         sheet.Add(Fish.Client.Windows.Shop.ShopNames.MedalSprite, 40, 40, (c, r) => Icon(c, r, Look.Medal, new SKColor(250, 170, 70)));
         sheet.Add("Task", 80, 80, (c, r) => Icon(c, r, Look.Task, new SKColor(90, 190, 110)));
         for (int i = 0; i < N.RoomCount; i++)

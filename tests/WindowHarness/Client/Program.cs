@@ -58,6 +58,7 @@ public static class Program
             ["mailactivity", _, var assets] => MailActivityPanesScenario.Run(output, Path.GetFullPath(assets)),
             ["mailpay", _, var assets] => EarlierMailPayScenario.Run(output, Path.GetFullPath(assets)),
             ["friends", _, var assets] => EarlierFriendWindowsScenario.Run(output, Path.GetFullPath(assets)),
+            ["earliershop", _, var assets] => EarlierShopWindowsScenario.Run(output, Path.GetFullPath(assets)),
             ["sceneload", _, var assets, var served] => BundleSceneLoadScenario.Run(output, Path.GetFullPath(assets), served),
             _ => Usage(),
         };

@@ -189,7 +189,16 @@ public sealed class ConfirmBuyLogicUI : UIDialog
 
     public void ShutDown() => UIManager.instance.PopPane(false);
 
-    public void OnShopResult(object? _) => UIManager.instance.PopPane(false);
+    /// <summary>
+    /// Pops this dialog while it is the top pane. OK closes it before buying, and its object (with its
+    /// listener) lasts until the frame ends: an answer arriving before then must not pop the pane that
+    /// now stands on top, the frame or the success tip.
+    /// </summary>
+    public void OnShopResult(object? _)
+    {
+        if (ReferenceEquals(UIManager.instance.GetTopType(), this))
+            UIManager.instance.PopPane(false);
+    }
 
     private static bool OutsideScene => SceneRuntime.SceneLogic is null;
 

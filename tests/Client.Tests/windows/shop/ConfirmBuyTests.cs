@@ -190,6 +190,24 @@ public sealed class ConfirmBuyTests
     }
 
     [Fact]
+    public void A_result_arriving_after_ok_closed_the_dialog_leaves_its_tip_and_the_frame_open()
+    {
+        using var f = new ShopFixture();
+        ShopFixture.Shop(1, (4, Skill, 1, 100, 0, 0, ShopItemType.SIT_Normal));
+        ShopLogicMgr frame = f.Frame();
+        Click(Confirm(f, 1, 4).Buttons[1]);
+        Assert.Single(f.Sent<CL_Cmd_ShopItem>());
+        // The answer comes back before the closed dialog's object is gone (a fast loopback round trip).
+        MsgEventHandle.HandleMsg(new Fish.Client.Player.tagShopResultEvent(true));
+        // The result's tip stays over the frame.
+        Assert.Equal(ShopNames.BuyOkTip, f.TipText());
+        Assert.Contains(frame, f.Stack.showPane);
+        f.H.Host.Tick();
+        MsgEventHandle.HandleMsg(new Fish.Client.Player.tagShopResultEvent(true));
+        Assert.Contains(frame, f.Stack.showPane);
+    }
+
+    [Fact]
     public void A_short_gold_ok_sends_nothing_and_leaves_the_effects_hidden_while_close_brings_them_back()
     {
         using var f = new ShopFixture();

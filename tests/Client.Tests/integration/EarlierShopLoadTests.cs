@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using Fish.Client.LobbyEarlier;
+using Fish.Client.Logon;
+using Fish.Client.Net.Events;
+using Fish.Client.Player;
+using Fish.Client.UI;
+using Fish.Client.Windows.Shop;
+using Fish.Config;
+using Fish.Protocol;
+using Fish.TestSupport;
+
+namespace Fish.Client.Tests.Integration;
+
+// Twenty thousand seeded purchases through the earlier shop's dialog against one server and one guest.
+public sealed partial class ClientRoadTests
+{
+    /// <summary>
+    /// Frames with real time in them until <paramref name="done"/>, without the road's pause between
+    /// frames: a purchase is a loopback round trip, and thousands of them in a row must not each wait
+    /// out a sleep. The deadline only catches a hang.
+    /// </summary>
+    private static void Spin(Road road, Func<bool> done, Func<string>? what = null)
+    {
+        var watch = Stopwatch.StartNew();
+        long last = 0;
+        while (!done())
+        {
+            long now = watch.ElapsedMilliseconds;
+            if (now > LimitMs)
+                throw new TimeoutException("not reached: " + what?.Invoke());
+            road.Host.Tick(Math.Max(now - last, 1) / 1000f);
+            last = now;
+            Thread.Yield();
+        }
+    }
+
+    [Fact]
+    [Slow]
+    public async Task Twenty_thousand_seeded_purchases_buy_nothing_beyond_the_balance_and_after_each_result_the_client_s_balances_equal_the_server_s()
+    {
+        const int Seed = 0x6620, Purchases = 20_000, TopUpEvery = 16;
+        await using Road road = await InEarlierLobby(admin: true);
+        var errors = new List<string>();
+        road.ExpectErrors(l => { errors.Add(l); return false; });
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        uint user = me.GetUserID();
+        RoleItem items = PlayerRole.Instance.ItemManager;
+        ShopLogicMgr frame = OpenEarlierShop();
+        List<ShopItemInfoUI> cells = Cells(frame.PropertyShop!.Grids);
+        Assert.NotEmpty(cells);
+        var owned = new Dictionary<uint, ulong>();
+        foreach (ShopItemInfoUI c in cells)
+            owned[c.ItemInfo!.ItemInfo.ItemID] = items.GetItemSum(c.ItemInfo.ItemInfo.ItemID, false);
+        using var results = new Watch(MsgEventType.MET_Shop_ShopResult);
+        var random = new Random(Seed);
+        var watch = Stopwatch.StartNew();
+        int bought = 0, refused = 0, withheld = 0, drops = 0;
+        string last = "";
+        for (int step = 0; step < Purchases; step++)
+        {
+            string at = $"seed {Seed:X}, purchase {step}";
+            Assert.True(Fish.Engine.EngineObject.IsAlive(frame), $"{at}: the frame is gone after {last}; panes {string.Join(",", UIManager.instance.showPane.Select(static p => p.GetType().Name))}");
+            if (step % TopUpEvery == 0)
+            {
+                // Balances drawn around the goods' prices, then drained by the purchases until the next draw.
+                uint gold = (uint)random.Next(0, 60_000), diamonds = (uint)random.Next(0, 800);
+                Post(road.Admin, $"/admin/balance?user={Query(user)}&gold={Query(gold)}&currency={Query(diamonds)}&medals=0");
+                Spin(road, () => (me.GetGlobel(), me.GetCurrency()) == (gold, diamonds));
+            }
+            // The tab's cells go with its refills (item changes refill it): the selected tab clicked again
+            // refills it now, and the cells are read afresh.
+            Tap(frame.TabButtons[(int)Shop_Type.Shop_Property]);
+            cells = Cells(frame.PropertyShop.Grids);
+            Assert.NotEmpty(cells);
+            ShopItemInfoUI cell = cells[random.Next(cells.Count)];
+            tagShopItemConfig goods = cell.ItemInfo!;
+            (uint price, Func<RoleMe, uint> balance) = Charge(goods);
+            uint held = balance(me);
+
+            Tap(cell.gameObject);
+            var confirm = (ConfirmBuyLogicUI)UIManager.instance.FindPane(typeof(ConfirmBuyLogicUI))!;
+            for (int n = random.Next(0, 8); n > 0 && confirm.AddButton is { isEnabled: true }; n--)
+            {
+                Tap(confirm.Buttons[ShopNames.BuyAdd]);
+                CloseOpenedAbove(typeof(ConfirmBuyLogicUI));
+            }
+            uint count = confirm.ItemSum;
+            last = $"goods {goods.ItemInde} x{count} at {held}";
+            ulong total = (ulong)count * price;
+            Assert.True(count == 1 || total <= held, at);
+            int before = results.Seen.Count;
+            Tap(confirm.Buttons[ShopNames.BuyOk]);
+            CloseOpenedAbove(typeof(ShopLogicMgr));
+            if (total > held)
+            {
+                // Not even one is covered: nothing is sent.
+                Assert.Equal(before, results.Seen.Count);
+                refused++;
+                continue;
+            }
+            (uint gold, uint medals, uint diamonds) had = (me.GetGlobel(), me.GetMedal(), me.GetCurrency());
+            // The purchase manager sends only what it may: every price the goods carry covered, more than one only of goods that pile.
+            ulong g = (ulong)count * goods.PriceGlobel, m = (ulong)count * goods.PriceMabel, d = (ulong)count * goods.PriceCurrey;
+            if (!((count == 1 || goods.IsCanPile) && g <= had.gold && m <= had.medals && d <= had.diamonds))
+            {
+                Assert.Equal(before, results.Seen.Count);
+                withheld++;
+                continue;
+            }
+            (ulong, ulong, ulong) expected = (had.gold - g, had.medals - m, had.diamonds - d);
+            // A connection lost under load takes an unanswered purchase with it; the lobby reconnects and the
+            // server's record comes back. Then the client must agree with the book, whether the purchase went through or not.
+            bool dropped = false;
+            Spin(road, () =>
+                {
+                    dropped |= GlobalLogon.Instance.IsAttemptRunning;
+                    return dropped
+                        ? !GlobalLogon.Instance.IsAttemptRunning && road.Server.Store.LoadRole(user) is { } r && (r.dwGlobeNum, r.dwMedalNum, r.dwCurrencyNum) == (me.GetGlobel(), me.GetMedal(), me.GetCurrency())
+                        : results.Seen.Count == before + 1 && (me.GetGlobel(), me.GetMedal(), me.GetCurrency()) == expected;
+                },
+                () => $"{at}: goods {goods.ItemInde} x{count}, {results.Seen.Count - before} results, balances {(me.GetGlobel(), me.GetMedal(), me.GetCurrency())} from {had}, expected {expected}, dropped {dropped}, panes {string.Join(",", UIManager.instance.showPane.Select(static p => p.GetType().Name))}, errors {string.Join(" | ", errors.Take(5))}");
+            if (dropped)
+            {
+                drops++;
+                uint id = goods.ItemInfo.ItemID;
+                owned[id] = (ulong)road.Server.Store.LoadItems(user).Where(i => i.ItemID == id).Sum(static i => (long)i.ItemSum);
+                Spin(road, () => items.GetItemSum(id, false) == owned[id], () => $"{at}: the bag after the reconnection");
+                CloseOpenedAbove(typeof(ShopLogicMgr));
+                continue;
+            }
+            Assert.True(((tagShopResultEvent)results.Seen[^1]).Result, at);
+            bought++;
+            owned[goods.ItemInfo.ItemID] += (ulong)count * goods.ItemInfo.ItemSum;
+            tagRoleInfo book = road.Server.Store.LoadRole(user)!;
+            Assert.True((book.dwGlobeNum, book.dwCurrencyNum, book.dwMedalNum) == (me.GetGlobel(), me.GetCurrency(), me.GetMedal()), at);
+        }
+        TimeSpan took = watch.Elapsed;
+        Console.WriteLine($"{Purchases} purchases ({bought} bought, {refused} held back by the dialog, {withheld} withheld by the purchase manager, {drops} lost to a dropped connection) in {took.TotalSeconds:F1} s");
+        Assert.InRange(bought, Purchases / 4, Purchases - Purchases / 10);
+        // Every pack bought is in the bag, on the client and in the server's book, and nothing else came.
+        var stored = road.Server.Store.LoadItems(user).GroupBy(static i => i.ItemID).ToDictionary(static g => g.Key, static g => (ulong)g.Sum(static i => (long)i.ItemSum));
+        foreach (var (id, sum) in owned)
+        {
+            Assert.Equal(sum, items.GetItemSum(id, false));
+            Assert.Equal(sum, stored.GetValueOrDefault(id));
+        }
+    }
+}
