@@ -27,6 +27,7 @@ public static class Program
         {
             ["client", _] => ClientRun.Run(output),
             ["road", _, var scenario, var port] when ushort.TryParse(port, out ushort filePort) => PlayRoad.Run(output, scenario, filePort),
+            ["road", _, var scenario, var port, "--earlier-lobby"] when ushort.TryParse(port, out ushort filePort) => PlayRoad.Run(output, scenario, filePort, earlier: true),
             ["road", _, var scenario, var port, "--table", var table] when ushort.TryParse(port, out ushort filePort) && byte.TryParse(table, out byte type) =>
                 PlayRoad.Run(output, scenario, filePort, type),
             ["panes", _, var assets] => LogonPanesScenario.Run(output, Path.GetFullPath(assets)),
