@@ -82,6 +82,26 @@ public class HallLoginUI_BaseWind
         m_WindObj = objtr.gameObject;
         if (m_WindObj.activeSelf != bShow)
             m_WindObj.SetActive(bShow);
+        OverPanes(m_WindObj);
+    }
+
+    /// <summary>
+    /// The set's windows are no panes, yet they must draw over the lobby pane beneath them: each panel
+    /// takes the pane stack's top order (its own order and depth added), so the lobby pane stays
+    /// below, and any pane or window opened later, which starts above that order, covers them.
+    /// </summary>
+    private static void OverPanes(GameObject window)
+    {
+        if (!UIManager.exist || UIManager.instance is not { TopOrder: > 0 } panes || panes.cacheDepth.Count == 0)
+            return;
+        int order = panes.TopOrder, depth = panes.cacheDepth[^1];
+        foreach (UIPanel panel in window.GetComponentsInChildren<UIPanel>(true))
+        {
+            panel.sortingOrder += order;
+            panel.depth += depth;
+        }
+        foreach (Fish.Client.Core.RenderQueue queue in window.GetComponentsInChildren<Fish.Client.Core.RenderQueue>(true))
+            queue.sortingOrder += order;
     }
 
     public virtual void ShutDown()

@@ -24,7 +24,7 @@ public sealed class PlayRoadCollection
 /// </summary>
 [Collection(PlayRoadCollection.Name)]
 [Slow]
-public sealed class PlayRoadWindowTests
+public sealed partial class PlayRoadWindowTests
 {
     private const ushort FilePort = 45045;
     private const int LogonPort = 40056;
@@ -49,7 +49,7 @@ public sealed class PlayRoadWindowTests
     /// <summary>The first start, the later starts with current packs (at least two), the registration, a Facebook log-on.</summary>
     private const string PlayProfile = "play.json";
 
-    private sealed record Road(Run First, Run[] Starts, Run Register, Run Facebook, Run Guest, Run Named, Run XClick, Run Table)
+    private sealed record Road(Run First, Run[] Starts, Run Register, Run Facebook, Run Guest, Run Named, Run XClick, Run Table, Run Earlier)
     {
         public Run Again => Starts[0];
 
@@ -68,7 +68,8 @@ public sealed class PlayRoadWindowTests
             var named = Child(root, "named", guest, "en_US.UTF-8");
             var xclick = Child(root, "xclick", Path.Combine(root, "xclicker"), "en_US.UTF-8");
             var table = Child(root, "table", Path.Combine(root, "tabler"), "en_US.UTF-8", extra: ["--table", "0"]);
-            return new Road(first, starts, register, facebook, toAccount, named, xclick, table);
+            var earlier = Child(root, "earlier", Path.Combine(root, EarlierHome), "en_US.UTF-8", extra: ["--earlier-lobby"]);
+            return new Road(first, starts, register, facebook, toAccount, named, xclick, table, earlier);
         }
 
         private static ServerProcess StartServer(string root)
@@ -155,7 +156,7 @@ public sealed class PlayRoadWindowTests
     public void No_window_run_logged_an_engine_error()
     {
         Road road = ms_Road.Value;
-        foreach (Run run in new[] { road.First, road.Register, road.Guest, road.Named, road.XClick, road.Table }.Concat(road.Starts))
+        foreach (Run run in new[] { road.First, road.Register, road.Guest, road.Named, road.XClick, road.Table, road.Earlier }.Concat(road.Starts))
             Assert.True(run.Errors.Length == 0, Path.GetFileName(run.Folder) + ": " + string.Join("\n", run.Errors));
     }
 

@@ -28,7 +28,7 @@ namespace Fish.ClientWindowHarness;
 /// server refuses, then the guest registration pane), "named" (that folder again: the registered account logs on),
 /// "xclick" (fresh folder: the guest button clicked through the X server, the window's own input).
 /// </summary>
-public sealed class PlayRoad
+public sealed partial class PlayRoad
 {
     private const double StepSeconds = 30;
 
@@ -49,7 +49,8 @@ public sealed class PlayRoad
     }
 
     /// <param name="table">As the client's own "--table N": the lobby joins that table once its main pane shows.</param>
-    public static int Run(string output, string scenario, ushort filePort, byte? table = null)
+    /// <param name="earlier">As the client's own "--earlier-lobby".</param>
+    public static int Run(string output, string scenario, ushort filePort, byte? table = null, bool earlier = false)
     {
         // As the game's own start: later starts of the same user compile ahead on other cores.
         StartupProfile.Begin();
@@ -58,6 +59,7 @@ public sealed class PlayRoad
         using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()), new WindowHostOptions(Audio: false));
         double windowMs = (DateTime.UtcNow - started).TotalMilliseconds;
         ClientStartup.StartTable = table;
+        ClientStartup.EarlierLobby = earlier;
         if (ClientStartup.BuildStartScene(window.Host) is null)
             return 6;
         // The built-in version file names no port for the version list: it is the file server's.
@@ -76,6 +78,7 @@ public sealed class PlayRoad
             "named" => road.Named().GetEnumerator(),
             "table" => road.StartTable().GetEnumerator(),
             "xclick" => road.XClick().GetEnumerator(),
+            "earlier" => road.Earlier().GetEnumerator(),
             _ => throw new ArgumentException("unknown scenario " + scenario),
         };
         try

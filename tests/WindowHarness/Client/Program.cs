@@ -27,6 +27,7 @@ public static class Program
         {
             ["client", _] => ClientRun.Run(output),
             ["road", _, var scenario, var port] when ushort.TryParse(port, out ushort filePort) => PlayRoad.Run(output, scenario, filePort),
+            ["road", _, var scenario, var port, "--earlier-lobby"] when ushort.TryParse(port, out ushort filePort) => PlayRoad.Run(output, scenario, filePort, earlier: true),
             ["road", _, var scenario, var port, "--table", var table] when ushort.TryParse(port, out ushort filePort) && byte.TryParse(table, out byte type) =>
                 PlayRoad.Run(output, scenario, filePort, type),
             ["panes", _, var assets] => LogonPanesScenario.Run(output, Path.GetFullPath(assets)),
@@ -53,6 +54,7 @@ public static class Program
             ["skills", _, var assets] => SkillSceneScenario.Run(output, Path.GetFullPath(assets)),
             ["earlier", _, var assets] => EarlierLobbyWindowsScenario.Run(output, Path.GetFullPath(assets)),
             ["activity", _, var assets] => EarlierActivityScenario.Run(output, Path.GetFullPath(assets)),
+            ["earlierlobby", _, var assets] => EarlierLobbyBaseScenario.Run(output, Path.GetFullPath(assets)),
             ["loading", _, var assets] => LoadingScreenScenario.Run(output, Path.GetFullPath(assets)),
             ["updater", _, var assets] => UpdaterScreenScenario.Run(output, Path.GetFullPath(assets)),
             ["mailactivity", _, var assets] => MailActivityPanesScenario.Run(output, Path.GetFullPath(assets)),
@@ -72,7 +74,7 @@ public static class Program
             + " | turntable <output folder> <assets folder> | minigames <output folder> <assets folder> | car <output folder> <assets folder> | forest <output folder> <assets folder> | profile <output folder> <assets folder> | match <output folder> <assets folder>"
             + " | gold <output folder> <assets folder> | fish <output folder> <assets folder> | bullets <output folder> <assets folder> | frame <output folder> <assets folder> | events <output folder> <assets folder> | sceneui <output folder> <assets folder>"
             + " | lottery <output folder> <assets folder> | chests <output folder> <assets folder> | skills <output folder> <assets folder>"
-            + " | earlier <output folder> <assets folder> | activity <output folder> <assets folder> | mailactivity <output folder> <assets folder> | mailpay <output folder> <assets folder> | loading <output folder> <assets folder> | updater <output folder> <assets folder>"
+            + " | earlier <output folder> <assets folder> | earlierlobby <output folder> <assets folder> | activity <output folder> <assets folder> | mailactivity <output folder> <assets folder> | mailpay <output folder> <assets folder> | friends <output folder> <assets folder> | earliershop <output folder> <assets folder> | loading <output folder> <assets folder> | updater <output folder> <assets folder>"
             + " | sceneload <output folder> <assets folder> <served tree address>");
         return 2;
     }
