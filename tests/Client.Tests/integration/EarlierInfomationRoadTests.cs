@@ -109,4 +109,32 @@ public sealed partial class ClientRoadTests
             Assert.False(titles.IsOpen);
         }
     }
+
+    [Fact]
+    public async Task The_week_reward_of_a_ranked_kind_is_claimed_from_the_own_row_and_the_button_shows_it_taken()
+    {
+        var (road, _) = await InEarlierHall();
+        await using (road)
+        {
+            uint user = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
+            tagRankMap ranks = FishConfig.Instance.m_RankInfo;
+            byte kind = (byte)RankType.Gold_Rank;
+            Assert.True(ranks.m_RankMap[kind].RewardMap.ContainsKey(1));
+            // The richest player takes the first place of the gold list when the reward day's lists are written.
+            Post(road.Admin, $"/admin/balance?user={user}&gold={uint.MaxValue}&currency=0&medals=0");
+            int days = (ranks.RewardWeekDay - (int)ms_InsideTimeLimit.DayOfWeek + 7) % 7;
+            Post(road.Admin, $"/admin/clock?seconds={(days == 0 ? 7 : days) * 86400}");
+
+            Click(EarlierUI.BtnWind.BottomBtn[2].m_BtnObj!);
+            road.Until(() => EarlierUI.HeldInfomationWind?.RankUI is { } tab && tab.gameObject.activeInHierarchy);
+            HallLoginUI_Rank rank = EarlierUI.HeldInfomationWind!.RankUI!;
+            Click(rank.Buttons[kind - 1].m_BtnObj!);
+            road.Until(() => rank.Kind == (RankType)kind && rank.Own.m_GetRewards is { isEnabled: true });
+            Assert.Equal("Information_Rank_GetAward0", rank.Own.m_GetRewards!.normalSprite);
+            Click(rank.Own.m_GetRewards.gameObject);
+            road.Until(() => rank.Own.m_GetRewards.normalSprite == "Information_Rank_GetAward1");
+            Assert.False(rank.Own.m_GetRewards.isEnabled);
+            Assert.All(rank.RedDots, d => Assert.False(d is { activeSelf: true }));
+        }
+    }
 }
