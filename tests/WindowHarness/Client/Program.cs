@@ -56,6 +56,7 @@ public static class Program
             ["loading", _, var assets] => LoadingScreenScenario.Run(output, Path.GetFullPath(assets)),
             ["updater", _, var assets] => UpdaterScreenScenario.Run(output, Path.GetFullPath(assets)),
             ["mailactivity", _, var assets] => MailActivityPanesScenario.Run(output, Path.GetFullPath(assets)),
+            ["infomation", _, var assets] => EarlierInfomationScenario.Run(output, Path.GetFullPath(assets)),
             ["sceneload", _, var assets, var served] => BundleSceneLoadScenario.Run(output, Path.GetFullPath(assets), served),
             _ => Usage(),
         };
