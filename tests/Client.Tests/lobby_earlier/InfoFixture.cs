@@ -80,7 +80,7 @@ internal sealed class InfoFixture : IDisposable
         });
     }
 
-    /// <summary>The level rank as the server gave it, with player 20 a friend.</summary>
+    /// <summary>The level rank as the server gave it, with player 20 a friend and player 40 on the blacklist.</summary>
     public static void Ranks(params tagRankInfo[] rows)
     {
         Hub.RankManager.LoadRoleRankXml(true);
@@ -88,7 +88,11 @@ internal sealed class InfoFixture : IDisposable
         foreach (tagRankInfo row in rows)
             list.RankMap[row.dwUserID] = row;
         Hub.RankManager.GetRankInfo()![list.RankID] = list;
-        var friends = new LC_Cmd_GetUserRelation { States = 3, Sum = 1, Array = [new tagRoleRelationClient { dwDestRoleID = 20, bRelationType = 1 }] };
+        var friends = new LC_Cmd_GetUserRelation
+        {
+            States = 3, Sum = 2,
+            Array = [new tagRoleRelationClient { dwDestRoleID = 20, bRelationType = 1 }, new tagRoleRelationClient { dwDestRoleID = 40, bRelationType = 2 }],
+        };
         friends.SetCmdType(NetCmdType.CMD_LC_GetUserRelation);
         Hub.RelationManager.HandleCmd(friends);
     }

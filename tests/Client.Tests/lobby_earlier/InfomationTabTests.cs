@@ -70,9 +70,15 @@ public sealed class InfomationTabTests
     {
         using var f = new InfoFixture();
         InfoFixture.Player();
+        InfoFixture.Hub.RoleGameData.OnClear();
         HallLoginUI_Infomation w = OpenOn(f, InfmationWind.Wind_UserInF);
         HallLoginUI_UserInfo tab = w.UserInfoUI!;
         GameModelInfo relax = tab.ModeInfo(GameModel.Relax_Model);
+        Assert.Equal("", relax.m_GameRecordLabel[0]!.text);
+        // Unloaded, every refresh leaves the labels and only the first asks the server (6657).
+        w.UpdatePlayerGameDate();
+        w.UpdatePlayerGameDate();
+        Assert.Single(f.Sent, b => b is [0x04, 0x00, 0x01, 0x1A]);
         Assert.Equal("", relax.m_GameRecordLabel[0]!.text);
         var data = new LC_Cmd_GendGameData { GameData = new tagRoleGameData { NonMonthGameSec = 3599, RoleCatchFishTotalSum = 1000000, RoleGetGlobelSum = 1000000, CatchFishSum_1 = 999999, CatchFishSum_3 = 1000000, CatchFishSum_19 = 2, RoleMonthSigupSum = 4, RoleMonthRewardSum = 5, RoleMonthFirstSum = 6, RoleMonthSecondSum = 7, RoleMonthThreeSum = 8 } };
         data.SetCmdType(NetCmdType.CMD_LC_GendGameData);
@@ -128,6 +134,24 @@ public sealed class InfomationTabTests
         }
     }
 
+    [Fact]
+    public void A_title_list_with_no_title_the_tables_know_shows_the_tip_instead()
+    {
+        using var f = new InfoFixture();
+        using IDisposable texts = InfoLangue.Use();
+        InfoFixture.Player();
+        HallLoginUI_Infomation w = OpenOn(f, InfmationWind.Wind_UserInF);
+        UserTitle titles = w.UserInfoUI!.TitleList!;
+        var load = new LC_Cmd_LoadRoleTitle { States = 3, Sum = 2, Array = [239, 240] };
+        load.SetCmdType(NetCmdType.CMD_LC_LoadRoleTitle);
+        InfoFixture.Hub.TitleManager.HandleCmd(load);
+        titles.OnPopupListWnd(null!);
+        Assert.Empty(titles.Items);
+        Assert.Equal(0, titles.Grid!.transform.childCount);
+        Assert.True(Shown(titles.Tips!.gameObject));
+        Assert.Equal(InfoLangue.TitleTips, titles.Tips.text);
+    }
+
     // ----- achievements -----
 
     [Fact]
@@ -160,6 +184,7 @@ public sealed class InfomationTabTests
     public void A_claimed_achievement_toasts_and_leaves_its_grid_and_the_last_row_takes_its_place()
     {
         using var f = new InfoFixture();
+        using IDisposable texts = InfoLangue.Use();
         InfoFixture.Player();
         InfoFixture.Achievements((241, 12), (242, 1), (243, 2));
         HallLoginUI_Infomation w = OpenOn(f, InfmationWind.Wind_Achievement);
@@ -174,7 +199,10 @@ public sealed class InfomationTabTests
         Assert.Equal(2, tab.Rows.Count);
         Assert.Same(last, tab.Rows[0]);
         Assert.Equal([last.transform], tab.Grids[0]!.GetChildList());
-        Assert.Contains(f.P.H.Stack.showPane, p => p is Fish.Client.UI.SystemTips);
+        // The toast: the keyed text with the goal's name, asked for 1 s (the tip stretches a short life to its floor).
+        var toast = Assert.IsType<Fish.Client.UI.SystemTips>(f.P.H.Stack.FindPane(typeof(Fish.Client.UI.SystemTips)));
+        Assert.Equal("finished: A241!", toast.TextLabel!.text);
+        Assert.Equal(Fish.Client.UI.SystemTips.ShortLifeShown, toast.TextFade!.duration);
 
         // A goal in the map with no row rebuilds the list.
         InfoFixture.Achievements((242, 1), (243, 2), (244, 0));
@@ -229,6 +257,9 @@ public sealed class InfomationTabTests
     {
         using var f = new InfoFixture();
         InfoFixture.Player();
+        // The facade's start-up loads the tip box's template.
+        Assert.True(GlobalHallUIMgr.Instance.Init());
+        f.P.H.Run(0.2);
         InfoFixture.Tasks((241, 1), (242, 10), (243, 2));
         HallLoginUI_Infomation w = OpenOn(f, InfmationWind.Wind_Task);
         HallLoginUI_Task tab = w.TaskUI!;
@@ -245,6 +276,10 @@ public sealed class InfomationTabTests
         InfoFixture.Hub.TaskManager.HandleCmd(granted);
         w.UpdateTaskProgress(242);
         Assert.True(GlobalHallUIMgr.Instance.IsTipBoxShown);
+        // The box shows the task's own reward (three items) for 2 s.
+        Fish.Client.UI.TipBox_0 box = GlobalHallUIMgr.Instance.TipBox0;
+        Assert.Equal(2f, box.m_TipBoxLifeTime);
+        Assert.Equal(3, box.Rows.Count(r => r is not null));
         Assert.Same(last, tab.Rows[0]);
         Assert.Equal(2, tab.Grid!.transform.childCount);
         for (int i = 0; i < 5 && GlobalHallUIMgr.Instance.IsTipBoxShown; i++)
@@ -343,6 +378,85 @@ public sealed class InfomationTabTests
             if (added)
                 table.Remove(3);
         }
+    }
+
+    [Fact]
+    public void The_list_scrolls_to_its_place_blocks_add_friend_for_the_blacklist_and_a_friends_face_opens_the_card_without_a_query()
+    {
+        using var f = new InfoFixture();
+        InfoFixture.Player();
+        // The facade's start-up loads the name card's template.
+        Assert.True(GlobalHallUIMgr.Instance.Init());
+        f.P.H.Run(0.2);
+        InfoFixture.Ranks(new tagRankInfo { dwUserID = 10, bIndex = 1, NickName = "A" }, new tagRankInfo { dwUserID = 20, bIndex = 2, NickName = "B" },
+            new tagRankInfo { dwUserID = 40, bIndex = 3, NickName = "C" });
+        HallLoginUI_Infomation w = OpenOn(f, InfmationWind.Wind_Rank);
+        HallLoginUI_Rank tab = w.RankUI!;
+        Assert.Equal(new System.Numerics.Vector3(64, 104, 0), tab.ScrollNode!.localPosition);
+        Assert.Equal(new System.Numerics.Vector2(55.27f, -150), tab.Panel!.clipOffset);
+        Assert.Equal([true, false, false], tab.Rows.Select(r => r.AddFriend!.isEnabled));
+        Assert.Equal("当前未上榜", tab.Own.m_RankingLabel[1]!.text);
+        Assert.True(Shown(tab.Own.m_RankingLabel[1]!.gameObject));
+        Assert.False(Shown(tab.Own.m_RankingLabel[0]!.gameObject));
+
+        f.P.Player.Sent.Clear();
+        Click(tab.Rows[1].Face!.gameObject);
+        Assert.Empty(f.Sent);
+        Fish.Client.Lobby.GlobalNameCards card = GlobalHallUIMgr.Instance.NameCardsUI;
+        Assert.NotNull(card.CardObject);
+        Assert.Equal((CardsParentUIType.Friend_Head, 20u), (card.m_ParentType, card.m_PlayerID));
+        GlobalHallUIMgr.Instance.ShutDownNameCardsUI();
+    }
+
+    [Fact]
+    public void Red_dots_need_the_week_rank_bit_and_a_claimed_reward_turns_the_button_to_its_claimed_look()
+    {
+        using var f = new InfoFixture();
+        InfoFixture.Player();
+        InfoFixture.Ranks(new tagRankInfo { dwUserID = 10, bIndex = 1 });
+        Dictionary<byte, tagRankConfig> table = FishConfig.Instance.m_RankInfo.m_RankMap;
+        byte kind = (byte)RankType.Level_Rank;
+        bool added = !table.ContainsKey(kind);
+        if (added)
+        {
+            var config = new tagRankConfig { RankID = kind };
+            config.RewardMap[1] = new tagRankReward { Index = 1, RewardID = PaneFixtureReward };
+            table[kind] = config;
+        }
+        try
+        {
+            byte place = table[kind].RewardMap.Keys.First();
+            HallLoginUI_Infomation w = OpenOn(f, InfmationWind.Wind_Rank);
+            HallLoginUI_Rank tab = w.RankUI!;
+            Week(kind, place, claimed: false);
+            w.UpdateMyRankContent();
+            Assert.All(tab.RedDots, d => Assert.False(Shown(d)));
+
+            SetBits(InfoFixture.Hub.RoleStatesMessage, (uint)Fish.Client.Social.RoleStatesMessage.RoleMessageType.RMT_WeekRank);
+            w.UpdateMyRankContent();
+            Assert.Equal([true, false, false, false, false], tab.RedDots.Select(Shown));
+
+            // The server marks the reward taken: the button shows the claimed look and the dot goes.
+            Week(kind, place, claimed: true);
+            w.UpdateMyRankContent();
+            var claim = tab.Own.m_GetRewards!;
+            Assert.False(claim.isEnabled);
+            Assert.Equal(["Information_Rank_GetAward1", "Information_Rank_GetAward1"], new[] { claim.normalSprite, claim.disabledSprite });
+            Assert.All(tab.RedDots, d => Assert.False(Shown(d)));
+        }
+        finally
+        {
+            SetBits(InfoFixture.Hub.RoleStatesMessage, 0);
+            if (added)
+                table.Remove(kind);
+        }
+    }
+
+    private static void Week(byte kind, byte place, bool claimed)
+    {
+        var week = new LC_Cmd_GetWeekRankInfo { States = 3, Sum = 1, Array = [new tagRankWeekRankClient { RankID = kind, RankIndex = place, IsReward = claimed }] };
+        week.SetCmdType(NetCmdType.CMD_LC_GetWeekRankInfo);
+        InfoFixture.Hub.RankManager.HandleCmd(week);
     }
 
     private const ushort PaneFixtureReward = Fish.Client.Tests.Lobby.PaneFixture.Reward;

@@ -4,6 +4,7 @@ using Fish.Client.LobbyEarlier;
 using Fish.Client.Net.Events;
 using Fish.Client.Tests.Core;
 using Fish.Engine;
+using Fish.TestSupport;
 using static Fish.Client.Res.Audio;
 using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
 
@@ -178,6 +179,33 @@ public sealed class InfomationWindowTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_build_routine_closes_the_head_bar_and_lays_the_bar_out_for_the_window_only_when_asked(bool switchButtons)
+    {
+        using var f = new InfoFixture();
+        InfoFixture.Player();
+        Assert.True(GlobalHallUIMgr.Instance.Init());
+        f.P.H.Run(0.2);
+        GlobalHallUIMgr.Instance.ShowHead(Fish.Client.UI.HeadWind.HeadStatue.Head_Normal);
+        Assert.NotNull(GlobalHallUIMgr.Instance.HeadWind.WindObj);
+        Assert.NotNull(f.Ui.BtnWind.Init());
+        f.Ui.BtnWind.InitGameOnject();
+        Transform counters = f.Ui.BtnWind.Groups[0]!.transform;
+        Vector3 before = counters.localPosition;
+        Assert.NotEqual(new Vector3(-180, -265, 0), before);
+        System.Collections.IEnumerator routine = f.Ui.HallInformationInit_Procedure(switchButtons);
+        Assert.True(routine.MoveNext());
+        Assert.Null(GlobalHallUIMgr.Instance.HeadWind.WindObj);
+        Assert.False(HallRunTimeInfo.IsHallInfoInitCompletion());
+        Assert.Equal(switchButtons ? new Vector3(-180, -265, 0) : before, counters.localPosition);
+        while (routine.MoveNext())
+        {
+        }
+        Assert.True(HallRunTimeInfo.IsHallInfoInitCompletion());
+    }
+
+    [Theory]
     [InlineData(InfmationWind.Wind_UserInF)]
     [InlineData(InfmationWind.Wind_Achievement)]
     [InlineData(InfmationWind.Wind_Task)]
@@ -192,16 +220,11 @@ public sealed class InfomationWindowTests
         w.ShowType(tab);
         for (int i = 0; i < 30; i++)
             f.P.H.Host.Tick(0.016f);
-        // A late one-time warm-up may land in a window; a real per-frame allocation shows in every one.
-        long least = long.MaxValue;
-        for (int window = 0; window < 3 && least != 0; window++)
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 333; i++)
                 f.P.H.Host.Tick(0.016f);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
     }
 
     [Fact]

@@ -61,6 +61,7 @@ public static class Program
             ["mailpay", _, var assets] => EarlierMailPayScenario.Run(output, Path.GetFullPath(assets)),
             ["friends", _, var assets] => EarlierFriendWindowsScenario.Run(output, Path.GetFullPath(assets)),
             ["earliershop", _, var assets] => EarlierShopWindowsScenario.Run(output, Path.GetFullPath(assets)),
+            ["infomation", _, var assets] => EarlierInfomationScenario.Run(output, Path.GetFullPath(assets)),
             ["sceneload", _, var assets, var served] => BundleSceneLoadScenario.Run(output, Path.GetFullPath(assets), served),
             _ => Usage(),
         };
@@ -74,7 +75,7 @@ public static class Program
             + " | turntable <output folder> <assets folder> | minigames <output folder> <assets folder> | car <output folder> <assets folder> | forest <output folder> <assets folder> | profile <output folder> <assets folder> | match <output folder> <assets folder>"
             + " | gold <output folder> <assets folder> | fish <output folder> <assets folder> | bullets <output folder> <assets folder> | frame <output folder> <assets folder> | events <output folder> <assets folder> | sceneui <output folder> <assets folder>"
             + " | lottery <output folder> <assets folder> | chests <output folder> <assets folder> | skills <output folder> <assets folder>"
-            + " | earlier <output folder> <assets folder> | earlierlobby <output folder> <assets folder> | activity <output folder> <assets folder> | mailactivity <output folder> <assets folder> | mailpay <output folder> <assets folder> | friends <output folder> <assets folder> | earliershop <output folder> <assets folder> | loading <output folder> <assets folder> | updater <output folder> <assets folder>"
+            + " | earlier <output folder> <assets folder> | earlierlobby <output folder> <assets folder> | activity <output folder> <assets folder> | mailactivity <output folder> <assets folder> | mailpay <output folder> <assets folder> | friends <output folder> <assets folder> | earliershop <output folder> <assets folder> | infomation <output folder> <assets folder> | loading <output folder> <assets folder> | updater <output folder> <assets folder>"
             + " | sceneload <output folder> <assets folder> <served tree address>");
         return 2;
     }
