@@ -37,6 +37,11 @@ public sealed partial class Store
             {
                 m_CheckpointConnection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
                 m_CheckpointConnection.Open();
+                using (var wait = m_CheckpointConnection.CreateCommand())
+                {
+                    wait.CommandText = "PRAGMA busy_timeout=5000;";
+                    wait.ExecuteNonQuery();
+                }
             }
             using var command = m_CheckpointConnection.CreateCommand();
             command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";

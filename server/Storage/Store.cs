@@ -24,6 +24,9 @@ public sealed partial class Store : IDisposable
         Path = System.IO.Path.Combine(dataFolder, FileName);
         m_Connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
         m_Connection.Open();
+        // The checkpoint connection and a reader beside it can hold a lock for a moment; a write then
+        // waits for it (up to 5 s) instead of failing the tick's commit at once.
+        Execute("PRAGMA busy_timeout=5000;");
         Execute("PRAGMA journal_mode=WAL;");
         // With WAL this keeps the database consistent on a crash and skips an fsync per log-on.
         Execute("PRAGMA synchronous=NORMAL;");

@@ -31,6 +31,13 @@ public partial class GameHost
     /// <summary>The host of this flow of execution, or null outside any host.</summary>
     public static GameHost? Current => ts_Running ?? FlowHost();
 
+    /// <summary>
+    /// The host this flow carries itself (its frame's, or the one made current on it), never the host
+    /// started last: for code that makes a host of its own when it has none, and must not take a
+    /// neighbour's that happens to run alone.
+    /// </summary>
+    public static GameHost? Own => ts_Running ?? (ms_Ambient.Value is { IsShutDown: false } own ? own : null);
+
     /// <summary>The host's own world: the values its singletons, registries and services hold.</summary>
     public HostSlots Slots { get; } = new();
 

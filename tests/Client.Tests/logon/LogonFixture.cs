@@ -165,7 +165,9 @@ internal sealed class LogonFixture : IDisposable
     public LogonFixture(bool fakeNet = true, NetHooks? hooks = null)
     {
         // Real time, as the log-on's connect threads and time-outs run outside frames.
-        if (GameHost.Current is null)
+        // Its own flow's host only: with one other test's host running, the fallback would hand over
+        // that neighbour's world, which ends with the neighbour.
+        if (GameHost.Own is null)
             m_OwnHost = new GameHost(new SystemClock());
         Net = hooks is null ? new NetServices() : new NetServices(hooks);
         if (fakeNet)
