@@ -33,6 +33,17 @@ public class ResourcesTests
         TestEngine.AssertNoErrors();
     }
 
+    [Fact]
+    public void A_loader_registered_while_a_host_runs_keeps_the_assets_that_host_has_handed_out()
+    {
+        TestEngine.Start(assets: MakeAssets());
+        TextAsset? version = Resources.Load<TextAsset>("InnerRes/Version");
+        // Loaders are shared by every host: this stands for a host starting beside this one.
+        Resources.RegisterLoader(new AssetLoader<TextAsset>([".fixturenote"], static (full, _) => new TextAsset(File.ReadAllBytes(full))));
+        Assert.Same(version, Resources.Load<TextAsset>("InnerRes/Version"));
+        TestEngine.AssertNoErrors();
+    }
+
     [Theory]
     [InlineData("InnerRes/Missing")]
     [InlineData("../outside")]

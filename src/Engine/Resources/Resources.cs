@@ -255,9 +255,14 @@ public static class Resources
             IndexHolder held = ms_Index.GetOrCreate();
             if (held.Index is null || held.Index.Root != root || held.LoadersVersion != ms_LoadersVersion)
             {
+                // A new root is another set of files; new loaders only add extensions to index. The
+                // loaders are shared by every host, so a registration by a host starting beside this
+                // one must not empty this host's cache: an asset it has handed out would load again as
+                // a second instance.
+                if (held.Index is not null && held.Index.Root != root)
+                    Cache.Clear();
                 held.Index = new AssetIndex(root, ms_Loaders.SelectMany(l => l.Extensions).Append(".contract.json"));
                 held.LoadersVersion = ms_LoadersVersion;
-                Cache.Clear();
             }
             return held.Index;
         }

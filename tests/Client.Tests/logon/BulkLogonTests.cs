@@ -8,7 +8,7 @@ using M = Fish.Client.Player.UserOperateMessage;
 namespace Fish.Client.Tests.Logon;
 
 /// <summary>Many log-ons in a row against the local server, and the time a guest log-on takes.</summary>
-[Collection(Fish.Client.Tests.Config.Settings.GlobalStateCollection.Name)]
+[Collection(ProcessCountsCollection.Name)]
 [Slow]
 public sealed class BulkLogonTests
 {
