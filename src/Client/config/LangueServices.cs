@@ -54,5 +54,5 @@ public sealed class LangueServices : ILangueServices
     public void FixLabels(GameObject root, bool rightToLeft, bool dropLauncherFixers) =>
         Fix3dTextCS.FixLabels(root, rightToLeft, dropLauncherFixers);
 
-    private static readonly Dictionary<string, string> EmptyMap = [];
+    private static readonly IReadOnlyDictionary<string, string> EmptyMap = new Dictionary<string, string>();
 }

@@ -22,8 +22,6 @@ public sealed class InitLogic : ILogic
         ("GlobalHallUIMgr", static () => ClientServices.Hall.Init()),
     ];
 
-    private static readonly List<string> ms_Failed = [];
-
     // Each host has its own: two clients in one process never reach each other's.
     private static readonly HostLocal<Counts> ms_Counts = new(static () => new Counts());
 
@@ -34,8 +32,8 @@ public sealed class InitLogic : ILogic
         public bool m_State = true;
         public ushort m_InitStartCount;
         public ushort m_InitEndCount;
+        public readonly List<string> Failed = [];
     }
-
 
     public static bool m_State
     {
@@ -65,7 +63,7 @@ public sealed class InitLogic : ILogic
     public static bool IsCompletion => m_InitEndCount == m_InitStartCount;
 
     /// <summary>Names of the steps and initialisers that failed, in order.</summary>
-    public static IReadOnlyList<string> FailedNames => ms_Failed;
+    public static IReadOnlyList<string> FailedNames => C.Failed;
 
     /// <summary>Step 1: the server choice, counted as a piece of work that starts and ends at once.</summary>
     private static bool ServerSettingInit()
@@ -85,7 +83,7 @@ public sealed class InitLogic : ILogic
     public static void SetInitFailed(string name)
     {
         m_State = false;
-        ms_Failed.Add(name);
+        C.Failed.Add(name);
     }
 
     public bool Init(ILogicUI logicUI, object? param)
@@ -142,7 +140,7 @@ public sealed class InitLogic : ILogic
         m_State = true;
         m_InitStartCount = 0;
         m_InitEndCount = 0;
-        ms_Failed.Clear();
+        C.Failed.Clear();
     }
 }
 

@@ -1,4 +1,5 @@
 using Fish.Client.Res;
+using Fish.Engine;
 
 namespace Fish.Client.Core;
 
@@ -14,17 +15,22 @@ public static class LogicFlowManager
         (static () => new Fish.Client.Scene.SceneLogic(), static () => new Fish.Client.Scene.SceneLogicUI(), ResType.SceneRes),
     ];
 
-    private static readonly (Func<ILogic> Logic, Func<ILogicUI> UI, ResType Res)[] ms_Table = ((Func<ILogic>, Func<ILogicUI>, ResType)[])ms_Defaults.Clone();
+    // Each host has its own table: a test that swaps a pair must not swap it for the hosts beside it.
+    private static readonly HostLocal<(Func<ILogic> Logic, Func<ILogicUI> UI, ResType Res)[]> ms_Table =
+        new(static () => ((Func<ILogic>, Func<ILogicUI>, ResType)[])ms_Defaults.Clone());
 
     /// <summary>Replaces the pair of one type (the subsystems' own logics; tests' fakes).</summary>
-    public static void SetPair(LogicType type, Func<ILogic> logic, Func<ILogicUI> ui) =>
-        ms_Table[(int)type] = (logic, ui, ms_Table[(int)type].Res);
+    public static void SetPair(LogicType type, Func<ILogic> logic, Func<ILogicUI> ui)
+    {
+        var table = ms_Table.GetOrCreate();
+        table[(int)type] = (logic, ui, table[(int)type].Res);
+    }
 
-    public static void ResetPairs() => Array.Copy(ms_Defaults, ms_Table, ms_Defaults.Length);
+    public static void ResetPairs() => Array.Copy(ms_Defaults, ms_Table.GetOrCreate(), ms_Defaults.Length);
 
     public static LogicRuntimeData GetLogic(LogicType type)
     {
-        var (logic, ui, res) = ms_Table[(int)type];
+        var (logic, ui, res) = ms_Table.GetOrCreate()[(int)type];
         return new LogicRuntimeData { LogicObj = logic(), LogicUIObj = ui(), LogicRes = res, Type = type };
     }
 

@@ -185,8 +185,11 @@ public static partial class Utility
         }
     }
 
-    /// <summary>The variant path of an atlas in a language, or null when it has none.</summary>
-    private static readonly Dictionary<(string Atlas, string Code), string?> ms_Variants = [];
+    /// <summary>
+    /// The variant path of an atlas in a language, or null when it has none; per host, since each
+    /// host may load its assets from a folder of its own.
+    /// </summary>
+    private static readonly HostLocal<Dictionary<(string Atlas, string Code), string?>> ms_Variants = new(static () => []);
 
     /// <summary>
     /// Moves an atlas sprite to the current language's variant of its atlas (same sprite names,
@@ -198,12 +201,13 @@ public static partial class Utility
         if (sprite.atlas?.name is not { Length: > 0 } atlasName)
             return;
         string code = ClientServices.Langue.GetLangueStr();
-        if (!ms_Variants.TryGetValue((atlasName, code), out string? path))
+        Dictionary<(string Atlas, string Code), string?> variants = ms_Variants.GetOrCreate();
+        if (!variants.TryGetValue((atlasName, code), out string? path))
         {
             path = UIAtlas.LanguageVariantPath(ClientServices.Langue.FilterLanStr(atlasName), code);
             if (!Fish.Engine.Resources.Exists(path, typeof(UIAtlas)))
                 path = null;
-            ms_Variants[(atlasName, code)] = path;
+            variants[(atlasName, code)] = path;
         }
         if (path is not null && Fish.Engine.Resources.Load<UIAtlas>(path) is { } variant && !ReferenceEquals(variant, sprite.atlas))
             sprite.atlas = variant;

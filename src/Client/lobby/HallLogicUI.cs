@@ -7,18 +7,6 @@ using Fish.Engine;
 
 namespace Fish.Client.Lobby;
 
-/// <summary>Tabs of the earlier player-information window.</summary>
-public enum InfmationWind
-{
-    Wind_UserInF = 0,
-    Wind_Achievement = 1,
-    Wind_Task = 2,
-    Wind_Rank = 3,
-    Wind_ChangeUserInf = 4,
-    Wind_ChangeUserHead = 5,
-    Wind_MaxChild = 6,
-}
-
 /// <summary>
 /// The UI half of the lobby: it opens the lobby by clearing the panel stack and pushing the main
 /// pane. It also carries the earlier lobby window set, whose start-up runs only under the

@@ -42,7 +42,7 @@ public enum RoleOperateError : byte
 public sealed class RoleOperate : RoleManager
 {
     // Result → report and, where the step belongs to the phone binding, (Result, IsFirst) of its event.
-    private static readonly Dictionary<byte, (M Code, bool? Event)> ms_CodeReplies = new()
+    private static readonly IReadOnlyDictionary<byte, (M Code, bool? Event)> ms_CodeReplies = new Dictionary<byte, (M Code, bool? Event)>
     {
         [50] = (M.UOM_Operate_GetPhoneVerificationNum_Sucess, true),
         [51] = (M.UOM_Operate_GetPhoneVerificationNum_Failed_2, false),
@@ -51,7 +51,7 @@ public sealed class RoleOperate : RoleManager
         [54] = (M.UOM_Operate_GetPhoneVerificationNum_Sucess_1, null),
     };
 
-    private static readonly Dictionary<byte, M> ms_RealName = new()
+    private static readonly IReadOnlyDictionary<byte, M> ms_RealName = new Dictionary<byte, M>
     {
         [1] = M.UOM_Operate_RealNameVerification_Sucess,
         [2] = M.UOM_Operate_RealNameVerification_Failed_4,
@@ -61,27 +61,27 @@ public sealed class RoleOperate : RoleManager
         [6] = M.UOM_Operate_RealNameVerification_Failed_7,
     };
 
-    private static readonly Dictionary<byte, M> ms_BindFailed = new()
+    private static readonly IReadOnlyDictionary<byte, M> ms_BindFailed = new Dictionary<byte, M>
     {
         [56] = M.UOM_Operate_BindPhone_Failed_1,
         [57] = M.UOM_Operate_BindPhone_Failed_2,
         [58] = M.UOM_Operate_BindPhone_Failed_3,
     };
 
-    private static readonly Dictionary<byte, M> ms_EntityItem = new()
+    private static readonly IReadOnlyDictionary<byte, M> ms_EntityItem = new Dictionary<byte, M>
     {
         [150] = M.UOM_Operate_EntityItem_Sucess,
         [151] = M.UOM_Operate_EntityItem_Failed_1,
     };
 
-    private static readonly Dictionary<byte, M> ms_Email = new()
+    private static readonly IReadOnlyDictionary<byte, M> ms_Email = new Dictionary<byte, M>
     {
         [100] = M.UOM_Operate_BindEmail_Sucess,
         [101] = M.UOM_Operate_BindEmail_Failed_2,
         [102] = M.UOM_Operate_BindEmail_Failed_3,
     };
 
-    private static readonly Dictionary<byte, M> ms_PhonePay = new()
+    private static readonly IReadOnlyDictionary<byte, M> ms_PhonePay = new Dictionary<byte, M>
     {
         [200] = M.UOM_Operate_PhonePay_Sucess,
         [201] = M.UOM_Operate_PhonePay_Failed_1,
@@ -225,7 +225,7 @@ public sealed class RoleOperate : RoleManager
         return Encoding.Latin1.GetString(bytes, 0, n < 0 ? bytes.Length : n);
     }
 
-    private static void ReportOf(Dictionary<byte, M> table, byte errorId)
+    private static void ReportOf(IReadOnlyDictionary<byte, M> table, byte errorId)
     {
         if (table.TryGetValue(errorId, out M code))
             Report(code);

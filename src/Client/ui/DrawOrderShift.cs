@@ -10,8 +10,9 @@ namespace Fish.Client.UI;
 /// </summary>
 public static class DrawOrderShift
 {
-    private static readonly List<UIPanel> ms_Panels = new(32);
-    private static readonly List<RenderQueue> ms_Queues = new(8);
+    // Scratch for one call; per thread, since hosts push their windows side by side.
+    [ThreadStatic] private static List<UIPanel>? ts_Panels;
+    [ThreadStatic] private static List<RenderQueue>? ts_Queues;
 
     /// <summary>
     /// Shifts <paramref name="root"/>'s subtree and appends the new bases to the caches. The two stacks
@@ -26,17 +27,19 @@ public static class DrawOrderShift
             panelDepth = cacheDepth[^1];
         }
         sortingOrder = Math.Max(sortingOrder, otherTop);
-        root.GetComponentsInChildren(true, ms_Panels);
-        root.GetComponentsInChildren(true, ms_Queues);
+        List<UIPanel> panels = ts_Panels ??= new(32);
+        List<RenderQueue> queues = ts_Queues ??= new(8);
+        root.GetComponentsInChildren(true, panels);
+        root.GetComponentsInChildren(true, queues);
         int lowOrder = int.MaxValue, highOrder = 0, lowDepth = int.MaxValue, highDepth = 0;
-        foreach (UIPanel p in ms_Panels)
+        foreach (UIPanel p in panels)
         {
             lowOrder = Math.Min(lowOrder, p.sortingOrder);
             highOrder = Math.Max(highOrder, p.sortingOrder);
             lowDepth = Math.Min(lowDepth, p.depth);
             highDepth = Math.Max(highDepth, p.depth);
         }
-        foreach (RenderQueue q in ms_Queues)
+        foreach (RenderQueue q in queues)
         {
             lowOrder = Math.Min(lowOrder, q.sortingOrder);
             highOrder = Math.Max(highOrder, q.sortingOrder);
@@ -44,18 +47,18 @@ public static class DrawOrderShift
         // Long arithmetic: with nothing beneath, the lowest values stay at int.MaxValue.
         int orderShift = (int)Math.Max((long)sortingOrder - lowOrder, 0) + 1;
         int depthShift = (int)Math.Max((long)panelDepth - lowDepth, 0) + 1;
-        foreach (UIPanel p in ms_Panels)
+        foreach (UIPanel p in panels)
         {
             p.sortingOrder += orderShift;
             p.depth += depthShift;
         }
-        foreach (RenderQueue q in ms_Queues)
+        foreach (RenderQueue q in queues)
             q.sortingOrder += orderShift;
         sortingOrder = Math.Max(orderShift + highOrder, sortingOrder);
         panelDepth = Math.Max(depthShift + highDepth, panelDepth);
         cacheOrder.Add(sortingOrder);
         cacheDepth.Add(panelDepth);
-        ms_Panels.Clear();
-        ms_Queues.Clear();
+        panels.Clear();
+        queues.Clear();
     }
 }

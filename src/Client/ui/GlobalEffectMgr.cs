@@ -120,8 +120,9 @@ public sealed class GlobalEffectMgr : Singleton<GlobalEffectMgr>, IGlobalEffectM
     /// <summary>The fly templates by index: gold, diamond, medal.</summary>
     public static readonly string[] UIGoldEffectNames = ["UIEfGlodLight", "UIEfDiamond", "UIEfMedal"];
 
-    private static readonly List<MeshRenderer> ms_Meshes = new(8);
-    private static readonly List<TrailRenderer> ms_Trails = new(8);
+    // Scratch for one call; per thread, since hosts play their effects side by side.
+    [ThreadStatic] private static List<MeshRenderer>? ts_Meshes;
+    [ThreadStatic] private static List<TrailRenderer>? ts_Trails;
 
     private readonly List<GlobalEffectData> m_EffectList = new(64);
     private HallMessage? m_Message;
@@ -211,18 +212,20 @@ public sealed class GlobalEffectMgr : Singleton<GlobalEffectMgr>, IGlobalEffectM
 
     public static void SetMeshRendererOnTopWnd(GameObject effect)
     {
-        effect.GetComponentsInChildren(false, ms_Meshes);
-        foreach (MeshRenderer r in ms_Meshes)
+        List<MeshRenderer> meshes = ts_Meshes ??= new(8);
+        effect.GetComponentsInChildren(false, meshes);
+        foreach (MeshRenderer r in meshes)
             r.sortingLayerName = TopWndSortingLayer;
-        ms_Meshes.Clear();
+        meshes.Clear();
     }
 
     public static void SetTrailEffectOnTopWnd(GameObject effect)
     {
-        effect.GetComponentsInChildren(false, ms_Trails);
-        foreach (TrailRenderer r in ms_Trails)
+        List<TrailRenderer> trails = ts_Trails ??= new(8);
+        effect.GetComponentsInChildren(false, trails);
+        foreach (TrailRenderer r in trails)
             r.sortingLayerName = TopWndSortingLayer;
-        ms_Trails.Clear();
+        trails.Clear();
     }
 
     public void ShowLoadingMessage() => UIManager.instance.PushPane(typeof(Loading), false);

@@ -14,7 +14,8 @@ public sealed class WndManager : Singleton<WndManager>, IWndManager
     public static readonly Vector3 BlockerCenter = new(0, 0, 10);
     public static readonly Vector3 BlockerSize = new(3000, 2000, 0);
 
-    private static readonly List<UIPanel> ms_Panels = new(16);
+    // Scratch for one call; per thread, since hosts push their windows side by side.
+    [ThreadStatic] private static List<UIPanel>? ts_Panels;
 
     public readonly List<Transform> m_WndList = new(8);
     public int sortingOrder;
@@ -73,10 +74,11 @@ public sealed class WndManager : Singleton<WndManager>, IWndManager
 
     public static void SetPanelSort(GameObject go, int idx)
     {
-        go.GetComponentsInChildren(true, ms_Panels);
-        foreach (UIPanel p in ms_Panels)
+        List<UIPanel> panels = ts_Panels ??= new(16);
+        go.GetComponentsInChildren(true, panels);
+        foreach (UIPanel p in panels)
             p.sortingOrder = idx;
-        ms_Panels.Clear();
+        panels.Clear();
     }
 
     /// <summary>A top window that its own code hid without popping is popped (test mode only runs this).</summary>

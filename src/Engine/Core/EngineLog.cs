@@ -28,6 +28,26 @@ public static class EngineLog
     /// </summary>
     public static event Action<LogEntry>? Written;
 
+    /// <summary>
+    /// Receives the entries of the ambient host only (the host of the flow that subscribes): a test's
+    /// log capture, which must not see the lines of the hosts that run beside it.
+    /// </summary>
+    public static event Action<LogEntry>? WrittenHere
+    {
+        add
+        {
+            LogState state = State;
+            lock (state)
+                state.Listeners += value;
+        }
+        remove
+        {
+            LogState state = State;
+            lock (state)
+                state.Listeners -= value;
+        }
+    }
+
     private static LogState State => ms_State.GetOrCreate();
 
     /// <summary>When set, this host's entries from information up also go to standard error (the window host turns this on).</summary>
@@ -95,6 +115,7 @@ public static class EngineLog
         }
         if (state.Echo && level != LogLevel.Debug)
             Console.Error.WriteLine("[" + level + "] " + text);
+        state.Listeners?.Invoke(entry);
         Written?.Invoke(entry);
     }
 
@@ -132,5 +153,6 @@ public static class EngineLog
         public int Warnings;
         public int Errors;
         public volatile bool Echo;
+        public Action<LogEntry>? Listeners;
     }
 }

@@ -2,12 +2,10 @@ using System.Reflection;
 using System.Security.Cryptography;
 using Fish.Client.Bundles;
 using Fish.Client.Bundles.GameDll;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class CodeModuleTests
 {
     private const string Refused = "Code module ";
@@ -79,7 +77,7 @@ public sealed class CodeModuleTests
                 lock (lines)
                     lines.Add(e.Text);
         }
-        EngineLog.Written += OnLine;
+        EngineLog.WrittenHere += OnLine;
         try
         {
             manager.InitAssembly(module);
@@ -89,7 +87,7 @@ public sealed class CodeModuleTests
         }
         finally
         {
-            EngineLog.Written -= OnLine;
+            EngineLog.WrittenHere -= OnLine;
         }
 
         GameObject[] launchers = [.. rig.Harness.Host.Roots.Where(r => r.name == "ClientLauncher")];

@@ -8,7 +8,6 @@ using EnumLangue = Fish.Config.Settings.Setings.EnumLangue;
 namespace Fish.Client.Tests.Bundles;
 
 // The preferences, the data folder and the log's listeners are the process's.
-[Collection(ClockCollection.Name)]
 public sealed class ResUpdateTests
 {
     private static readonly TimeSpan ms_Deadline = TimeSpan.FromSeconds(30);
@@ -51,14 +50,14 @@ public sealed class ResUpdateTests
                     lines.Add(e.Text);
         }
         (ResUpdate _, Action wake) = Shell(static () => Template.Parse("""{ "schema": 1, "root": { "name": "ClientLauncher" } }""", "bare"));
-        EngineLog.Written += OnLine;
+        EngineLog.WrittenHere += OnLine;
         try
         {
             wake();
         }
         finally
         {
-            EngineLog.Written -= OnLine;
+            EngineLog.WrittenHere -= OnLine;
         }
 
         Assert.Equal(

@@ -8,7 +8,6 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Core;
 
-[Collection(ClockCollection.Name)]
 public sealed class ReportingTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Core;
 
-[Collection(ClockCollection.Name)]
 public sealed class StartupTests
 {
     [Fact]
@@ -306,7 +305,7 @@ public sealed class StartupTests
             if (ByDesignErrors.NoConfigServer(e.Text))
                 Interlocked.Exchange(ref refused, 1);
         }
-        EngineLog.Written += Seen;
+        EngineLog.WrittenHere += Seen;
         ServerSetting.IS_TEST = false;
         h.StartRoot();
         LogicManager.Instance.ActivateNow(LogicType.LOGIC_LOGON);
@@ -320,7 +319,7 @@ public sealed class StartupTests
             h.Host.Tick();
             Thread.Sleep(1);
         }
-        EngineLog.Written -= Seen;
+        EngineLog.WrittenHere -= Seen;
         h.Host.RunFrames(100);
         Assert.Equal(0, SteadyAllocation.Measure(() =>
         {

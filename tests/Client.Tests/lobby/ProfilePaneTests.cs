@@ -6,7 +6,6 @@ using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Client.Net.Events;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Protocol;
 using P = Fish.Client.Lobby.PaneUiNames;
@@ -15,7 +14,6 @@ using static Fish.Client.Tests.Lobby.PaneFixture;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The profile, head choice and settings panes on the headless host with their real templates.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ProfilePaneTests
 {
     [Fact]

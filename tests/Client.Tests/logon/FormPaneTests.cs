@@ -3,14 +3,12 @@ using Fish.Client.Core;
 using Fish.Client.Logon;
 using tagRoleAddressInfo = Fish.Protocol.tagRoleAddressInfo;
 using Fish.Client.Net.Events;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Logon;
 
-[Collection(EngineHostCollection.Name)]
 public class FormPaneTests
 {
     private static PaneFixture Opened(out UILoginPanel login)
@@ -261,7 +259,6 @@ public class FormPaneTests
     }
 }
 
-[Collection(EngineHostCollection.Name)]
 public class AccountPaneTests
 {
     private static UIAccManagerPanel Open(PaneFixture f, bool full)

@@ -37,7 +37,7 @@ public sealed class ResHarness : IDisposable
             Fish.Engine.Resources.Refresh();
         }
         Fish.Engine.Audio.Backend = Backend;
-        EngineLog.Written += OnLog;
+        EngineLog.WrittenHere += OnLog;
     }
 
     public ClientHarness Client { get; }
@@ -75,7 +75,7 @@ public sealed class ResHarness : IDisposable
 
     public void Dispose()
     {
-        EngineLog.Written -= OnLog;
+        EngineLog.WrittenHere -= OnLog;
         // The camera list is process-wide and outlives the host: take ours out of it.
         foreach (GameObject camera in m_Cameras)
             EngineObject.DestroyImmediate(camera);

@@ -1,12 +1,10 @@
 using Fish.Client.Core;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Common;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Resources;
 
-[Collection(ClockCollection.Name)]
 public sealed class UnzipTests : IDisposable
 {
     private readonly string m_Streaming = Directory.CreateTempSubdirectory("fish-streaming-").FullName;
@@ -26,7 +24,9 @@ public sealed class UnzipTests : IDisposable
     {
         Routine routine = CoroutineManager.instance.StartRoutine(vm.UnzipProcess(null));
         var seen = new List<float>();
-        for (int frame = 0; frame < 2000 && !routine.IsDone; frame++)
+        // The unpacking runs on a worker; the deadline only catches a hang on a busy machine.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        for (int frame = 0; !routine.IsDone && DateTime.UtcNow < deadline; frame++)
         {
             h.Host.Tick();
             if (seen.Count == 0 || seen[^1] != vm.Progress())

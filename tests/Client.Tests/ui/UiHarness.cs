@@ -48,7 +48,7 @@ public sealed class UiHarness : IDisposable
         Fish.Engine.Resources.Refresh();
         Screen.SetSize(1280, 720);
         Fish.Client.Player.PlayerRole.Instance.RoleLauncher.OnClear();
-        EngineLog.Written += OnLog;
+        EngineLog.WrittenHere += OnLog;
         if (scene)
         {
             Assert.True(SceneManager.LoadSceneNow(ClientStartup.StartScene));
@@ -112,7 +112,7 @@ public sealed class UiHarness : IDisposable
 
     public void Dispose()
     {
-        EngineLog.Written -= OnLog;
+        EngineLog.WrittenHere -= OnLog;
         GlobalHallUIMgr.Instance.ShutDown();
         EnginePaths.AssetsRoot = m_OldAssets;
         Fish.Engine.Resources.Refresh();

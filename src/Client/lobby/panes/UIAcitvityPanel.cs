@@ -17,7 +17,7 @@ public readonly record struct tagActivityData(string title, string typeName);
 public sealed class UIAcitvityPanel : UIDialog
 {
     /// <summary>The content components by their names: a fixed table instead of a lookup by name.</summary>
-    private static readonly Dictionary<string, Func<GameObject, Component>> ms_Contents = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, Func<GameObject, Component>> ms_Contents = new Dictionary<string, Func<GameObject, Component>>(StringComparer.Ordinal)
     {
         [nameof(TurntablePanel)] = static go => go.GetComponent<TurntablePanel>() ?? go.AddComponent<TurntablePanel>(),
         [nameof(RechargePanel)] = static go => go.GetComponent<RechargePanel>() ?? go.AddComponent<RechargePanel>(),

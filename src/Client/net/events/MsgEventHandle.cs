@@ -36,7 +36,7 @@ public static partial class MsgEventHandle
     /// <summary>The boxed ids the bus carries, made once so that a refresh allocates nothing.</summary>
     private static readonly object[] ms_BoxedBytes = MakeBoxedBytes();
 
-    private static readonly HashSet<string> ms_LoggedMisses = [];
+    private static readonly HostLocal<HashSet<string>> ms_LoggedMisses = new(static () => []);
 
     static MsgEventHandle()
     {
@@ -102,7 +102,7 @@ public static partial class MsgEventHandle
     /// <summary>A server value the local tables lack: said once per value, and only the step that needs it is skipped.</summary>
     private static void LogMiss(string what)
     {
-        if (ms_LoggedMisses.Add(what))
+        if (ms_LoggedMisses.GetOrCreate().Add(what))
             EngineLog.Warning("message event: " + what + " is not in the local tables");
     }
 

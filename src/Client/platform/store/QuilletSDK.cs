@@ -7,7 +7,7 @@ public sealed class QuilletSDK : SDKBaseNew
 {
     public const string DefaultProduct = "com.trelvondasi.Dravelmokine.1001";
 
-    private static readonly Dictionary<string, string> ms_Products = BuildProducts();
+    private static readonly IReadOnlyDictionary<string, string> ms_Products = BuildProducts();
 
     /// <summary>Store application ids and Facebook application ids; settings nothing reads.</summary>
     public readonly string[] appid = Five(PlatformSettings.Current.QuilletAppIds);

@@ -9,16 +9,18 @@ namespace Fish.Client.Scene;
 public static class GoldText
 {
     private const int Limit = 1024;
-    private static readonly Dictionary<long, string> ms_Plus = new(Limit);
+    // One cache per thread: hosts draw side by side, each on its own thread.
+    [ThreadStatic] private static Dictionary<long, string>? ts_Plus;
 
     public static string Plus(long value)
     {
-        if (ms_Plus.TryGetValue(value, out string? text))
+        Dictionary<long, string> plus = ts_Plus ??= new(Limit);
+        if (plus.TryGetValue(value, out string? text))
             return text;
-        if (ms_Plus.Count >= Limit)
-            ms_Plus.Clear();
+        if (plus.Count >= Limit)
+            plus.Clear();
         text = "+" + value.ToString(CultureInfo.InvariantCulture);
-        ms_Plus[value] = text;
+        plus[value] = text;
         return text;
     }
 }

@@ -1,3 +1,4 @@
+using Fish.Engine;
 using Fish.Paths;
 
 namespace Fish.Client.Scene;
@@ -8,7 +9,8 @@ namespace Fish.Client.Scene;
 /// </summary>
 public sealed class FishOptAction : IFishOpt
 {
-    private static readonly Stack<FishOptAction> ms_Free = new();
+    // Per host: two hosts step their fish side by side, and a shared stack would be popped from two threads.
+    private static readonly HostLocal<Stack<FishOptAction>> ms_Free = new(static () => new());
 
     private byte m_ActionType;
     private float m_Time;
@@ -23,7 +25,7 @@ public sealed class FishOptAction : IFishOpt
     /// <summary>As the constructor, from the pool; it returns there when it leaves its fish.</summary>
     public static FishOptAction Rent(FishClipType clipType, float newSpeed, bool bAddGold)
     {
-        if (!ms_Free.TryPop(out FishOptAction? opt))
+        if (!ms_Free.GetOrCreate().TryPop(out FishOptAction? opt))
             return new FishOptAction(clipType, newSpeed, bAddGold) { m_Pooled = true };
         opt.Set(clipType, newSpeed, bAddGold);
         return opt;
@@ -40,7 +42,7 @@ public sealed class FishOptAction : IFishOpt
         m_OldSpeed = 0f;
     }
 
-    protected override void ReturnToPool() => ms_Free.Push(this);
+    protected override void ReturnToPool() => ms_Free.GetOrCreate().Push(this);
 
     public FishClipType ActionType => (FishClipType)m_ActionType;
 

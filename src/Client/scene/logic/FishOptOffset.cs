@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fish.Engine;
 using Fish.Paths;
 
 namespace Fish.Client.Scene;
@@ -12,7 +13,8 @@ public sealed class FishOptOffset : IFishOpt
     /// <summary>A path time far before the start: the path no longer places the fish.</summary>
     public const float Stopped = -1000f;
 
-    private static readonly Stack<FishOptOffset> ms_Free = new();
+    // Per host: two hosts step their fish side by side, and a shared stack would be popped from two threads.
+    private static readonly HostLocal<Stack<FishOptOffset>> ms_Free = new(static () => new());
 
     private float m_Time;
     private PathLinearInterpolator? m_Path;
@@ -29,7 +31,7 @@ public sealed class FishOptOffset : IFishOpt
     /// <summary>As the constructor, from the pool; it returns there when it leaves its fish.</summary>
     public static FishOptOffset Rent(float duration, PathLinearInterpolator? path)
     {
-        if (!ms_Free.TryPop(out FishOptOffset? opt))
+        if (!ms_Free.GetOrCreate().TryPop(out FishOptOffset? opt))
             return new FishOptOffset(duration, path) { m_Pooled = true };
         opt.ResetBase();
         opt.m_Duration = duration;
@@ -42,7 +44,7 @@ public sealed class FishOptOffset : IFishOpt
     protected override void ReturnToPool()
     {
         m_Path = null;
-        ms_Free.Push(this);
+        ms_Free.GetOrCreate().Push(this);
     }
 
     public float Duration => m_Duration;

@@ -25,7 +25,8 @@ public sealed class FishOptPath : IFishOpt
     /// <summary>A path time the path never reaches: the fish stays where the operation puts it.</summary>
     public const float Parked = -3.4028235e38f;
 
-    private static readonly Stack<FishOptPath> ms_Free = new();
+    // Per host: two hosts step their fish side by side, and a shared stack would be popped from two threads.
+    private static readonly HostLocal<Stack<FishOptPath>> ms_Free = new(static () => new());
 
     private InitData m_InitData;
     private float m_TransTime;
@@ -43,7 +44,7 @@ public sealed class FishOptPath : IFishOpt
     /// <summary>As the constructor (the same draw of the end point), from the pool; it returns there when it leaves its fish.</summary>
     public static FishOptPath Rent(PathLinearInterpolator path, float transRotate, float pathRotate, float speed, float transTime, Vector3 offset, bool bScaling)
     {
-        if (!ms_Free.TryPop(out FishOptPath? opt))
+        if (!ms_Free.GetOrCreate().TryPop(out FishOptPath? opt))
             return new FishOptPath(path, transRotate, pathRotate, speed, transTime, offset, bScaling) { m_Pooled = true };
         opt.ResetBase();
         opt.Set(path, transRotate, pathRotate, speed, transTime, offset, bScaling);
@@ -66,7 +67,7 @@ public sealed class FishOptPath : IFishOpt
     protected override void ReturnToPool()
     {
         m_InitData.Path = null;
-        ms_Free.Push(this);
+        ms_Free.GetOrCreate().Push(this);
     }
 
     public PathLinearInterpolator? Path => m_InitData.Path;

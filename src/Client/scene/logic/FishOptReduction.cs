@@ -16,7 +16,8 @@ public sealed class FishOptReduction : IFishOpt
     public const string RefracTexName = "_RefracTex";
     public const string EffectTexName = "_EffectTex";
 
-    private static readonly Stack<FishOptReduction> ms_Free = new();
+    // Per host: two hosts step their fish side by side, and a shared stack would be popped from two threads.
+    private static readonly HostLocal<Stack<FishOptReduction>> ms_Free = new(static () => new());
 
     private ReductionData m_Reduction;
     private float m_ActionSpeed;
@@ -42,7 +43,7 @@ public sealed class FishOptReduction : IFishOpt
     /// <summary>As the constructor, from the pool; it returns there when it leaves its fish.</summary>
     public static FishOptReduction Rent(float actionSpeed, ReductionData reduction, float blendDelay, BlendData? blendData)
     {
-        if (!ms_Free.TryPop(out FishOptReduction? opt))
+        if (!ms_Free.GetOrCreate().TryPop(out FishOptReduction? opt))
             return new FishOptReduction(actionSpeed, reduction, blendDelay, blendData) { m_Pooled = true };
         opt.Set(actionSpeed, reduction, blendDelay, blendData);
         return opt;
@@ -85,7 +86,7 @@ public sealed class FishOptReduction : IFishOpt
     protected override void ReturnToPool()
     {
         m_OptData = null;
-        ms_Free.Push(this);
+        ms_Free.GetOrCreate().Push(this);
     }
 
     public ReductionData Reduction => m_Reduction;

@@ -15,7 +15,8 @@ public sealed class FishOptTimer : IFishOpt
     public const float WaveStart = 1.1f;
     public const float WaveCrossing = 1.5f;
 
-    private static readonly Stack<FishOptTimer> ms_Free = new();
+    // Per host: two hosts step their fish side by side, and a shared stack would be popped from two threads.
+    private static readonly HostLocal<Stack<FishOptTimer>> ms_Free = new(static () => new());
 
     private PathLinearInterpolator? m_Path;
     private ILifeTimer m_Timer;
@@ -32,7 +33,7 @@ public sealed class FishOptTimer : IFishOpt
     /// <summary>As the constructor, from the pool; it returns there when it leaves its fish.</summary>
     public static FishOptTimer Rent(ILifeTimer timer, PathLinearInterpolator? path, bool leftToRight)
     {
-        if (!ms_Free.TryPop(out FishOptTimer? opt))
+        if (!ms_Free.GetOrCreate().TryPop(out FishOptTimer? opt))
             return new FishOptTimer(timer, path, leftToRight) { m_Pooled = true };
         opt.ResetBase();
         opt.m_Timer = timer;
@@ -44,7 +45,7 @@ public sealed class FishOptTimer : IFishOpt
     protected override void ReturnToPool()
     {
         m_Path = null;
-        ms_Free.Push(this);
+        ms_Free.GetOrCreate().Push(this);
     }
 
     public ILifeTimer Timer => m_Timer;

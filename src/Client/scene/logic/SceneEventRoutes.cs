@@ -12,7 +12,7 @@ public sealed class SceneEventRoutes : IEventScene
 {
     public static readonly SceneEventRoutes Instance = new();
 
-    private static readonly HashSet<byte> ms_LoggedRates = [];
+    private static readonly HostLocal<HashSet<byte>> ms_LoggedRates = new(static () => []);
 
     private static ISceneHost Host => SceneServices.Host;
 
@@ -49,7 +49,7 @@ public sealed class SceneEventRoutes : IEventScene
         scene.ChangeDestRate(rateIndex);
         if (Host.TryRateReward(rateIndex, out ushort rewardId))
             scene.LogicUI.UpdateUnLockRateReward(rewardId);
-        else if (ms_LoggedRates.Add(rateIndex))
+        else if (ms_LoggedRates.GetOrCreate().Add(rateIndex))
             EngineLog.Warning("rate unlock: no reward for rate index " + rateIndex);
     }
 

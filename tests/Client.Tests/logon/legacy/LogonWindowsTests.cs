@@ -1,14 +1,12 @@
 using System.Numerics;
 using Fish.Client.Logon;
 using Fish.Client.Logon.Legacy;
-using Fish.Client.Tests.Core;
 using static Fish.Client.Logon.Legacy.LegacyNames;
 using static Fish.Client.Tests.Logon.Legacy.LegacyFixture;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Logon.Legacy;
 
-[Collection(EngineHostCollection.Name)]
 public class LogonWindowsTests
 {
     private static LogonNormalWnd Open(bool phone)

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Fish.Client.MiniGames;
 using Fish.Client.MiniGames.Car;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using N = Fish.Client.MiniGames.MiniGameNames;
 
 namespace Fish.Client.Tests.MiniGames.Car;
 
 /// <summary>The car race window's round on the headless host, driven frame by frame.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class GameCarUITests
 {
     private const float Frame = 1 / 60f;

@@ -1,5 +1,4 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Players;
 using Fish.Client.UI;
 using Fish.Protocol;
@@ -8,7 +7,6 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>Mutated shot echoes and catch reports into a seated scene with fish, on a fixed seed.</summary>
-[Collection(EngineHostCollection.Name)]
 [Fish.TestSupport.Slow]
 public sealed class BulletCatchFuzzTests
 {

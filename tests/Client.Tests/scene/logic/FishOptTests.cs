@@ -1,6 +1,5 @@
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Paths;
@@ -9,7 +8,6 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>The fish operations a catch uses: start delays, their ends by dead type, the blend timeline and forced completion.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class FishOptTests
 {
     private static FishObj Swimmer(CatchFixture f) => f.LaunchFish(300)[0];
@@ -136,14 +134,14 @@ public sealed class FishOptTests
         Assert.Equal(1, cd.DeadNum);
         var lines = new List<string>();
         void Keep(LogEntry e) => lines.Add(e.Text);
-        EngineLog.Written += Keep;
+        EngineLog.WrittenHere += Keep;
         try
         {
             Assert.False(fish.ClearOpt());
         }
         finally
         {
-            EngineLog.Written -= Keep;
+            EngineLog.WrittenHere -= Keep;
         }
         Assert.Contains(lines, l => l.Contains(fish.FishID + ":鱼死亡OPT，又加新动作:", StringComparison.Ordinal));
     }

@@ -1,6 +1,5 @@
 using CsCheck;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Net;
 using Fish.Protocol;
 using Fish.TestSupport;
@@ -8,7 +7,6 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>Long runs of commands through the real dispatch: random records, and random sequences of frames, stalls and resets.</summary>
-[Collection(EngineHostCollection.Name)]
 [Slow]
 public sealed class SceneCommandRunTests
 {

@@ -1,5 +1,4 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Protocol;
 using FishObj = Fish.Client.Scene.Fish;
@@ -7,7 +6,6 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>Random battle answers over a live fish set between random frame deltas, on a fixed seed.</summary>
-[Collection(EngineHostCollection.Name)]
 [Fish.TestSupport.Slow]
 public sealed class SkillFuzzTests
 {

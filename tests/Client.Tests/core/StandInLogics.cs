@@ -1,6 +1,8 @@
-namespace Fish.Client.Core;
+using Fish.Client.Core;
 
-/// <summary>A logic pair that starts and does nothing: the place of a subsystem's logic until it lands.</summary>
+namespace Fish.Client.Tests.Core;
+
+/// <summary>A logic pair that starts and does nothing, for tests that need a logic slot filled.</summary>
 public class StandInLogic : ILogic
 {
     public virtual bool Init(ILogicUI logicUI, object? param) => true;
