@@ -5,8 +5,9 @@ namespace Fish.Client.Tests.Core;
 
 /// <summary>
 /// State lives in the host: no static field of the client or of the shared libraries it runs may be
-/// written after start-up (a static auto-property with a setter has such a field behind it), so two
-/// hosts in one process never see each other's values. A value each host keeps goes through a
+/// written after start-up (a static auto-property with a setter has such a field behind it), nor hold
+/// a collection that can change (a pool popped from two threads, a table one test swaps under
+/// another), so two hosts in one process never see each other's values. A value each host keeps goes through a
 /// host-local slot; the few that must be one per process are named below, each with its reason.
 /// </summary>
 public sealed class ProcessStateLint
@@ -39,6 +40,12 @@ public sealed class ProcessStateLint
         ["Fish.Protocol.TypeReaderMapping.ms_TypeInfoList"] = "codec table built from the record types, published whole and never changed after",
         ["Fish.Protocol.TypeReaderMapping.s_order"] = "codec table built from the record types, published whole and never changed after",
         ["Fish.Protocol.ProtocolLog.s_sink"] = "the codec's trace switch for the process; a test's sink writes to its own thread's list",
+        ["Fish.Client.Scene.GoldText.ts_Plus"] = "thread-static cache of formatted amounts: each host draws on its own thread",
+        ["Fish.Client.UI.DrawOrderShift.ts_Panels"] = "thread-static scratch list of one call",
+        ["Fish.Client.UI.DrawOrderShift.ts_Queues"] = "thread-static scratch list of one call",
+        ["Fish.Client.UI.GlobalEffectMgr.ts_Meshes"] = "thread-static scratch list of one call",
+        ["Fish.Client.UI.GlobalEffectMgr.ts_Trails"] = "thread-static scratch list of one call",
+        ["Fish.Client.UI.WndManager.ts_Panels"] = "thread-static scratch list of one call",
     };
 
     // Every generated wire record builds its layout from its own type on first use and never changes it.
@@ -49,8 +56,12 @@ public sealed class ProcessStateLint
         from type in assembly.GetTypes()
         where !type.IsDefined(typeof(CompilerGeneratedAttribute))
         from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-        where !field.IsInitOnly && !field.IsLiteral
+        where !field.IsLiteral && (!field.IsInitOnly || IsMutableCollection(field.FieldType))
         select field;
+
+    private static bool IsMutableCollection(Type type) =>
+        type.IsGenericType && type.Namespace is "System.Collections.Generic" or "System.Collections.Concurrent"
+        && !type.Name.StartsWith("IReadOnly", StringComparison.Ordinal);
 
     private static string Key(FieldInfo field) => field.DeclaringType!.FullName + "." + field.Name;
 

@@ -1,4 +1,5 @@
 using Fish.Client.Scene;
+using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Protocol;
 using FishObj = Fish.Client.Scene.Fish;
@@ -6,6 +7,7 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>The catch processing in steady state: its records, behaviours and effects come from pools that stop growing and get everything back.</summary>
+[Collection(EngineHostCollection.Name)]
 public sealed class CatchAllocationTests
 {
     // Frames of a tenth of a second: a dying fish is gone in a few frames, so a hundred fish keep three catchable every frame.

@@ -1,8 +1,10 @@
 using Fish.Client.Scene;
+using Fish.Client.Tests.Core;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
+[Collection(EngineHostCollection.Name)]
 public sealed class FishAllocationTests
 {
     private static readonly Dictionary<int, NetCmdPack> ms_Packs = [];

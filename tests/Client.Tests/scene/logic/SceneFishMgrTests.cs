@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Scene;
+using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Paths;
@@ -9,6 +10,7 @@ using FishObj = Fish.Client.Scene.Fish;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
+[Collection(EngineHostCollection.Name)]
 public sealed class SceneFishMgrTests
 {
     [Fact]
