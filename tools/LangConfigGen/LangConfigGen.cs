@@ -363,7 +363,7 @@ static partial class Content
     public static string LangueTable(int lang)
     {
         var sb = new StringBuilder("key\tvalue\nstring\tstring\nsource text\ttranslation\n");
-        foreach (var (key, en, ar) in Texts.Concat(MatchTexts).Concat(LotteryTexts).Concat(ShellTexts).Concat(InfoTexts).Concat(MiniGameLabelTexts))
+        foreach (var (key, en, ar) in Texts.Concat(MatchTexts).Concat(LotteryTexts).Concat(ShellTexts).Concat(InfoTexts).Concat(MiniGameLabelTexts).Concat(OlderWindowTexts))
             sb.Append(key).Append('\t').Append(lang switch { 0 => "0", 1 => en, _ => ar }).Append('\n');
         return sb.ToString();
     }

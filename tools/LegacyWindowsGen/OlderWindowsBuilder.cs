@@ -16,7 +16,12 @@ public static class OlderWindowsBuilder
     public const int FillWidth = 400;
     public const int FillHeight = 30;
 
-    private static readonly string[] ms_ButtonTexts = ["Fish", "Leave", "About", "Save"];
+    /// <summary>The fixed captions' language keys (their Chinese source texts), renewed by the windows when built.</summary>
+    public const string TitleKey = "设置", MusicKey = "音乐", SoundKey = "音效";
+
+    public static readonly string[] ButtonKeys = ["鱼类", "离开", "关于", "保存"];
+
+    public const string AboutKey = "好友同乐的捕鱼街机。\\n所有的鱼，所有的桌子，同一片海。";
 
     public static void Add(IDictionary<string, byte[]> files, Func<JsonNode, byte[]> json)
     {
@@ -31,32 +36,46 @@ public static class OlderWindowsBuilder
         var children = new List<(int, JsonObject)>
         {
             (0, Node("Bg", components: C(Sprite("frame_bg", 620, 460, 1)))),
-            (SettingMusic, SliderRow("Music", 90)),
-            (SettingSound, SliderRow("Sound", 0)),
-            (3, Node("Title", 0, 190, components: C(Label("Settings", 300, 40, 4)))),
+            (SettingMusic, SliderRow("Music", MusicKey, 90)),
+            (SettingSound, SliderRow("Sound", SoundKey, 0)),
+            (3, Node("Title", 0, 190, components: C(Label(TitleKey, 300, 40, 4), Key(TitleKey)))),
         };
         for (int i = 0; i < SettingBtnCount; i++)
-            children.Add((SettingFirstBtn + i, Button("Btn" + i, ms_ButtonTexts[i], -225 + 150 * i, -150)));
+            children.Add((SettingFirstBtn + i, Button("Btn" + i, ButtonKeys[i], -225 + 150 * i, -150)));
         return Node(SettingTemplate, components: C(Panel(40)), children: Slots([.. children]));
     }
 
-    /// <summary>A caption and a bar; the bar's third child is the clipped panel that shows the fill.</summary>
-    private static JsonObject SliderRow(string name, float y)
+    /// <summary>
+    /// A caption and a bar; the bar's third child is the clipped panel that shows the fill. The bar is
+    /// dragged as a slider along its span, an undrawn widget across the whole track from its left end,
+    /// and its thumb stands where the value says.
+    /// </summary>
+    private static JsonObject SliderRow(string name, string caption, float y)
     {
-        JsonObject bar = Node("Bar", 60, 0, components: C(new JsonObject { ["type"] = "UIScrollBar" }, Box(FillWidth, FillHeight)), children: Slots(
+        string bar = name + "/Bar/";
+        JsonObject scrollBar = new()
+        {
+            ["type"] = "UIScrollBar",
+            ["foregroundWidget"] = bar + "Span",
+            ["thumb"] = bar + "Thumb",
+            ["fullSize"] = FillWidth,
+        };
+        JsonObject span = new() { ["type"] = "UIWidget", ["width"] = FillWidth, ["height"] = FillHeight, ["pivot"] = "Left" };
+        JsonObject node = Node("Bar", 60, 0, components: C(scrollBar, Box(FillWidth, FillHeight)), children: Slots(
             (0, Node("Track", components: C(Sprite("bar_bg", FillWidth + 8, FillHeight + 8, 2)))),
-            (1, Node("Thumb", components: C(Sprite("btn_yellow_0", 36, 44, 5)))),
+            (SliderThumb, Node("Thumb", components: C(Sprite("btn_yellow_0", 36, 44, 5)))),
             (SliderFill, Node("Fill", components: C(ClipPanel(41)), children: Slots(
-                (0, Node("Value", components: C(Sprite("bar_fill", FillWidth, FillHeight, 3)))))))));
+                (0, Node("Value", components: C(Sprite("bar_fill", FillWidth, FillHeight, 3))))))),
+            (SliderSpan, Node("Span", -FillWidth / 2, 0, components: C(span)))));
         return Node(name, 0, y, children: Slots(
-            (SliderBar, bar),
-            (1, Node("Caption", -220, 0, components: C(Label(name, 140, 36, 4))))));
+            (SliderBar, node),
+            (1, Node("Caption", -220, 0, components: C(Label(caption, 140, 36, 4), Key(caption))))));
     }
 
     private static JsonObject AboutWindow() => Node(AboutTemplate, components: C(Panel(42)), children: Slots(
         (AboutClose, Node("Close", 280, 200, components: C(Sprite("icon_close", 52, 52, 5), Box(52, 52), new JsonObject { ["type"] = "UIButton" }))),
         (1, Node("Bg", components: C(Sprite("frame_bg", 620, 460, 1)))),
-        (2, Node("Text", components: C(Label("A fishing arcade for friends.\nAll fish, all tables, one sea.", 520, 200, 4))))));
+        (2, Node("Text", components: C(Label(AboutKey.Replace("\\n", "\n", StringComparison.Ordinal), 520, 200, 4), Key(AboutKey))))));
 
     private static JsonObject FishShowWindow()
     {
@@ -110,6 +129,9 @@ public static class OlderWindowsBuilder
         ["spriteType"] = "Sliced",
     };
 
+    /// <summary>A fixed label's language key: the window sets the label to its translation.</summary>
+    private static JsonObject Key(string key) => new() { ["type"] = "LangueLabel", ["key"] = key };
+
     private static JsonObject Box(int w, int h) => new() { ["type"] = "BoxCollider", ["size"] = new JsonArray(w, h, 0) };
 
     private static JsonObject Label(string text, int w, int h, int depth) => new()
@@ -127,5 +149,5 @@ public static class OlderWindowsBuilder
 
     private static JsonObject Button(string name, string text, float x, float y) =>
         Node(name, x, y, components: C(Sprite("btn_blue_0", 130, 56, 3), Box(130, 56), new JsonObject { ["type"] = "UIButton", ["pressedSprite"] = "btn_blue_1", ["hoverSprite"] = "btn_blue_1" }),
-            children: Slots((0, Node("Label", components: C(Label(text, 120, 40, 4))))));
+            children: Slots((0, Node("Label", components: C(Label(text, 120, 40, 4), Key(text))))));
 }

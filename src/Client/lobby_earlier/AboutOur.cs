@@ -13,8 +13,11 @@ public sealed class AboutOur : GlobalBaseWind
     public void InitGameObjcet()
     {
         Init_GameObj(false);
-        if (m_BaseTranF is { childCount: > N.AboutClose } t)
+        if (m_BaseTranF is not { } t)
+            return;
+        if (t.childCount > N.AboutClose)
             GetBtnLister(t.GetChild(N.AboutClose).gameObject, false).onClick = OnCloseWnd;
+        OlderWindowTexts.Apply(t);
     }
 
     public void OnCloseWnd(GameObject go) => GlobalHallUIMgr.Instance.CloseAboutOurWnd();

@@ -16,9 +16,11 @@ public static class OlderWindowNames
     public const int SettingFirstBtn = 4;
     public const int SettingBtnCount = 4;
 
-    /// <summary>Each slider row holds its scroll bar here, and the bar its clipped fill.</summary>
+    /// <summary>Each slider row holds its scroll bar here, and the bar its thumb, its clipped fill and the span it is dragged along.</summary>
     public const int SliderBar = 0;
+    public const int SliderThumb = 1;
     public const int SliderFill = 2;
+    public const int SliderSpan = 3;
 
     /// <summary>Button tags of the settings window, in child order.</summary>
     public const byte BtnFishShow = 0;

@@ -63,6 +63,7 @@ public sealed class SettingWind : GlobalBaseWind
         }
         PlaceFill(m_BgVBar, m_BgValue);
         PlaceFill(m_VBg, m_Value);
+        OlderWindowTexts.Apply(root);
     }
 
     private static SettIngWindScrollBar Slider(Transform row, float value)

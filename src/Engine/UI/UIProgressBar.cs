@@ -84,7 +84,7 @@ public class UIProgressBar : Behaviour, IMirrorable
 }
 
 /// <summary>A progress bar the player drags: a press or drag on it (or its thumb) sets the value from the pointer.</summary>
-public sealed class UISlider : UIProgressBar, IUIEventHandler
+public class UISlider : UIProgressBar, IUIEventHandler
 {
     private bool m_Dragging;
 

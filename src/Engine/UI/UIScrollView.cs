@@ -210,8 +210,11 @@ public sealed class UIDragScrollView : Behaviour, IUIEventHandler
     void IUIEventHandler.OnScroll(float delta) => View?.Scroll(delta);
 }
 
-/// <summary>A bar whose value 0..1 is the scroll position and whose size is the visible share.</summary>
-public sealed class UIScrollBar : UIProgressBar
+/// <summary>
+/// A bar whose value 0..1 is the scroll position and whose size is the visible share. With a collider
+/// the player drags it as a slider; a scroll view only writes its value and does not follow a drag.
+/// </summary>
+public sealed class UIScrollBar : UISlider
 {
     private float m_BarSize = 1f;
 

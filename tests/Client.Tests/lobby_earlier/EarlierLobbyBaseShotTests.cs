@@ -97,7 +97,7 @@ public class EarlierLobbyBaseShotTests
         string key = code + ":settings";
         Assert.True(Flag(key + ":open"), code);
         Assert.Equal([0.8f, 0.3f], Fact(key + ":values"));
-        Pixels image = Image("settings", code);
+        Pixels image = Image("fills", code);
         // Above 0.75 the unlit part is stretched by 1.1: 0.8 lights 1 - 1.1 x 0.2 of the fill; 0.3 lights 0.3 of it.
         foreach (var (bar, share) in new[] { ("music", 1 - 1.1 * 0.2), ("sound", 0.3) })
         {
@@ -105,6 +105,48 @@ public class EarlierLobbyBaseShotTests
             double expected = share * Fact(key + ":" + bar + ":width")[0] * Fact(key + ":" + bar + ":scale")[0];
             int lit = LitWidth(image, fill);
             Assert.True(Math.Abs(lit - expected) <= 2, $"{code} {bar}: {lit} px lit, {expected:F1} by the rule");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_settings_thumbs_stand_where_their_volumes_are_along_the_fills(string code)
+    {
+        string key = code + ":settings";
+        Pixels image = Image("settings", code);
+        foreach (var (bar, value) in new[] { ("music", 0.8), ("sound", 0.3) })
+        {
+            float[] fill = Fact(key + ":" + bar + ":fill"), thumb = Fact(key + ":" + bar + ":thumb");
+            double expected = fill[0] + value * fill[2], centre = thumb[0] + thumb[2] / 2;
+            Assert.True(Math.Abs(centre - expected) <= 2, $"{code} {bar}: thumb centred at {centre:F1} px, the volume at {expected:F1}");
+            // The thumb is drawn there: its warm ink stands out of the blue and dark track.
+            int warm = image.In(thumb, inset: 2).Count(static p => p.R > 150 && p.R > p.B + 60);
+            Assert.True(warm > thumb[2] * thumb[3] / 4, $"{code} {bar}: {warm} warm pixels in the thumb");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_settings_and_about_captions_change_with_the_language_shaped_only_in_arabic(string code)
+    {
+        Assert.Equal(code == "ar_sa", Fact(code + ":settings:shaped")[0] > 0);
+        Assert.Equal(code == "ar_sa", Fact(code + ":about:shaped")[0] > 0);
+        // The about text breaks where its table says, with no escape left over.
+        float[] breaks = Fact(code + ":about:breaks");
+        Assert.True(breaks[0] >= 1 && breaks[1] == 0, $"{code}: {breaks[0]} line breaks, escape left: {breaks[1]}");
+        float[] title = Fact(code + ":settings:title");
+        Pixels mine = Image("settings", code);
+        Assert.True(mine.Colours(title) > 8, code + " the title has no ink");
+        foreach (string other in new[] { "zh_cn", "en", "ar_sa" }.Where(c => c != code))
+        {
+            Pixels theirs = Image("settings", other);
+            int differ = 0;
+            for (int y = (int)title[1]; y < (int)(title[1] + title[3]); y++)
+            {
+                for (int x = (int)title[0]; x < (int)(title[0] + title[2]); x++)
+                    differ += Pixels.Distance(mine.At(x, y), theirs.At(x, y)) > 60 ? 1 : 0;
+            }
+            Assert.True(differ > 30, $"{code} and {other}: the titles differ in {differ} pixels");
         }
     }
 

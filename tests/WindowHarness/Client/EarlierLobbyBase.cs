@@ -19,7 +19,7 @@ namespace Fish.ClientWindowHarness;
 /// The "earlierlobby" scenario: the earlier main window and button bar over the live lobby pane with
 /// every switch on, for a level-1 player poor enough for relief, on stepped time in Chinese, English and Arabic. Shots: the
 /// set ("main"), the same with the mode locks lifted ("bare"), the shop pane the bar's shop button
-/// opens ("shop"), the tip of the locked match mode ("tip"), the settings window with music at 0.8 and effects at 0.3 ("settings"), the about
+/// opens ("shop"), the tip of the locked match mode ("tip"), the settings window with music at 0.8 and effects at 0.3 ("settings"; "fills" without the thumbs), the about
 /// window its button opens ("about") and the fish show on its third page ("fish"). Writes
 /// {shot}_{code}.png and facts.json (rectangles in virtual pixels, bottom-left origin; flags as 0 or 1).
 /// </summary>
@@ -146,6 +146,9 @@ public sealed class EarlierLobbyBaseDriver : SteppedShotDriver
         Settings(code + ":settings");
         Shot("settings_" + code);
         yield return true;
+        // A thumb covers the end of its fill above 0.75, where the fill runs a little short of the value: the fills alone.
+        foreach (bool frame in FillsAlone(code))
+            yield return frame;
 
         Click(G.SettingWind.Buttons[N.BtnAbout].m_BtnObj!);
         for (int i = 0; i < Settle; i++)
@@ -156,6 +159,8 @@ public sealed class EarlierLobbyBaseDriver : SteppedShotDriver
         {
             Facts[key + ":rect"] = Bounds(about);
             Texts(key, about);
+            string text = G.AboutOur.BaseTranF!.GetChild(2).GetComponent<UILabel>()!.text;
+            Facts[key + ":breaks"] = [text.Count(static c => c == '\n'), text.Contains('\\', StringComparison.Ordinal) ? 1 : 0];
         }
         Shot("about_" + code);
         yield return true;
@@ -182,6 +187,19 @@ public sealed class EarlierLobbyBaseDriver : SteppedShotDriver
         UIManager.instance.PopAll();
         m_Hall.ShutDownSet();
         yield return true;
+    }
+
+    private IEnumerable<bool> FillsAlone(string code)
+    {
+        Transform[] thumbs = [.. new[] { G.SettingWind.MusicBar, G.SettingWind.SoundBar }.Select(static s => s.m_Bar!.transform.GetChild(N.SliderThumb))];
+        foreach (Transform t in thumbs)
+            t.gameObject.SetActive(false);
+        yield return true;
+        yield return true;
+        Shot("fills_" + code);
+        yield return true;
+        foreach (Transform t in thumbs)
+            t.gameObject.SetActive(true);
     }
 
     /// <summary>The fish show built as the settings window builds it, turned twice to its third page.</summary>
@@ -265,6 +283,7 @@ public sealed class EarlierLobbyBaseDriver : SteppedShotDriver
         Slider(key + ":music", w.MusicBar);
         Slider(key + ":sound", w.SoundBar);
         Texts(key, w.WindObj!);
+        Facts[key + ":title"] = ShotRects.Of(w.BaseTranF!.GetChild(3));
     }
 
     /// <summary>The fill's full rectangle (its sprites' bounds at full volume) and the clip's offset along x.</summary>
@@ -275,6 +294,7 @@ public sealed class EarlierLobbyBaseDriver : SteppedShotDriver
         Facts[key + ":width"] = [-s.m_SpWidth];
         Facts[key + ":offset"] = [panel.clipOffset.X];
         Facts[key + ":scale"] = [PixelsPerUnit(panel.transform)];
+        Facts[key + ":thumb"] = ShotRects.Of(s.m_Bar!.transform.GetChild(N.SliderThumb));
     }
 
     /// <summary>Screen pixels per local unit of <paramref name="t"/> along x.</summary>

@@ -123,7 +123,8 @@ public sealed class ShotLangue(string assets) : ILangueServices
                     table[parts[0]] = parts[1];
             }
         }
-        return table.TryGetValue(key, out string? text) ? text : key;
+        // As the client's table does: the key where no text is, and "\n" pairs as line breaks.
+        return Fish.Config.Lang.LangueText.GetString(table, key);
     }
 
     public string FilterLanStr(string name) => Fish.Config.Lang.LangueText.FilterLanStr(name);
