@@ -58,6 +58,8 @@ internal sealed class RecordingCarHost : ICarWindowHost
 
     public void ShareGold(int amount) => Calls.Add("ShareGold:" + amount);
 
+    public void ApplyLangue(Transform window) => Calls.Add("Langue:" + window.gameObject.name);
+
     public List<string> Of(string prefix) => [.. Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal))];
 }
 
