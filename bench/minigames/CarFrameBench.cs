@@ -101,5 +101,7 @@ public class CarFrameBench
         public void ShareShow() { }
 
         public void ShareGold(int amount) { }
+
+        public void ApplyLangue(Transform window) { }
     }
 }

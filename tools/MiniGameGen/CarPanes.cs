@@ -38,11 +38,12 @@ internal static class CarPanes
     /// <summary>The other players, nine rows a page, with the count, the page and the page buttons.</summary>
     public static JsonObject PlayerPane() => Node("PlayerPane", active: false, components: C(Panel(70)), children: Slots(
         (0, Node("Bg", components: C(Sprite("pane_bg", 620, 560, 1, sliced: true)))),
-        (1, Node("Title", 0, 245, components: C(Sprite("icon_players", 56, 56, 2)))),
+        (1, Node("Title", -262, 245, components: C(Sprite("icon_players", 56, 56, 2)))),
         (2, Node("Rim", 0, -230, components: C(Sprite("row_bg", 520, 6, 2)))),
         (3, Node("Spare")),
         (CarPlayersClose, Button("Close", "btn_close", 280, 250, 52, 52, 5)),
-        (CarPlayersCount, Node("Count", -150, 245, children: Slots((0, Node("Value", components: C(Label("", 200, 32, 3, 22, "#FFFFFF", "Left"))))))),
+        // Wide enough for "Players at the table: 999" and its Arabic, which the label lays out unjoined.
+        (CarPlayersCount, Node("Count", -10, 245, children: Slots((0, Node("Value", components: C(Label("", 440, 32, 3, 22, "#FFFFFF", "Left"))))))),
         (CarPlayersPrevious, Arrow("Previous", -120, "btn_prev")),
         (CarPlayersNext, Arrow("Next", 120, "btn_next")),
         (CarPlayersPage, Node("Page", 0, -245, components: C(Label("", 120, 32, 3, 24)))),
@@ -75,7 +76,8 @@ internal static class CarPanes
         (5, Node("RoundsMark", 120, 240, components: C(Sprite("clock", 28, 28, 2)))),
         (CarQueueRounds, Node("Rounds", 180, 240, components: C(Label("", 70, 32, 3, 22)))),
         (7, Node("PlaceMark", -250, -240, components: C(Sprite("icon_players", 32, 32, 2)))),
-        (CarQueuePlace, Node("Place", -150, -240, components: C(Label("", 170, 32, 3, 22, "#FFE070", "Left")))),
+        // From its mark to the leave button: the Arabic "not queued" is laid out unjoined, and wider.
+        (CarQueuePlace, Node("Place", -80, -240, components: C(Label("", 310, 32, 3, 22, "#FFE070", "Left")))),
         (CarQueueApply, Button("Apply", "btn_apply", 200, -240, 60, 60, 4)),
         (CarQueueLeave, Button("Leave", "btn_back", 120, -240, 60, 60, 4, active: false)),
         (CarQueueJump, Button("Jump", "btn_jump", 200, -240, 60, 60, 4, active: false)),

@@ -113,6 +113,7 @@ public sealed partial class GameCarUI
         if (EngineObject.Instantiate(m_objcar, SceneObjMgr.Instance.UIPanelTransform) is not { } wnd)
             return;
         m_goBase = wnd;
+        m_Host.ApplyLangue(wnd.transform);
         BuildHostEffect(wnd.transform);
         Transform root = wnd.transform;
         BindAreas(root);

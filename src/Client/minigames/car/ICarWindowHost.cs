@@ -34,6 +34,12 @@ internal interface ICarWindowHost
 
     /// <summary>Adds a round's reckoning to the share card's won gold, when there is one.</summary>
     void ShareGold(int amount);
+
+    /// <summary>
+    /// Gives a freshly built window the current language's look: the window is no pane, so nothing
+    /// else refreshes it, and in a right-to-left language its labels would keep unjoined letters.
+    /// </summary>
+    void ApplyLangue(Transform window);
 }
 
 /// <summary>The lobby's own facades behind the car race window.</summary>
@@ -64,4 +70,6 @@ internal sealed class CarWindowHost : ICarWindowHost
     public void ShareShow() => GlobalHallUIMgr.Instance.GameShare?.LveaveGame();
 
     public void ShareGold(int amount) => GlobalHallUIMgr.Instance.GameShare?.AddGlod(amount);
+
+    public void ApplyLangue(Transform window) => Fish.Client.Core.Utility.OnChangeLangue(window);
 }

@@ -58,6 +58,9 @@ internal sealed class RecordingCarHost : ICarWindowHost
 
     public void ShareGold(int amount) => Calls.Add("ShareGold:" + amount);
 
+    /// <summary>The lobby's own language refresh: the client's services decide whether labels get fixers.</summary>
+    public void ApplyLangue(Transform window) => Fish.Client.Core.Utility.OnChangeLangue(window);
+
     public List<string> Of(string prefix) => [.. Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal))];
 }
 

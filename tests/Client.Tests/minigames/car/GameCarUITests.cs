@@ -1,7 +1,11 @@
 using System.Numerics;
 using Fish.Client.MiniGames;
 using Fish.Client.MiniGames.Car;
+using Fish.Client.Core;
+using Fish.Client.Player;
+using Fish.Client.Tests.UI;
 using Fish.Engine;
+using Fish.Protocol;
 using N = Fish.Client.MiniGames.MiniGameNames;
 
 namespace Fish.Client.Tests.MiniGames.Car;
@@ -34,6 +38,21 @@ public sealed class GameCarUITests
         Assert.Equal("Bg:EffectBGSound2", f.Lobby.Of("Bg:")[^1]);
         f.W.Update(Frame);
         f.W.SetCarBetBtn();
+    }
+
+    [Fact]
+    public void In_arabic_the_built_window_shapes_the_texts_it_sets_and_reads_them_from_the_right()
+    {
+        using var f = new CarWindowFixture();
+        ClientServices.Langue = new LangueStandIn { Code = "ar_sa", RealFixers = true };
+        PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo { dwUserID = CarWindowFixture.MeId, NickName = "ضيف", dwGlobeNum = 2_000_000, dwFaceID = 3 });
+        f.Join();
+        f.H.Host.Tick(Frame);
+
+        UILabel nick = f.W.m_labelnmynickname!;
+        Assert.Equal(TextAlignment.Right, nick.alignment);
+        // Joined: the letters are drawn as their presentation forms.
+        Assert.Contains(nick.text, static c => c is >= '\uFE70' and <= '\uFEFF');
     }
 
     [Fact]
