@@ -15,11 +15,12 @@ public sealed partial class ClientRoadTests
     {
         await using Road road = await AtMainPane();
         tagShopConfig props = FishConfig.Instance.m_ShopInfo.ShopMap[N.PropShop];
+        // Two goods paid in gold under different names; the one bought again and again can be bought two at a time.
         byte[] gold = [.. props.ShopItemMap
-            .Where(static g => g.Value is { PriceGlobel: > 0, PriceMabel: 0, PriceCurrey: 0, ShopType: ShopItemType.SIT_Normal, IsCanPile: true })
+            .Where(static g => g.Value is { PriceGlobel: > 0, PriceMabel: 0, PriceCurrey: 0, ShopType: not (ShopItemType.SIT_Entity or ShopItemType.SIT_PhonePay) })
             .Select(static g => g.Key)];
-        byte lost = gold[0];
-        byte bought = gold.First(i => props.ShopItemStrMap[i].ItemName != props.ShopItemStrMap[lost].ItemName);
+        byte bought = gold.First(i => props.ShopItemMap[i].IsCanPile);
+        byte lost = gold.First(i => props.ShopItemStrMap[i].ItemName != props.ShopItemStrMap[bought].ItemName);
         string name = props.ShopItemStrMap[bought].ItemName;
         RoleShop shop = PlayerRole.Instance.ShopManager;
         using var reports = new Watch(MsgEventType.MET_UserOperation);
