@@ -205,6 +205,7 @@ public sealed class GlobalLogon : ILogonCmdHandler
     private void OnRestored(LC_Cmd_AccountOnlyIDSuccess success)
     {
         IRoleLogon role = LogonServices.Role;
+        role.OnSessionStart();
         role.SetRoleInfo(success.RoleInfo);
         ServerSetting.SetCallbckUrl(Utility.IPToString(success.OperateIP), (Fish.Config.Settings.SdkType)SDKMgr.SDK_TYPE);
         role.GetRoleEntityInfo();
@@ -217,6 +218,7 @@ public sealed class GlobalLogon : ILogonCmdHandler
 
     private void OnRestoredAtTable(LC_Cmd_AccountLogonToScreen screen)
     {
+        LogonServices.Role.OnSessionStart();
         SaveResetFlag(LogonServices.Role);
         m_OnlyID = screen.RandID;
         Host.SkipToScene(new JoinRoomData

@@ -248,6 +248,7 @@ public sealed partial class LogonLogic
     private bool HandOver(LC_Cmd_AccountOnlyIDSuccess success)
     {
         IRoleLogon role = LogonServices.Role;
+        role.OnSessionStart();
         role.SetRoleInfo(success.RoleInfo);
         ServerSetting.SetCallbckUrl(Utility.IPToString(success.OperateIP), (Fish.Config.Settings.SdkType)SDKMgr.SDK_TYPE);
         role.SetPlayerRoleIsShowExChange();

@@ -21,6 +21,9 @@ public interface IRoleLogon
     void SetPlayerRoleIsShowExChange();
 
     void OnRoleResetOtherInfo();
+
+    /// <summary>The game server accepted a log-on or restored the session on a new connection.</summary>
+    void OnSessionStart();
 }
 
 /// <summary>The log-on's view of the own record and the hub.</summary>
@@ -48,4 +51,6 @@ public sealed class RoleLogon(Func<PlayerRole> hub) : IRoleLogon
     public void SetPlayerRoleIsShowExChange() => hub().RoleExChange.SetPlayerRoleIsShowExChange();
 
     public void OnRoleResetOtherInfo() => hub().OnRoleResetOtherInfo();
+
+    public void OnSessionStart() => hub().DropUnanswered();
 }

@@ -185,6 +185,9 @@ public sealed partial class PlayerRole : Singleton<PlayerRole>, IRoleHub
         m_RoleRelationRequest.OnClear();
     }
 
+    /// <summary>The game connection dropped or a new session began: what waits for an answer on the old one is let go.</summary>
+    public void DropUnanswered() => m_ShopManager.DropUnanswered();
+
     /// <summary>Leaves the player unseated and outside any match, also when not seated.</summary>
     public void OnUserLeaveTable()
     {

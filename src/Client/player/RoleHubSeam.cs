@@ -47,4 +47,7 @@ public interface IRoleHub
 
     /// <summary>The hub's turntable manager field.</summary>
     IRoleCmdHandler m_RoleTurntableHandle { get; }
+
+    /// <summary>The connection dropped: requests sent on it are never answered.</summary>
+    void DropUnanswered();
 }

@@ -22,6 +22,12 @@ public sealed class RoleShop : RoleManager
         m_Pending.Clear();
     }
 
+    /// <summary>
+    /// The connection the purchases went out on is gone, or a new session began: their answers never
+    /// come, and a later answer must not be taken for one of them.
+    /// </summary>
+    public void DropUnanswered() => m_Pending.Clear();
+
     public bool ShopItem(uint ShopID, uint ItemIndex, uint ItemSum) => SendShopItem(ShopID, ItemIndex, ItemSum);
 
     /// <summary>The checks run in a fixed order; the first that fails is reported and nothing is sent.</summary>
@@ -120,11 +126,13 @@ public sealed class RoleShop : RoleManager
     private void HandleShopItemResult(NetCmdBase obj)
     {
         bool result = ((LC_Cmd_ShopItemResult)obj).Result;
-        (string name, uint count) = m_Pending.TryDequeue(out var sent) ? sent : ("", 0);
-        if (result)
-            Host.HandleMsg(new tagUserOperationEvent(M.UOM_Shop_BuyItem_Sucess, [name, count.ToString(System.Globalization.CultureInfo.InvariantCulture)]));
-        else
+        bool known = m_Pending.TryDequeue(out var sent);
+        if (!result)
             Report(M.UOM_Shop_BuyItem_Failed_6);
+        // A success owed to a purchase dropped with its connection names no good: it is not known which
+        // one it was, and the balances arrive by their own pushes.
+        else if (known)
+            Host.HandleMsg(new tagUserOperationEvent(M.UOM_Shop_BuyItem_Sucess, [sent.Name, sent.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)]));
         Host.HandleMsg(new tagShopResultEvent(result));
     }
 

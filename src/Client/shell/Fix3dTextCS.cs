@@ -10,7 +10,7 @@ namespace Fish.Client.util;
 /// </summary>
 public sealed class Fix3dTextCS : LabelFixer
 {
-    protected override string Shape(string value) => ArabicSupport.ArabicFixer.Fix(value, tashkeel, hinduNumbers);
+    protected override string ShapeLine(string line, List<int> origin) => ArabicSupport.ArabicFixer.FixLine(line, tashkeel, hinduNumbers, origin);
 
     public override void OnChangeText()
     {

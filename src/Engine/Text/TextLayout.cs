@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Fish.Engine;
 
 public enum TextAlignment
@@ -186,10 +184,11 @@ public sealed class TextLayout
 
     private bool TryTag(ReadOnlySpan<char> text, int at, Color baseColor, ref Color color, out int length)
     {
-        length = 0;
-        if (at + 2 < text.Length && text[at + 1] == '-' && text[at + 2] == ']')
+        length = TextMarkup.TagLength(text, at, out bool pop, out uint v);
+        if (length == 0)
+            return false;
+        if (pop)
         {
-            length = 3;
             if (m_ColorStack.Count > 0)
             {
                 color = m_ColorStack[^1];
@@ -199,21 +198,9 @@ public sealed class TextLayout
                 color = baseColor;
             return true;
         }
-        foreach (int digits in (ReadOnlySpan<int>)[6, 8])
-        {
-            int close = at + 1 + digits;
-            if (close >= text.Length || text[close] != ']')
-                continue;
-            if (!uint.TryParse(text.Slice(at + 1, digits), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v))
-                continue;
-            if (digits == 6)
-                v = (v << 8) | 0xFF;
-            m_ColorStack.Add(color);
-            color = new Color((v >> 24) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f * baseColor.a);
-            length = digits + 2;
-            return true;
-        }
-        return false;
+        m_ColorStack.Add(color);
+        color = new Color((v >> 24) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f * baseColor.a);
+        return true;
     }
 
     private void BreakLines(in TextSettings s)

@@ -132,6 +132,11 @@ internal sealed class LogonRecorder : ILogonHost, IHallUILogon, IRoleLogon, ISce
     public void GetRoleEntityInfo() => Calls.Add("GetRoleEntityInfo");
     public void SetPlayerRoleIsShowExChange() => Calls.Add("SetPlayerRoleIsShowExChange");
     public void OnRoleResetOtherInfo() => Calls.Add("OnRoleResetOtherInfo");
+
+    // Not recorded: the log-on's call lists are the host's and the record's, and this drops nothing of theirs.
+    public void OnSessionStart()
+    {
+    }
     public void ResetPlayerData(JoinRoomData data, bool firstTime) => Calls.Add("ResetPlayerData:" + data.Seat + ":" + firstTime);
 
     public List<UserOperateMessage> Codes => Events.OfType<tagUserOperationEvent>().Select(static e => e.pCode).ToList();

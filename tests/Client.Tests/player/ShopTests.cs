@@ -153,7 +153,8 @@ public sealed class ShopTests
         PlayerFixture.Push(shop, new LC_Cmd_ExchangeItemRes { Result = 0 }, C.CMD_LC_ExchangeItemRes);
         PlayerFixture.Push(shop, new LC_Cmd_ExchangeItemRes { Result = 3 }, C.CMD_LC_ExchangeItemRes);
 
-        Assert.Equal(["UOM:247", "Shop:True", "UOM:254", "Shop:False"], f.Host.EventTexts);
+        // No purchase was waiting: the success names no good, the result still goes out.
+        Assert.Equal(["Shop:True", "UOM:254", "Shop:False"], f.Host.EventTexts);
         Assert.Equal(["OkBox:done", "RemoveExchangeAddr", "OkBox:failed"], f.Host.Calls);
     }
 }

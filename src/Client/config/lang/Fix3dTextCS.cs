@@ -6,7 +6,7 @@ namespace Fish.Client.Config;
 /// <summary>The right-to-left fixer of a UI label.</summary>
 public sealed class Fix3dTextCS : LabelFixer
 {
-    protected override string Shape(string value) => ArabicFixer.Fix(value, tashkeel, hinduNumbers);
+    protected override string ShapeLine(string line, List<int> origin) => ArabicFixer.FixLine(line, tashkeel, hinduNumbers, origin);
 
     /// <summary>
     /// The language refresh of a subtree: right to left gives every label a fixer; left to right drops

@@ -23,6 +23,7 @@ public abstract class LabelFixer : Behaviour, IMirrorable
     protected string m_defaultText = "";
     protected string m_reText = "";
     protected UILabel? m_lab;
+    private LineShaper? m_Shaper;
 
     // Each host has its own: two clients in one process never reach each other's.
     private static readonly HostLocal<Counts> ms_Counts = new(static () => new Counts());
@@ -69,7 +70,8 @@ public abstract class LabelFixer : Behaviour, IMirrorable
         if (text != m_reText)
             m_defaultText = text;
         ShapeCount++;
-        Write(Shape(text));
+        // Colour tags stay tags: the shaper moves letters, the markup follows the letters it coloured.
+        Write(TextMarkup.ShapeLines(text, m_lab.supportEncoding, m_Shaper ??= ShapeLine));
     }
 
     /// <summary>Shapes the label's text at the end of the current frame.</summary>
@@ -82,7 +84,8 @@ public abstract class LabelFixer : Behaviour, IMirrorable
             StartRoutine(FixAtEndOfFrame());
     }
 
-    protected abstract string Shape(string value);
+    /// <summary>One line without markup or line break in display order, with the source index of each result character.</summary>
+    protected abstract string ShapeLine(string line, List<int> origin);
 
     /// <summary>Puts the shaped text on the label and remembers what the label now holds.</summary>
     protected virtual void Write(string shaped)

@@ -48,6 +48,8 @@ public sealed class ClientMsgHandle : ICmdHandler
 
     public void StateChanged(NetState state)
     {
+        if (state == NetState.NET_DISCONNECT)
+            m_pPlayerRole.DropUnanswered();
     }
 
     private static Func<IRoleHub, IRoleCmdHandler>?[] BuildRoutes()

@@ -21,6 +21,8 @@ internal sealed class RecordingHub : IRoleHub
 
     private IRoleCmdHandler M(string name) => new Manager(this, name);
 
+    public void DropUnanswered() => Calls.Add(nameof(DropUnanswered));
+
     public IRoleCmdHandler RoleInfo => M(nameof(RoleInfo));
     public IRoleCmdHandler TableManager => M(nameof(TableManager));
     public IRoleCmdHandler ItemManager => M(nameof(ItemManager));

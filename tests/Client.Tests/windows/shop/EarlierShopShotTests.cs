@@ -110,9 +110,8 @@ public sealed class EarlierShopShotTests
         float[] ticker = Fact(code, "materials:ticker");
         int red = image.In(ticker).Count(static p => p.R > 170 && p.G < 90 && p.B < 90);
         int black = image.In(ticker).Count(static p => p.R < 25 && p.G < 25 && p.B < 25);
-        // Right to left the Arabic shaping of the line loses the goods name's colour markup (left as found).
-        if (code != "ar_sa")
-            Assert.True(red > 20, $"{code}: {red} red ticker pixels");
+        // Right to left too: the shaped goods name keeps its red run.
+        Assert.True(red > 20, $"{code}: {red} red ticker pixels");
         Assert.True(black > 20, $"{code}: {black} black ticker pixels");
     }
 

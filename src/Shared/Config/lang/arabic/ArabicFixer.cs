@@ -18,4 +18,15 @@ public static class ArabicFixer
             lines[i] = ArabicFixerTool.FixLine(lines[i]);
         return string.Join(Environment.NewLine, lines);
     }
+
+    /// <summary>
+    /// One line (no line break) in display order; <paramref name="origin"/> receives, for each character
+    /// of the result, the index of its source character in <paramref name="line"/>.
+    /// </summary>
+    public static string FixLine(string line, bool showTashkeel, bool useHinduNumbers, List<int> origin)
+    {
+        ArabicFixerTool.showTashkeel = showTashkeel;
+        ArabicFixerTool.useHinduNumbers = useHinduNumbers;
+        return ArabicFixerTool.FixLine(line, origin);
+    }
 }

@@ -15,7 +15,14 @@ public static class ArabicFixerTool
     public static readonly bool combineTashkeel = true;
     [ThreadStatic] public static bool useHinduNumbers;
 
-    public static string FixLine(string line)
+    public static string FixLine(string line) => FixLine(line, null);
+
+    /// <summary>
+    /// As <see cref="FixLine(string)"/>; when <paramref name="origin"/> is given it is filled with, for each
+    /// character of the result, the index in <paramref name="line"/> of the character it was made from,
+    /// so that anything attached to the logical text (a colour run) can follow it into display order.
+    /// </summary>
+    public static string FixLine(string line, List<int>? origin)
     {
         var bare = RemoveTashkeel(line, out var marks);
         var letters = new char[bare.Length];
@@ -42,9 +49,30 @@ public static class ArabicFixerTool
                 i++;
         }
 
+        int[]? sources = origin is null ? null : BareSources(line, bare.Length);
         if (showTashkeel)
-            output = ReturnTashkeel(output, marks);
-        return isHaveArabic(output) ? Reorder(output) : line;
+            output = ReturnTashkeel(output, marks, ref sources);
+        if (!isHaveArabic(output))
+        {
+            origin?.Clear();
+            for (var i = 0; origin is not null && i < line.Length; i++)
+                origin.Add(i);
+            return line;
+        }
+        return Reorder(output, sources, origin);
+    }
+
+    /// <summary>The index in the line of each character that <see cref="RemoveTashkeel"/> keeps.</summary>
+    private static int[] BareSources(string line, int count)
+    {
+        var sources = new int[count];
+        var n = 0;
+        for (var p = 0; p < line.Length; p++)
+        {
+            if (!IsMark(line[p]))
+                sources[n++] = p;
+        }
+        return sources;
     }
 
     /// <summary>
@@ -115,19 +143,34 @@ public static class ArabicFixerTool
     /// <summary>Puts the marks back where they stood; a slot no mark reaches stays 0.</summary>
     public static char[] ReturnTashkeel(char[] letters, List<TashkeelLocation> marks)
     {
+        int[]? none = null;
+        return ReturnTashkeel(letters, marks, ref none);
+    }
+
+    // The sources, when tracked, follow the letters; a mark's source is where it stood in the line.
+    private static char[] ReturnTashkeel(char[] letters, List<TashkeelLocation> marks, ref int[]? sources)
+    {
         if (marks.Count == 0)
             return letters;
         var output = new char[letters.Length + marks.Count];
+        var outSources = sources is null ? null : new int[output.Length];
         var j = 0;
-        foreach (var letter in letters)
+        for (var li = 0; li < letters.Length; li++)
         {
-            output[j++] = letter;
+            if (outSources is not null)
+                outSources[j] = sources![li];
+            output[j++] = letters[li];
             foreach (var mark in marks)
             {
                 if (mark.position == j && j < output.Length)
+                {
+                    if (outSources is not null)
+                        outSources[j] = mark.position;
                     output[j++] = mark.tashkeel;
+                }
             }
         }
+        sources = outSources;
         return output;
     }
 
@@ -263,10 +306,11 @@ public static class ArabicFixerTool
     }
 
     /// <summary>Display order: walk from the end; right-to-left characters come out directly, left-to-right runs keep their order.</summary>
-    private static string Reorder(char[] s)
+    private static string Reorder(char[] s, int[]? sources, List<int>? origin)
     {
+        origin?.Clear();
         var output = new System.Text.StringBuilder(s.Length);
-        var run = new List<char>();
+        var run = new List<int>();
         for (var k = s.Length - 1; k >= 0; k--)
         {
             var c = s[k];
@@ -274,38 +318,43 @@ public static class ArabicFixerTool
                 continue;
             var need = isNeedChange(s, k);
             if (need && run.Count > 0)
-                FlushRun(output, run);
+                FlushRun(output, s, run, sources, origin);
             if (!need)
             {
-                run.Add(c);
+                run.Add(k);
                 continue;
             }
-            switch (c)
+            char mirrored = c switch
             {
-                case '(': output.Append(')'); break;
-                case ')': output.Append('('); break;
-                case '<': output.Append('>'); break;
-                case '>': output.Append('<'); break;
-                case '[': output.Append(']'); break;
-                case ']': output.Append('['); break;
-                case '{': output.Append('}'); break;
-                case '}': output.Append('{'); break;
-                default:
-                    if (isPunctuation(c) || IsRtl(c))
-                        output.Append(c);
-                    else
-                        run.Add(c);
-                    break;
+                '(' => ')',
+                ')' => '(',
+                '<' => '>',
+                '>' => '<',
+                '[' => ']',
+                ']' => '[',
+                '{' => '}',
+                '}' => '{',
+                _ => '\0',
+            };
+            if (mirrored == '\0' && !isPunctuation(c) && !IsRtl(c))
+            {
+                run.Add(k);
+                continue;
             }
+            output.Append(mirrored == '\0' ? c : mirrored);
+            origin?.Add(sources![k]);
         }
-        FlushRun(output, run);
+        FlushRun(output, s, run, sources, origin);
         return output.ToString();
     }
 
-    private static void FlushRun(System.Text.StringBuilder output, List<char> run)
+    private static void FlushRun(System.Text.StringBuilder output, char[] s, List<int> run, int[]? sources, List<int>? origin)
     {
         for (var i = run.Count - 1; i >= 0; i--)
-            output.Append(run[i]);
+        {
+            output.Append(s[run[i]]);
+            origin?.Add(sources![run[i]]);
+        }
         run.Clear();
     }
 }
