@@ -74,6 +74,9 @@ public sealed class GameLogicMgr : BaseWnd
         m_BaseWndObject = wnd;
         m_BaseTrans = wnd.transform;
         LangueLabel.Refresh(wnd, Core.ClientServices.Langue.GetString);
+        // Right to left the captions need their fixers, or Arabic shows as unjoined letters; the
+        // window keeps its left-to-right layout.
+        Core.Utility.OnChangeLangue(m_BaseTrans);
         if (SceneObjMgr.Instance.UIPanelTransform is { } parent)
             m_BaseTrans.SetParent(parent, false);
         Bind(NiuniuButton, EventShowNiuniuWnd);

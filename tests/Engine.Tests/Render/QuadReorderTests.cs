@@ -66,17 +66,23 @@ public class QuadReorderTests
         Assert.Equal(expected, Order(list));
     }
 
-    [Fact]
-    public void Seeded_piles_keep_every_overlapping_pair_in_order_and_never_take_more_calls()
+    [Theory]
+    // Small piles; then whole tables of a few thousand quads, some as large as the screen, over the grid's many cells.
+    [InlineData(50, 3, 200, 0)]
+    [InlineData(4, 1000, 3000, 40)]
+    public void Seeded_piles_keep_every_overlapping_pair_in_order_and_never_take_more_calls(int piles, int fewest, int most, int largeEvery)
     {
         var random = new Random(1234);
         var reorder = new QuadReorder();
-        for (int pile = 0; pile < 50; pile++)
+        for (int pile = 0; pile < piles; pile++)
         {
             var list = new DrawList();
-            int n = random.Next(3, 200);
+            int n = random.Next(fewest, most);
             for (int i = 0; i < n; i++)
-                Add(list, random.Next(1, 5), random.Next(0, 600), random.Next(0, 400), random.Next(4, 80), clip: random.Next(8) == 0 ? 0 : -1);
+            {
+                int size = largeEvery > 0 && random.Next(largeEvery) == 0 ? random.Next(300, 1300) : random.Next(4, 80);
+                Add(list, random.Next(1, 5), random.Next(0, 1200), random.Next(0, 700), size, clip: random.Next(8) == 0 ? 0 : -1);
+            }
             DrawQuad[] before = list.Quads.ToArray();
             int runs = Runs(list);
             reorder.Apply(list, 0, n);
@@ -95,6 +101,29 @@ public class QuadReorderTests
                 }
             }
         }
+    }
+
+    [Fact]
+    public void A_felt_of_pools_with_their_labels_under_hundreds_of_chips_draws_in_a_few_calls()
+    {
+        // Texture 1 the sheet, 2 the glyph page: the felt, then per pool its plate, its label's
+        // glyphs and a pile of overlapping chips, the pools laid side by side.
+        var list = new DrawList();
+        var random = new Random(58);
+        Add(list, 1, 0, 0, 1280);
+        for (int p = 0; p < 4; p++)
+        {
+            float x = 100 + 300 * p;
+            Add(list, 1, x, 300, 150);
+            for (int g = 0; g < 6; g++)
+                Add(list, 2, x + 20 + 12 * g, 420, 12);
+            for (int c = 0; c < 160; c++)
+                Add(list, 1, x + random.Next(0, 120), 300 + random.Next(0, 120), 30);
+        }
+        int before = Runs(list);
+        new QuadReorder().Apply(list, 0, list.Count);
+        // The felt and plates, the glyphs, then the chips that lie over glyphs or over others that do.
+        Assert.True(before >= 9 && Runs(list) <= 3, $"{before} runs before, {Runs(list)} after");
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Fish.ClientWindowHarness;
 /// first|again|register|facebook|guest|named|xclick &lt;file port&gt; | panes &lt;output folder&gt; &lt;assets folder&gt; |
 /// legacy &lt;output folder&gt; &lt;assets folder&gt; | lobby &lt;output folder&gt; &lt;assets folder&gt; |
 /// boxes &lt;output folder&gt; &lt;assets folder&gt; | commerce &lt;output folder&gt; &lt;assets folder&gt; |
-/// turntable &lt;output folder&gt; &lt;assets folder&gt; | minigames &lt;output folder&gt; &lt;assets folder&gt; | car &lt;output folder&gt; &lt;assets folder&gt; | forest &lt;output folder&gt; &lt;assets folder&gt; | profile &lt;output folder&gt; &lt;assets folder&gt; |
+/// turntable &lt;output folder&gt; &lt;assets folder&gt; | niuniu &lt;output folder&gt; &lt;assets folder&gt; | car &lt;output folder&gt; &lt;assets folder&gt; | forest &lt;output folder&gt; &lt;assets folder&gt; | profile &lt;output folder&gt; &lt;assets folder&gt; |
 /// match &lt;output folder&gt; &lt;assets folder&gt; | loading &lt;output folder&gt; &lt;assets folder&gt; | gold &lt;output folder&gt; &lt;assets folder&gt; | fish &lt;output folder&gt; &lt;assets folder&gt; | bullets &lt;output folder&gt; &lt;assets folder&gt; | frame &lt;output folder&gt; &lt;assets folder&gt; | laser &lt;output folder&gt; &lt;assets folder&gt; | events &lt;output folder&gt; &lt;assets folder&gt; | sceneui &lt;output folder&gt; &lt;assets folder&gt; | lottery &lt;output folder&gt; &lt;assets folder&gt; | chests &lt;output folder&gt; &lt;assets folder&gt; | skills &lt;output folder&gt; &lt;assets folder&gt; | earlier &lt;output folder&gt; &lt;assets folder&gt; | activity &lt;output folder&gt; &lt;assets folder&gt; | mailactivity &lt;output folder&gt; &lt;assets folder&gt; | mailpay &lt;output folder&gt; &lt;assets folder&gt; | updater &lt;output folder&gt; &lt;assets folder&gt; | sceneload &lt;output folder&gt; &lt;assets folder&gt; &lt;served tree address&gt;. Each scenario writes its screenshots (and most a
 /// facts.json) into the output folder and exits 0.
 /// </summary>
@@ -36,7 +36,7 @@ public static class Program
             ["boxes", _, var assets] => PlayerBoxesScenario.Run(output, Path.GetFullPath(assets)),
             ["commerce", _, var assets] => CommercePanesScenario.Run(output, Path.GetFullPath(assets)),
             ["turntable", _, var assets] => TurntableBoxesScenario.Run(output, Path.GetFullPath(assets)),
-            ["minigames", _, var assets] => MiniGameTablesScenario.Run(output, Path.GetFullPath(assets)),
+            ["niuniu", _, var assets] => NiuNiuShotsScenario.Run(output, Path.GetFullPath(assets)),
             ["car", _, var assets] => CarTableScenario.Run(output, Path.GetFullPath(assets)),
             ["forest", _, var assets] => ForestTableScenario.Run(output, Path.GetFullPath(assets)),
             ["profile", _, var assets] => ProfilePanesScenario.Run(output, Path.GetFullPath(assets)),
@@ -72,7 +72,7 @@ public static class Program
         Console.Error.WriteLine("usage: Fish.ClientWindowHarness client <output folder> | road <output folder> first|again|register|facebook|guest|named|xclick <file port>"
             + " | panes <output folder> <assets folder> | legacy <output folder> <assets folder> | lobby <output folder> <assets folder>"
             + " | boxes <output folder> <assets folder> | commerce <output folder> <assets folder>"
-            + " | turntable <output folder> <assets folder> | minigames <output folder> <assets folder> | car <output folder> <assets folder> | forest <output folder> <assets folder> | profile <output folder> <assets folder> | match <output folder> <assets folder>"
+            + " | turntable <output folder> <assets folder> | niuniu <output folder> <assets folder> | car <output folder> <assets folder> | forest <output folder> <assets folder> | profile <output folder> <assets folder> | match <output folder> <assets folder>"
             + " | gold <output folder> <assets folder> | fish <output folder> <assets folder> | bullets <output folder> <assets folder> | frame <output folder> <assets folder> | events <output folder> <assets folder> | sceneui <output folder> <assets folder>"
             + " | lottery <output folder> <assets folder> | chests <output folder> <assets folder> | skills <output folder> <assets folder>"
             + " | earlier <output folder> <assets folder> | earlierlobby <output folder> <assets folder> | activity <output folder> <assets folder> | mailactivity <output folder> <assets folder> | mailpay <output folder> <assets folder> | friends <output folder> <assets folder> | earliershop <output folder> <assets folder> | infomation <output folder> <assets folder> | loading <output folder> <assets folder> | updater <output folder> <assets folder>"
