@@ -65,11 +65,34 @@ public abstract class LabelFixer : Behaviour, IMirrorable
     {
         if (m_lab is null || m_lab.text == m_reText)
             return;
-        text = m_lab.processedText;
-        if (text != m_reText)
-            m_defaultText = text;
+        string whole = m_lab.text, laidOut = m_lab.processedText, previous = m_reText;
         ShapeCount++;
-        Write(Shape(text));
+        // The label measured the letters in their separate forms, which are wider than the joined ones:
+        // a text it wrapped (and, clamped, cut short) may fit whole once shaped. Shaped whole it keeps
+        // every character; only a text still too wide is shaped line by line as laid out.
+        if (laidOut != whole && FitsShaped(whole))
+        {
+            Take(whole, previous);
+            return;
+        }
+        Take(laidOut, previous);
+        Write(Shape(laidOut));
+    }
+
+    /// <summary>Writes the shaped text and keeps it when the label lays it out without a line of its own making.</summary>
+    private bool FitsShaped(string whole)
+    {
+        string shaped = Shape(whole);
+        Write(shaped);
+        TextLayout layout = m_lab!.layout;
+        return !layout.Truncated && layout.LineCount == shaped.Count('\n') + 1;
+    }
+
+    private void Take(string unshaped, string previous)
+    {
+        text = unshaped;
+        if (text != previous)
+            m_defaultText = text;
     }
 
     /// <summary>Shapes the label's text at the end of the current frame.</summary>
