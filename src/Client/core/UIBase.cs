@@ -23,6 +23,10 @@ public abstract class UIBase : Behaviour
         EventManager.getInstance().AddEventListener(code, handler);
     }
 
+    /// <summary>The handlers put on the bus, by code in the order each code was first listened to.</summary>
+    internal IEnumerable<(MsEventCodes Code, MsEventHandle Handler)> Listeners =>
+        msgDic.SelectMany(static e => e.Value.Select(h => (e.Key, h)));
+
     /// <summary>Unsubscribes every stored handler; the map keeps its entries.</summary>
     public void RemoveAllEventListener()
     {

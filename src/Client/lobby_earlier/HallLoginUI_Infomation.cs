@@ -214,9 +214,10 @@ public sealed partial class HallLoginUI_Infomation : UIBase, IInfomationWind
 
     public void UpdateMyRankContent() => m_RankUI?.UpdateMyRankContent();
 
+    /// <summary>A rank tab destroyed with its object counts as absent: its widgets are gone with it.</summary>
     public void SetRankHeader(uint userId, byte flag, Texture? tex)
     {
-        if (m_RankUI is null)
+        if (!EngineObject.IsAlive(m_RankUI))
         {
             LogMgr.Log("m_RankUI == null.");
             return;

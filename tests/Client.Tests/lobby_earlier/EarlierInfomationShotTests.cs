@@ -92,6 +92,21 @@ public class EarlierInfomationShotTests
         Assert.True(image.Colours(Fact(key + ":own")) > 6, code + " own position not written");
     }
 
+    /// <summary>
+    /// The current-position label carries its number (the player is fourth): the number's glyphs are laid
+    /// out inside the label and drawn. Arabic measured unshaped once wrapped it off the clamped line.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_own_row_writes_its_position_number(string code)
+    {
+        string key = code + ":ranks";
+        Assert.True(ms_Run.Value.Facts.TryGetValue(key + ":ownNumber", out float[]? number), code + ": the current-position label lays out no number");
+        float[] label = Fact(key + ":own");
+        Assert.True(number[0] >= label[0] - 1 && number[0] + number[2] <= label[0] + label[2] + 1, $"{code}: number {string.Join(',', number)} outside the label {string.Join(',', label)}");
+        Assert.True(Image("ranks", code).Colours(number) > 6, code + ": the position number is not drawn");
+    }
+
     [Theory]
     [MemberData(nameof(Codes))]
     public void Both_pages_open_over_the_window_with_their_texts_drawn(string code)

@@ -85,8 +85,11 @@ public sealed class InfomationTabTests
         Assert.Equal(["59分钟", "1000000", "100万+"], relax.m_GameRecordLabel.Select(l => l!.text));
         Assert.Equal(["999999", "1000000", "2"], relax.m_HonorInfoLabel.Select(l => l!.text));
         data.GameData.NonMonthGameSec = 3600;
+        data.GameData.CatchFishSum_1 = 1000000;
         w.UpdatePlayerGameDate();
         Assert.Equal("1小时+", relax.m_GameRecordLabel[0]!.text);
+        // The first honour in gold form, beside the second's plain count of the same value.
+        Assert.Equal(["100万+", "1000000"], relax.m_HonorInfoLabel.Take(2).Select(l => l!.text));
 
         Assert.Equal(["Information_Relax0", "Information_Match1"], tab.ModeButtons.Select(b => b!.spriteName));
         Click(tab.ModeButtons[1]!.gameObject);

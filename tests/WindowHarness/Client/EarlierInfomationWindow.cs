@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text;
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Player;
@@ -153,9 +155,35 @@ public sealed class EarlierInfomationDriver : SteppedShotDriver
                         Facts[key + ":row" + i + ":crownRect"] = ShotRects.Widget(crown);
                 }
                 if (w.RankUI.Own.m_RankingLabel[0] is { } own)
+                {
                     Facts[key + ":own"] = ShotRects.Widget(own);
+                    if (Digits(own) is { } number)
+                        Facts[key + ":ownNumber"] = number;
+                }
                 break;
         }
+    }
+
+    /// <summary>The on-screen columns the label's laid-out digits take, the label's full height; none without a digit.</summary>
+    private static float[]? Digits(UILabel label)
+    {
+        TextLayout layout = label.layout;
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        foreach (LaidGlyph g in layout.Glyphs)
+        {
+            if (g.Line < 0 || !Rune.IsDigit(new Rune(g.Codepoint)))
+                continue;
+            float x = layout.Lines[g.Line].X + g.X;
+            x0 = Math.Min(x0, x);
+            x1 = Math.Max(x1, x + g.Advance);
+        }
+        if (x0 > x1)
+            return null;
+        Camera camera = SceneObjMgr.Instance.UICamera!;
+        Rect r = label.localRect;
+        Vector3 a = camera.WorldToScreenPoint(label.transform.TransformPoint(new Vector3(r.x + x0, r.y, 0)));
+        Vector3 b = camera.WorldToScreenPoint(label.transform.TransformPoint(new Vector3(r.x + x1, r.y + r.height, 0)));
+        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
     }
 
     /// <summary>The rectangle around the object's sprites, labels and textures (shown ones, unless <paramref name="hidden"/>).</summary>

@@ -66,12 +66,34 @@ public abstract class LabelFixer : Behaviour, IMirrorable
     {
         if (m_lab is null || m_lab.text == m_reText)
             return;
-        text = m_lab.processedText;
-        if (text != m_reText)
-            m_defaultText = text;
+        string whole = m_lab.text, laidOut = m_lab.processedText, previous = m_reText;
         ShapeCount++;
-        // Colour tags stay tags: the shaper moves letters, the markup follows the letters it coloured.
-        Write(TextMarkup.ShapeLines(text, m_lab.supportEncoding, m_Shaper ??= ShapeLine));
+        // The label measured the letters in their separate forms, which are wider than the joined ones:
+        // a text it wrapped (and, clamped, cut short) may fit whole once shaped. Shaped whole it keeps
+        // every character; only a text still too wide is shaped line by line as laid out.
+        if (laidOut != whole && FitsShaped(whole))
+        {
+            Take(whole, previous);
+            return;
+        }
+        Take(laidOut, previous);
+        Write(Shape(laidOut));
+    }
+
+    /// <summary>Writes the shaped text and keeps it when the label lays it out without a line of its own making.</summary>
+    private bool FitsShaped(string whole)
+    {
+        string shaped = Shape(whole);
+        Write(shaped);
+        TextLayout layout = m_lab!.layout;
+        return !layout.Truncated && layout.LineCount == shaped.Count('\n') + 1;
+    }
+
+    private void Take(string unshaped, string previous)
+    {
+        text = unshaped;
+        if (text != previous)
+            m_defaultText = text;
     }
 
     /// <summary>Shapes the label's text at the end of the current frame.</summary>
@@ -86,6 +108,9 @@ public abstract class LabelFixer : Behaviour, IMirrorable
 
     /// <summary>One line without markup or line break in display order, with the source index of each result character.</summary>
     protected abstract string ShapeLine(string line, List<int> origin);
+
+    // Colour tags stay tags: the shaper moves letters, the markup follows the letters it coloured.
+    private string Shape(string value) => TextMarkup.ShapeLines(value, m_lab!.supportEncoding, m_Shaper ??= ShapeLine);
 
     /// <summary>Puts the shaped text on the label and remembers what the label now holds.</summary>
     protected virtual void Write(string shaped)
