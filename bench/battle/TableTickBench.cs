@@ -51,18 +51,21 @@ public class TableTickBench
         _ = new BattleHandlers(commands, new SkillGate(static () => 0));
         m_Busy = new BattleTable(1, 0, 4, rules, new TableRandom(1, 1), book, new CountingSink(), commands, NullLogger.Instance);
         m_Empty = new BattleTable(2, 0, 4, rules, new TableRandom(1, 2), book, new CountingSink(), commands, NullLogger.Instance);
+        var economy = new Fish.Server.Settings.EconomySettings { StartGold = 100_000_000 };
+        // Players of the store: a catch of the busy table's bullets is booked, and a book entry of a
+        // user the store lacks fails the commit, which stops the table and leaves nothing to measure.
         for (byte s = 0; s < 4; s++)
         {
+            uint id = NewPlayer(economy);
             lock (m_Busy.Gate)
-                m_Busy.Seat(new BattleSeat { UserId = 1000u + s, Seat = s, Gold = 1_000_000 });
+                m_Busy.Seat(new BattleSeat { UserId = id, Seat = s, Gold = m_Store.LoadRole(id)!.dwGlobeNum });
         }
         var catching = BattleRules.Load(tables, settings.AssetPath, new BattleSettings { FishMin = 55, FishMax = 60, ClearSceneSeconds = 100_000, HitAlwaysKills = true },
             NullLogger.Instance)!;
         m_Shooting = new BattleTable(3, 0, 4, catching, new TableRandom(1, 3), book, new CountingSink(), commands, NullLogger.Instance);
-        var economy = new Fish.Server.Settings.EconomySettings { StartGold = 100_000_000 };
         for (byte s = 0; s < 4; s++)
         {
-            uint id = m_Store.CreateAccount(new NewAccount(null, 0, 0, 0, null), u => Fish.Server.Logon.RoleDefaults.Create(u, "B" + u, false, economy), 0)!.Value;
+            uint id = NewPlayer(economy);
             var role = m_Store.LoadRole(id)!;
             lock (m_Shooting.Gate)
             {
@@ -86,7 +89,15 @@ public class TableTickBench
             var seat = m_Busy.Seats[i % 4]!;
             m_Busy.Fire(seat, (byte)(i / 4), 0, 0, 0).Rebounds = 255;
         }
+        foreach (var table in new[] { m_Busy, m_Shooting })
+        {
+            if (table.IsStopped || table.Fish.Count == 0)
+                throw new InvalidOperationException($"Table {table.Id} is not in play after the warm-up (stopped: {table.IsStopped}, fish: {table.Fish.Count}).");
+        }
     }
+
+    private uint NewPlayer(Fish.Server.Settings.EconomySettings economy) =>
+        m_Store.CreateAccount(new NewAccount(null, 0, 0, 0, null), u => Fish.Server.Logon.RoleDefaults.Create(u, "B" + u, false, economy), 0)!.Value;
 
     [Benchmark]
     public void BusyTick()

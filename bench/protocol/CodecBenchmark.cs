@@ -16,6 +16,7 @@ public class CodecBenchmark
     private readonly ArrayBufferWriter<byte> m_packed = new(4096);
     private NetCmdBase m_record = null!;
     private object m_copy = null!;
+    private Kind m_kind;
 
     [Params("Bullet", "Catched", "AccountLogon", "RoleJoinTable")]
     public string Record { get; set; } = "Bullet";
@@ -32,13 +33,20 @@ public class CodecBenchmark
             _ => ProtocolSamples.JoinTable(),
         };
         m_copy = Copy(m_record);
+        m_kind = m_record switch
+        {
+            NetCmdBullet => Kind.Bullet,
+            NetCmdCatched => Kind.Catched,
+            CL_Cmd_AccountLogon => Kind.Logon,
+            _ => Kind.JoinTable,
+        };
     }
 
     [Benchmark(Baseline = true)]
     public object? Generated()
     {
         NetCmdHelper.TryEncode(m_record, m_buffer, 0, out int written);
-        return m_record is LC_Cmd_RoleJoinTable
+        return m_kind == Kind.JoinTable
             ? TypeReflector.BytesToObj<LC_Cmd_RoleJoinTable>(m_buffer, 0, written)
             : NetCmdHelper.ByteToCmd(m_buffer, 0, written);
     }
@@ -47,18 +55,22 @@ public class CodecBenchmark
     public object HandWritten()
     {
         Span<byte> d = m_buffer;
-        switch (m_record)
+        switch (m_kind)
         {
-            case NetCmdBullet b:
-                return HandCodec.ReadBullet(d[..HandCodec.Write(b, d)]);
-            case NetCmdCatched c:
-                return HandCodec.ReadCatched(d[..HandCodec.Write(c, d)]);
-            case CL_Cmd_AccountLogon l:
-                return HandCodec.ReadLogon(d[..HandCodec.Write(l, d)]);
+            case Kind.Bullet:
+                return HandCodec.ReadBullet(d[..HandCodec.Write((NetCmdBullet)m_record, d)]);
+            case Kind.Catched:
+                return HandCodec.ReadCatched(d[..HandCodec.Write((NetCmdCatched)m_record, d)]);
+            case Kind.Logon:
+                return HandCodec.ReadLogon(d[..HandCodec.Write((CL_Cmd_AccountLogon)m_record, d)]);
             default:
                 return HandCodec.ReadJoinTable(d[..HandCodec.Write((LC_Cmd_RoleJoinTable)m_record, d)]);
         }
     }
+
+    // Which record the run measures, chosen once: a type test per call that fails walks the class
+    // chain, a cost of the benchmark's dispatch that a 16-byte record's codec would be charged for.
+    private enum Kind { Bullet, Catched, Logon, JoinTable }
 
     [Benchmark]
     public object MessagePackCopies()

@@ -22,7 +22,7 @@ public sealed class BattleFish
     /// <summary>Server ms at which its slow-down began (for 789's DelayCurrentTime).</summary>
     public long DelayStartMs;
     public byte Package = 255;
-    public readonly PathFish Path = new();
+    public readonly TrackFish Path = new();
 
     public Vector3 Position => Path.Position;
 

@@ -19,6 +19,7 @@ public sealed class BattleRules
         Config = config;
         Battle = battle;
         Paths = paths;
+        (Tracks, GroupTracks) = PathTrack.Of(paths);
         Launchers = [.. settings.Launchers];
         LauncherInfos = [.. settings.LauncherInfos];
         BulletRate = [.. settings.BulletRate];
@@ -57,6 +58,12 @@ public sealed class BattleRules
     public FishConfig Config { get; }
     public BattleSettings Battle { get; }
     public PathFileData Paths { get; }
+
+    /// <summary>The place of every sample of each path, worked out once for all tables (indexed as <see cref="PathFileData.Paths"/>).</summary>
+    public PathTrack[] Tracks { get; }
+
+    /// <summary>The tracks of each path group's paths (indexed as <see cref="PathFileData.PathGroups"/>).</summary>
+    public PathTrack[][] GroupTracks { get; }
     public LauncherData[] Launchers { get; }
     public LauncherInfo[] LauncherInfos { get; }
     public ushort[] BulletRate { get; }

@@ -12,7 +12,7 @@ public sealed partial class BattleTable
     /// <summary>How far inside the screen's edges a lined-up fish sits (viewport units), so every client shows it.</summary>
     private const float LineupMargin = 0.06f;
 
-    private readonly PathFish m_Probe = new();
+    private readonly TrackFish m_Probe = new();
 
     /// <summary>
     /// Lays up to <paramref name="count"/> fish of a type across a seat's line of fire at a packed
@@ -44,7 +44,7 @@ public sealed partial class BattleTable
         return laid;
     }
 
-    private readonly record struct LineupSlot(ushort Group, ushort PathGroup, ushort PathIdx, PathLinearInterpolator Path, float Speed, Vector3 Offset, float Scaling);
+    private readonly record struct LineupSlot(ushort Group, ushort PathGroup, ushort PathIdx, PathTrack Path, float Speed, Vector3 Offset, float Scaling);
 
     /// <summary>Every place a fish of the type takes in the groups the spawner sends: a path of a path group, or a formation's place on each of its paths.</summary>
     private IEnumerable<LineupSlot> LineupSlots(byte type)
@@ -56,7 +56,7 @@ public sealed partial class BattleTable
             {
                 if (pg.FishIndex != type)
                     continue;
-                var paths = Rules.Paths.PathGroups[pg.PathGroupIndex];
+                var paths = Rules.GroupTracks[pg.PathGroupIndex];
                 for (int i = 0; i < paths.Length; i++)
                     yield return new LineupSlot(g, pg.PathGroupIndex, (ushort)i, paths[i], pg.Speed, Vector3.Zero, pg.FishScaling);
                 continue;
@@ -71,7 +71,7 @@ public sealed partial class BattleTable
                     for (int j = 0; j < row.FishNum; j++)
                     {
                         var p = row.PosList[j];
-                        yield return new LineupSlot(g, pathId, (ushort)(r << 8 | j), Rules.Paths.Paths[pathId], row.SpeedScaling, new Vector3(0, p.Y, p.Z), row.FishScaling);
+                        yield return new LineupSlot(g, pathId, (ushort)(r << 8 | j), Rules.Tracks[pathId], row.SpeedScaling, new Vector3(0, p.Y, p.Z), row.FishScaling);
                     }
                 }
             }

@@ -624,20 +624,20 @@ public sealed partial class BattleTable
         ushort id = start;
         if (group.PathGroupData is { } pg)
         {
-            var paths = Rules.Paths.PathGroups[pg.PathGroupIndex];
+            var paths = Rules.GroupTracks[pg.PathGroupIndex];
             for (int i = 0; i < paths.Length; i++, id++)
                 AddFish(id, pg.FishIndex, groupId, pg.PathGroupIndex, (ushort)i, paths[i], pg.Speed, 0f, Vector3.Zero, pg.FishScaling);
         }
         else
         {
-            var path = Rules.Paths.Paths[pathId];
+            var path = Rules.Tracks[pathId];
             for (int r = 0; r < group.GroupDataArray.Length; r++)
             {
                 var row = group.GroupDataArray[r];
                 for (int j = 0; j < row.FishNum; j++, id++)
                 {
                     var p = row.PosList[j];
-                    float time = PathUtility.GetPathTimeByDist(group.FrontPosition.X, p.X, path);
+                    float time = PathUtility.GetPathTimeByDist(group.FrontPosition.X, p.X, path.Path);
                     AddFish(id, row.FishIndex, groupId, pathId, (ushort)(r << 8 | j), path, row.SpeedScaling, time, new Vector3(0, p.Y, p.Z), row.FishScaling);
                 }
             }
@@ -662,7 +662,7 @@ public sealed partial class BattleTable
         return null;
     }
 
-    private void AddFish(ushort id, byte type, ushort group, ushort pathGroup, ushort pathIdx, PathLinearInterpolator path, float speed, float time,
+    private void AddFish(ushort id, byte type, ushort group, ushort pathGroup, ushort pathIdx, PathTrack path, float speed, float time,
         Vector3 offset, float scaling)
     {
         var fish = m_FreeFish.Count > 0 ? m_FreeFish.Pop() : new BattleFish();
@@ -680,7 +680,7 @@ public sealed partial class BattleTable
     }
 
     /// <summary>A fish of the type starting on its path at a time, as clients start it.</summary>
-    private void StartOnPath(PathFish fish, byte type, PathLinearInterpolator path, float speed, float time, Vector3 offset)
+    private void StartOnPath(TrackFish fish, byte type, PathTrack path, float speed, float time, Vector3 offset)
     {
         fish.Init(path, speed, time, Rules.Paths.Fish[type].ClipLength[(int)FishClipType.CLIP_CHAOFENG]);
         fish.SetOffset(offset);

@@ -102,8 +102,14 @@ public static class Emitter
             b.Append($"\n    private sealed class Codec() : RecordCodec(typeof({n}), {size}, {rec.Hash}, {isVar})\n    {{\n");
             b.Append($"        public override bool Accepts(NetCmdBase cmd) => cmd is {n};\n");
             b.Append($"        public override long GetEncodedSize(NetCmdBase cmd) => {size} + WireVarSize(({n})cmd);\n");
-            b.Append($"        public override void Write(NetCmdBase cmd, Span<byte> destination)\n        {{\n            int pos = 0;\n            WireWrite(({n})cmd, destination, ref pos);\n        }}\n");
+            if (rec.IsVar)
+                b.Append($"        public override void Write(NetCmdBase cmd, Span<byte> destination)\n        {{\n            int pos = 0;\n            WireWrite(({n})cmd, destination, ref pos);\n        }}\n");
+            else
+                b.Append($"        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut(({n})cmd, destination);\n");
             b.Append($"        public override NetCmdBase? Read(ReadOnlySpan<byte> source)\n        {{\n            int pos = 0;\n            return WireRead(source, ref pos);\n        }}\n");
+            // The registry's decode has checked the fixed size: a fixed command reads its part without a second check.
+            if (!rec.IsVar)
+                b.Append($"        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);\n");
             b.Append("        public override TypeData Layout => WireLayout;\n");
             b.Append("    }\n");
         }

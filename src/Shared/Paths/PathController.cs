@@ -44,14 +44,23 @@ public sealed class PathController
     /// <summary>Advances by delta; true when position and rotation were refreshed.</summary>
     public bool Update(float delta)
     {
+        if (!Advance(delta))
+            return false;
+        m_NodeIdx = m_Interp.GetPosRotTimeScaling(m_TimeController.Time, out m_Position, out m_Rotation);
+        return true;
+    }
+
+    /// <summary>
+    /// Advances by delta as <see cref="Update"/> does but leaves <see cref="Position"/> and
+    /// <see cref="Rotation"/> as they were; true when Update would have refreshed them. The node index
+    /// is current either way: the last inner step set it at the same time.
+    /// </summary>
+    public bool Advance(float delta)
+    {
         AddElapsedTime(delta);
         if (delta <= SPEED_UNIT && IsActiveEvent)
             return false;
-        float time = m_TimeController.Time;
-        if (time <= 0f)
-            return false;
-        m_NodeIdx = m_Interp.GetPosRotTimeScaling(time, out m_Position, out m_Rotation);
-        return true;
+        return m_TimeController.Time > 0f;
     }
 
     public void AddElapsedTime(float delta)

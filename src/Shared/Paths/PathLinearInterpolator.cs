@@ -73,9 +73,14 @@ public sealed class PathLinearInterpolator
         int n = s.Length;
         if (n == 0)
             return 1f;
-        int i = Index(time, n, out _);
-        nodeIdx = s[i >= n - 1 ? n - 1 : i].nodeIdx;
-        return TimeScalingAt(time);
+        int i = Index(time, n, out float f);
+        if (i >= n - 1)
+        {
+            nodeIdx = s[n - 1].nodeIdx;
+            return s[n - 1].timeScaling;
+        }
+        nodeIdx = s[i].nodeIdx;
+        return TimeScalingAt(s, i, f);
     }
 
     public Vector3 GetPos(float time)
@@ -115,14 +120,15 @@ public sealed class PathLinearInterpolator
         SplineSampleData[] s = m_SplineDataList;
         int n = s.Length;
         int i = Index(time, n, out float f);
-        if (i >= n - 1)
-            return s[n - 1].timeScaling;
-        // Unlike position and rotation, the factor is not limited: it extrapolates with f.
-        return s[i].timeScaling + (s[i + 1].timeScaling - s[i].timeScaling) * f;
+        return i >= n - 1 ? s[n - 1].timeScaling : TimeScalingAt(s, i, f);
     }
 
+    // Unlike position and rotation, the factor is not limited: it extrapolates with f.
+    private static float TimeScalingAt(SplineSampleData[] s, int i, float f) =>
+        s[i].timeScaling + (s[i + 1].timeScaling - s[i].timeScaling) * f;
+
     /// <summary>i = N × time truncated toward zero, f the rest; a time before the start reads sample 0.</summary>
-    private static int Index(float time, int n, out float f)
+    internal static int Index(float time, int n, out float f)
     {
         float ft = n * time;
         int i = (int)ft;

@@ -54,6 +54,13 @@ public abstract class RecordCodec(Type classType, ushort fixedSize, int hash, bo
 
     /// <summary>Decodes one whole command, or none.</summary>
     public abstract NetCmdBase? Read(ReadOnlySpan<byte> source);
+
+    /// <summary>
+    /// As <see cref="Read"/>, for a caller that has checked <paramref name="source"/> holds at least
+    /// <see cref="FixedSize"/> bytes; a fixed command then reads without checking the length again
+    /// (a shorter source throws instead of reading past it).
+    /// </summary>
+    public virtual NetCmdBase? ReadSized(ReadOnlySpan<byte> source) => Read(source);
 }
 
 /// <summary>

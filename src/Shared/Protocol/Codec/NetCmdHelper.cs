@@ -146,7 +146,7 @@ public static partial class NetCmdHelper
             LogUndersized(code, command.Length, codec.FixedSize);
             return null;
         }
-        return codec.Read(command);
+        return codec.ReadSized(command);
     }
 
     // The log lines are built out of line, so the hot paths above stay small.

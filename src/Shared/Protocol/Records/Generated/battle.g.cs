@@ -85,16 +85,13 @@ public partial class NetCmdFastLogon : NetCmdBase, IWireCommand<NetCmdFastLogon>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdFastLogon;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((NetCmdFastLogon)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdFastLogon)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdFastLogon)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -198,16 +195,13 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdNormalLogon;
         public override long GetEncodedSize(NetCmdBase cmd) => 48 + WireVarSize((NetCmdNormalLogon)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdNormalLogon)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdNormalLogon)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -311,16 +305,13 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdRegisterLogon;
         public override long GetEncodedSize(NetCmdBase cmd) => 48 + WireVarSize((NetCmdRegisterLogon)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdRegisterLogon)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdRegisterLogon)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -444,16 +435,13 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdLogonResult;
         public override long GetEncodedSize(NetCmdBase cmd) => 59 + WireVarSize((NetCmdLogonResult)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdLogonResult)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdLogonResult)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -559,16 +547,13 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdLogonResultSimple;
         public override long GetEncodedSize(NetCmdBase cmd) => 15 + WireVarSize((NetCmdLogonResultSimple)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdLogonResultSimple)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdLogonResultSimple)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -672,16 +657,13 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdLogonHall;
         public override long GetEncodedSize(NetCmdBase cmd) => 48 + WireVarSize((NetCmdLogonHall)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdLogonHall)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdLogonHall)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -777,16 +759,13 @@ public partial class NetCmdLogonHallResult : NetCmdBase, IWireCommand<NetCmdLogo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdLogonHallResult;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((NetCmdLogonHallResult)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdLogonHallResult)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdLogonHallResult)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -877,16 +856,13 @@ public partial class NetCmdJoinRoom : NetCmdBase, IWireCommand<NetCmdJoinRoom>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdJoinRoom;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((NetCmdJoinRoom)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdJoinRoom)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdJoinRoom)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -997,16 +973,13 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdJoinRoomResult;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((NetCmdJoinRoomResult)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdJoinRoomResult)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdJoinRoomResult)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1122,16 +1095,13 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdBullet;
         public override long GetEncodedSize(NetCmdBase cmd) => 16 + WireVarSize((NetCmdBullet)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdBullet)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdBullet)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1232,16 +1202,13 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdFish;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((NetCmdFish)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdFish)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdFish)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1471,16 +1438,13 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdPlayerJoin;
         public override long GetEncodedSize(NetCmdBase cmd) => 35 + WireVarSize((NetCmdPlayerJoin)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdPlayerJoin)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdPlayerJoin)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1571,16 +1535,13 @@ public partial class NetCmdPlayerLeave : NetCmdBase, IWireCommand<NetCmdPlayerLe
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdPlayerLeave;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((NetCmdPlayerLeave)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdPlayerLeave)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdPlayerLeave)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1676,16 +1637,13 @@ public partial class NetCmdChangeLauncher : NetCmdBase, IWireCommand<NetCmdChang
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdChangeLauncher;
         public override long GetEncodedSize(NetCmdBase cmd) => 6 + WireVarSize((NetCmdChangeLauncher)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdChangeLauncher)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdChangeLauncher)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1781,16 +1739,13 @@ public partial class NetCmdChangeLauncherType : NetCmdBase, IWireCommand<NetCmdC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdChangeLauncherType;
         public override long GetEncodedSize(NetCmdBase cmd) => 6 + WireVarSize((NetCmdChangeLauncherType)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdChangeLauncherType)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdChangeLauncherType)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1881,16 +1836,13 @@ public partial class NetCmdClientChangeRate : NetCmdBase, IWireCommand<NetCmdCli
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdClientChangeRate;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((NetCmdClientChangeRate)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdClientChangeRate)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdClientChangeRate)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1991,16 +1943,13 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdChangeRate;
         public override long GetEncodedSize(NetCmdBase cmd) => 7 + WireVarSize((NetCmdChangeRate)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdChangeRate)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdChangeRate)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2096,16 +2045,13 @@ public partial class NetCmdChangeRateType : NetCmdBase, IWireCommand<NetCmdChang
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdChangeRateType;
         public override long GetEncodedSize(NetCmdBase cmd) => 6 + WireVarSize((NetCmdChangeRateType)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdChangeRateType)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdChangeRateType)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2261,16 +2207,13 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSyncFish;
         public override long GetEncodedSize(NetCmdBase cmd) => 27 + WireVarSize((NetCmdSyncFish)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdSyncFish)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdSyncFish)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2364,16 +2307,13 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdRoomInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 25 + WireVarSize((NetCmdRoomInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdRoomInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdRoomInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2669,16 +2609,13 @@ public partial class NetCmdUseSkill : NetCmdBase, IWireCommand<NetCmdUseSkill>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUseSkill;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((NetCmdUseSkill)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdUseSkill)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdUseSkill)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3132,16 +3069,13 @@ public partial class NetCmdSkillLaser : NetCmdBase, IWireCommand<NetCmdSkillLase
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillLaser;
         public override long GetEncodedSize(NetCmdBase cmd) => 6 + WireVarSize((NetCmdSkillLaser)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdSkillLaser)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdSkillLaser)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3484,16 +3418,13 @@ public partial class NetCmdSkillLock : NetCmdBase, IWireCommand<NetCmdSkillLock>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillLock;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((NetCmdSkillLock)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdSkillLock)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdSkillLock)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3710,16 +3641,13 @@ public partial class NetCmdUploadImgRequest : NetCmdBase, IWireCommand<NetCmdUpl
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUploadImgRequest;
         public override long GetEncodedSize(NetCmdBase cmd) => 6 + WireVarSize((NetCmdUploadImgRequest)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdUploadImgRequest)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdUploadImgRequest)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3810,16 +3738,13 @@ public partial class NetCmdUploadImgResponse : NetCmdBase, IWireCommand<NetCmdUp
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUploadImgResponse;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((NetCmdUploadImgResponse)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdUploadImgResponse)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdUploadImgResponse)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4009,16 +3934,13 @@ public partial class NetCmdUploadImgChunkResponse : NetCmdBase, IWireCommand<Net
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUploadImgChunkResponse;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((NetCmdUploadImgChunkResponse)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdUploadImgChunkResponse)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdUploadImgChunkResponse)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4114,16 +4036,13 @@ public partial class NetCmdUploadImgComplete : NetCmdBase, IWireCommand<NetCmdUp
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUploadImgComplete;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((NetCmdUploadImgComplete)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdUploadImgComplete)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdUploadImgComplete)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4224,16 +4143,13 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdImgChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 13 + WireVarSize((NetCmdImgChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdImgChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdImgChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4329,16 +4245,13 @@ public partial class NetCmdFishPackage : NetCmdBase, IWireCommand<NetCmdFishPack
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdFishPackage;
         public override long GetEncodedSize(NetCmdBase cmd) => 7 + WireVarSize((NetCmdFishPackage)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdFishPackage)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdFishPackage)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4651,16 +4564,13 @@ public partial class NetCmdClearScene : NetCmdBase, IWireCommand<NetCmdClearScen
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdClearScene;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((NetCmdClearScene)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdClearScene)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdClearScene)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4756,16 +4666,13 @@ public partial class NetCmdLaunchFailed : NetCmdBase, IWireCommand<NetCmdLaunchF
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdLaunchFailed;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((NetCmdLaunchFailed)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdLaunchFailed)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdLaunchFailed)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4866,16 +4773,13 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillFailed;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((NetCmdSkillFailed)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdSkillFailed)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdSkillFailed)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }

@@ -90,16 +90,13 @@ public partial class LC_Cmd_ActionAllEventFinish : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ActionAllEventFinish;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ActionAllEventFinish)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ActionAllEventFinish)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ActionAllEventFinish)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -194,16 +191,13 @@ public partial class LC_Cmd_SendNormalMail : NetCmdBase, IWireCommand<LC_Cmd_Sen
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendNormalMail;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_SendNormalMail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_SendNormalMail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_SendNormalMail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -287,16 +281,13 @@ public partial class LC_Cmd_UpLoadFtpError : NetCmdBase, IWireCommand<LC_Cmd_UpL
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_UpLoadFtpError;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_UpLoadFtpError)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_UpLoadFtpError)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_UpLoadFtpError)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -380,16 +371,13 @@ public partial class NetCmdBalancedSend : NetCmdBase, IWireCommand<NetCmdBalance
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdBalancedSend;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((NetCmdBalancedSend)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdBalancedSend)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdBalancedSend)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -489,16 +477,13 @@ public partial class NetCmdBalancedRecv : NetCmdBase, IWireCommand<NetCmdBalance
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdBalancedRecv;
         public override long GetEncodedSize(NetCmdBase cmd) => 11 + WireVarSize((NetCmdBalancedRecv)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdBalancedRecv)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdBalancedRecv)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -593,16 +578,13 @@ public partial class NetCmdKNDetateSocket : NetCmdBase, IWireCommand<NetCmdKNDet
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdKNDetateSocket;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((NetCmdKNDetateSocket)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmdKNDetateSocket)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmdKNDetateSocket)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }

@@ -85,16 +85,13 @@ public partial class CL_Cmd_CheckNowDay : NetCmdBase, IWireCommand<CL_Cmd_CheckN
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CheckNowDay;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_CheckNowDay)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CheckNowDay)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CheckNowDay)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -195,16 +192,13 @@ public partial class LC_Cmd_CheckNowDay : NetCmdBase, IWireCommand<LC_Cmd_CheckN
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CheckNowDay;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_CheckNowDay)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CheckNowDay)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CheckNowDay)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -295,16 +289,13 @@ public partial class CL_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<CL_Cmd_Chec
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CheckOtherDay;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_CheckOtherDay)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CheckOtherDay)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CheckOtherDay)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -410,16 +401,13 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CheckOtherDay;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_CheckOtherDay)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CheckOtherDay)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CheckOtherDay)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -504,16 +492,13 @@ public partial class CL_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleTaskInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetRoleTaskInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetRoleTaskInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetRoleTaskInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -723,16 +708,13 @@ public partial class LC_Cmd_TaskAllEventFinish : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TaskAllEventFinish;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_TaskAllEventFinish)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TaskAllEventFinish)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TaskAllEventFinish)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -823,16 +805,13 @@ public partial class CL_Cmd_GetTaskReward : NetCmdBase, IWireCommand<CL_Cmd_GetT
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetTaskReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_GetTaskReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetTaskReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetTaskReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -923,16 +902,13 @@ public partial class LC_Cmd_GetTaskReward : NetCmdBase, IWireCommand<LC_Cmd_GetT
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetTaskReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_GetTaskReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetTaskReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetTaskReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1023,16 +999,13 @@ public partial class CL_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetOnceTaskInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_GetOnceTaskInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetOnceTaskInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetOnceTaskInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1121,16 +1094,13 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetOnceTaskInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_GetOnceTaskInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetOnceTaskInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetOnceTaskInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1221,16 +1191,13 @@ public partial class LC_Cmd_JoinTask : NetCmdBase, IWireCommand<LC_Cmd_JoinTask>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinTask;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_JoinTask)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_JoinTask)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_JoinTask)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1315,16 +1282,13 @@ public partial class LC_Cmd_ClearTask : NetCmdBase, IWireCommand<LC_Cmd_ClearTas
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ClearTask;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_ClearTask)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ClearTask)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ClearTask)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1415,16 +1379,13 @@ public partial class LC_Cmd_DelTask : NetCmdBase, IWireCommand<LC_Cmd_DelTask>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelTask;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_DelTask)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DelTask)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DelTask)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1509,16 +1470,13 @@ public partial class CL_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<CL
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleAchievementInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetRoleAchievementInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetRoleAchievementInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetRoleAchievementInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1728,16 +1686,13 @@ public partial class LC_Cmd_AchievementAllEventFinish : NetCmdBase, IWireCommand
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AchievementAllEventFinish;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_AchievementAllEventFinish)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AchievementAllEventFinish)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AchievementAllEventFinish)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1828,16 +1783,13 @@ public partial class CL_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<CL_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetAchievementReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_GetAchievementReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetAchievementReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetAchievementReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1928,16 +1880,13 @@ public partial class LC_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetAchievementReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_GetAchievementReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetAchievementReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetAchievementReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2028,16 +1977,13 @@ public partial class CL_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<CL
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetOnceAchievementInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_GetOnceAchievementInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetOnceAchievementInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetOnceAchievementInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2126,16 +2072,13 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetOnceAchievementInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_GetOnceAchievementInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetOnceAchievementInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetOnceAchievementInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2226,16 +2169,13 @@ public partial class LC_Cmd_JoinAchievement : NetCmdBase, IWireCommand<LC_Cmd_Jo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinAchievement;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_JoinAchievement)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_JoinAchievement)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_JoinAchievement)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2326,16 +2266,13 @@ public partial class LC_Cmd_DelAchievement : NetCmdBase, IWireCommand<LC_Cmd_Del
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelAchievement;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_DelAchievement)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DelAchievement)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DelAchievement)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2420,16 +2357,13 @@ public partial class CL_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<CL_Cmd_Load
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadRoleTitle;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_LoadRoleTitle)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_LoadRoleTitle)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_LoadRoleTitle)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2622,16 +2556,13 @@ public partial class LC_Cmd_AddRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_AddRo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddRoleTitle;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_AddRoleTitle)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AddRoleTitle)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AddRoleTitle)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2722,16 +2653,13 @@ public partial class LC_Cmd_DelRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_DelRo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelRoleTitle;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_DelRoleTitle)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DelRoleTitle)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DelRoleTitle)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2822,16 +2750,13 @@ public partial class CL_Cmd_ChangeRoleCurrTitle : NetCmdBase, IWireCommand<CL_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleCurrTitle;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_ChangeRoleCurrTitle)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeRoleCurrTitle)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeRoleCurrTitle)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3058,16 +2983,13 @@ public partial class LC_Cmd_ChestEnd : NetCmdBase, IWireCommand<LC_Cmd_ChestEnd>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChestEnd;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ChestEnd)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChestEnd)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChestEnd)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3163,16 +3085,13 @@ public partial class CL_Cmd_GetChestReward : NetCmdBase, IWireCommand<CL_Cmd_Get
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetChestReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 6 + WireVarSize((CL_Cmd_GetChestReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetChestReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetChestReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3271,16 +3190,13 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetChestReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_GetChestReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetChestReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetChestReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3371,16 +3287,13 @@ public partial class CL_Cmd_CloseChest : NetCmdBase, IWireCommand<CL_Cmd_CloseCh
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CloseChest;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_CloseChest)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CloseChest)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CloseChest)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3465,16 +3378,13 @@ public partial class LC_Cmd_ResetChest : NetCmdBase, IWireCommand<LC_Cmd_ResetCh
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetChest;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_ResetChest)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ResetChest)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ResetChest)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3559,16 +3469,13 @@ public partial class CL_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleActionInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetRoleActionInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetRoleActionInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetRoleActionInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3783,16 +3690,13 @@ public partial class CL_Cmd_GetActionReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetActionReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((CL_Cmd_GetActionReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetActionReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetActionReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3883,16 +3787,13 @@ public partial class LC_Cmd_GetActionReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetActionReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_GetActionReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetActionReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetActionReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3983,16 +3884,13 @@ public partial class CL_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetOnceActionInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_GetOnceActionInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetOnceActionInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetOnceActionInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4081,16 +3979,13 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetOnceActionInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 13 + WireVarSize((LC_Cmd_GetOnceActionInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetOnceActionInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetOnceActionInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4181,16 +4076,13 @@ public partial class LC_Cmd_JoinAction : NetCmdBase, IWireCommand<LC_Cmd_JoinAct
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinAction;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_JoinAction)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_JoinAction)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_JoinAction)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4281,16 +4173,13 @@ public partial class LC_Cmd_DelAction : NetCmdBase, IWireCommand<LC_Cmd_DelActio
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelAction;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_DelAction)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DelAction)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DelAction)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4381,16 +4270,13 @@ public partial class CL_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetOnlineReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_GetOnlineReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetOnlineReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetOnlineReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4491,16 +4377,13 @@ public partial class LC_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetOnlineReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_GetOnlineReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetOnlineReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetOnlineReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }

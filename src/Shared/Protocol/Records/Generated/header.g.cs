@@ -93,16 +93,13 @@ public partial class NetCmd : NetCmdBase, IWireCommand<NetCmd>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmd;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((NetCmd)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((NetCmd)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((NetCmd)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }

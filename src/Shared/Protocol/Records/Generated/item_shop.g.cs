@@ -85,16 +85,13 @@ public partial class CL_Cmd_GetUserItem : NetCmdBase, IWireCommand<CL_Cmd_GetUse
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetUserItem;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetUserItem)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetUserItem)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetUserItem)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -302,16 +299,13 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddUserItem;
         public override long GetEncodedSize(NetCmdBase cmd) => 24 + WireVarSize((LC_Cmd_AddUserItem)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AddUserItem)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AddUserItem)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -402,16 +396,13 @@ public partial class LC_Cmd_DelUserItem : NetCmdBase, IWireCommand<LC_Cmd_DelUse
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelUserItem;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_DelUserItem)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DelUserItem)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DelUserItem)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -507,16 +498,13 @@ public partial class LC_Cmd_ChangeUserItem : NetCmdBase, IWireCommand<LC_Cmd_Cha
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeUserItem;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_ChangeUserItem)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeUserItem)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeUserItem)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -617,16 +605,13 @@ public partial class CL_Cmd_OnUseItem : NetCmdBase, IWireCommand<CL_Cmd_OnUseIte
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_OnUseItem;
         public override long GetEncodedSize(NetCmdBase cmd) => 16 + WireVarSize((CL_Cmd_OnUseItem)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_OnUseItem)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_OnUseItem)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -732,16 +717,13 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OnUseItem;
         public override long GetEncodedSize(NetCmdBase cmd) => 17 + WireVarSize((LC_Cmd_OnUseItem)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_OnUseItem)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_OnUseItem)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -852,16 +834,13 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_OnAcceptItem;
         public override long GetEncodedSize(NetCmdBase cmd) => 21 + WireVarSize((CL_Cmd_OnAcceptItem)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_OnAcceptItem)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_OnAcceptItem)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -972,16 +951,13 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OnAcceptItem;
         public override long GetEncodedSize(NetCmdBase cmd) => 21 + WireVarSize((LC_Cmd_OnAcceptItem)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_OnAcceptItem)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_OnAcceptItem)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1082,16 +1058,13 @@ public partial class CL_Cmd_ShopItem : NetCmdBase, IWireCommand<CL_Cmd_ShopItem>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ShopItem;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((CL_Cmd_ShopItem)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ShopItem)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ShopItem)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1182,16 +1155,13 @@ public partial class LC_Cmd_ShopItemResult : NetCmdBase, IWireCommand<LC_Cmd_Sho
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ShopItemResult;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ShopItemResult)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ShopItemResult)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ShopItemResult)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1408,16 +1378,13 @@ public partial class LC_Cmd_ExchangeItemRes : NetCmdBase, IWireCommand<LC_Cmd_Ex
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ExchangeItemRes;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ExchangeItemRes)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ExchangeItemRes)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ExchangeItemRes)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1502,16 +1469,13 @@ public partial class CL_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<CL_Cmd_Loa
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadUserEntity;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_LoadUserEntity)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_LoadUserEntity)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_LoadUserEntity)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1600,16 +1564,13 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LoadUserEntity;
         public override long GetEncodedSize(NetCmdBase cmd) => 606 + WireVarSize((LC_Cmd_LoadUserEntity)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_LoadUserEntity)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_LoadUserEntity)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1698,16 +1659,13 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleName;
         public override long GetEncodedSize(NetCmdBase cmd) => 70 + WireVarSize((LC_Cmd_ChangeRoleName)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleName)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleName)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1798,16 +1756,13 @@ public partial class LC_Cmd_ChangeRolePhone : NetCmdBase, IWireCommand<LC_Cmd_Ch
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRolePhone;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_ChangeRolePhone)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRolePhone)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRolePhone)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1896,16 +1851,13 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleEmail;
         public override long GetEncodedSize(NetCmdBase cmd) => 134 + WireVarSize((CL_Cmd_ChangeRoleEmail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeRoleEmail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeRoleEmail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1994,16 +1946,13 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleEmail;
         public override long GetEncodedSize(NetCmdBase cmd) => 134 + WireVarSize((LC_Cmd_ChangeRoleEmail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleEmail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleEmail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2092,16 +2041,13 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleEntityID;
         public override long GetEncodedSize(NetCmdBase cmd) => 70 + WireVarSize((LC_Cmd_ChangeRoleEntityID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleEntityID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleEntityID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2190,16 +2136,13 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleEntityItemUseName;
         public override long GetEncodedSize(NetCmdBase cmd) => 70 + WireVarSize((CL_Cmd_ChangeRoleEntityItemUseName)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeRoleEntityItemUseName)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeRoleEntityItemUseName)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2288,16 +2231,13 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CHangeRoleEntityItemUseName;
         public override long GetEncodedSize(NetCmdBase cmd) => 70 + WireVarSize((LC_Cmd_CHangeRoleEntityItemUseName)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CHangeRoleEntityItemUseName)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CHangeRoleEntityItemUseName)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2388,16 +2328,13 @@ public partial class CL_Cmd_ChagneRoleEntityItemUsePhone : NetCmdBase, IWireComm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChagneRoleEntityItemUsePhone;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((CL_Cmd_ChagneRoleEntityItemUsePhone)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChagneRoleEntityItemUsePhone)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChagneRoleEntityItemUsePhone)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2488,16 +2425,13 @@ public partial class LC_Cmd_ChangeRoleEntityItemUsePhone : NetCmdBase, IWireComm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleEntityItemUsePhone;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_ChangeRoleEntityItemUsePhone)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleEntityItemUsePhone)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleEntityItemUsePhone)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2586,16 +2520,13 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleEntityItemUseAddress;
         public override long GetEncodedSize(NetCmdBase cmd) => 262 + WireVarSize((CL_Cmd_ChangeRoleEntityItemUseAddress)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeRoleEntityItemUseAddress)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeRoleEntityItemUseAddress)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2684,16 +2615,13 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleEntityItemUseAddress;
         public override long GetEncodedSize(NetCmdBase cmd) => 262 + WireVarSize((LC_Cmd_ChangeRoleEntityItemUseAddress)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleEntityItemUseAddress)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleEntityItemUseAddress)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2778,16 +2706,13 @@ public partial class CL_Cmd_GetGameData : NetCmdBase, IWireCommand<CL_Cmd_GetGam
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetGameData;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetGameData)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetGameData)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetGameData)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2876,16 +2801,13 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GendGameData;
         public override long GetEncodedSize(NetCmdBase cmd) => 68 + WireVarSize((LC_Cmd_GendGameData)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GendGameData)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GendGameData)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3075,16 +2997,13 @@ public partial class LC_Cmd_LauncherData : NetCmdBase, IWireCommand<LC_Cmd_Launc
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LauncherData;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_LauncherData)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_LauncherData)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_LauncherData)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3180,16 +3099,13 @@ public partial class CL_Cmd_Recharge : NetCmdBase, IWireCommand<CL_Cmd_Recharge>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_Recharge;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((CL_Cmd_Recharge)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_Recharge)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_Recharge)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3285,16 +3201,13 @@ public partial class LC_Cmd_Recharge : NetCmdBase, IWireCommand<LC_Cmd_Recharge>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_Recharge;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_Recharge)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_Recharge)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_Recharge)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3395,16 +3308,13 @@ public partial class LC_Cmd_GetOrderID : NetCmdBase, IWireCommand<LC_Cmd_GetOrde
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetOrderID;
         public override long GetEncodedSize(NetCmdBase cmd) => 13 + WireVarSize((LC_Cmd_GetOrderID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetOrderID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetOrderID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3579,16 +3489,13 @@ public partial class CL_Cmd_UpdateRecharge : NetCmdBase, IWireCommand<CL_Cmd_Upd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_UpdateRecharge;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_UpdateRecharge)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_UpdateRecharge)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_UpdateRecharge)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3677,16 +3584,13 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleUseExChangeCode;
         public override long GetEncodedSize(NetCmdBase cmd) => 38 + WireVarSize((CL_Cmd_RoleUseExChangeCode)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleUseExChangeCode)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleUseExChangeCode)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3782,16 +3686,13 @@ public partial class LC_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleUseExChangeCode;
         public override long GetEncodedSize(NetCmdBase cmd) => 6 + WireVarSize((LC_Cmd_RoleUseExChangeCode)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleUseExChangeCode)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleUseExChangeCode)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3882,16 +3783,13 @@ public partial class CL_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<CL_Cmd_G
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetLotteryReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_GetLotteryReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetLotteryReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetLotteryReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3992,16 +3890,13 @@ public partial class LC_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<LC_Cmd_G
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetLotteryReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_GetLotteryReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetLotteryReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetLotteryReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4097,16 +3992,13 @@ public partial class CL_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<CL_Cmd_Lo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LotteryUIStates;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((CL_Cmd_LotteryUIStates)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_LotteryUIStates)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_LotteryUIStates)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4202,16 +4094,13 @@ public partial class LC_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<LC_Cmd_Lo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LotteryUIStates;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_LotteryUIStates)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_LotteryUIStates)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_LotteryUIStates)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4302,16 +4191,13 @@ public partial class CL_Cmd_TurntableInfo : NetCmdBase, IWireCommand<CL_Cmd_Turn
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_TurntableInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_TurntableInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_TurntableInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_TurntableInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4531,16 +4417,13 @@ public partial class CL_Cmd_DrawTurntable : NetCmdBase, IWireCommand<CL_Cmd_Draw
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DrawTurntable;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_DrawTurntable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DrawTurntable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DrawTurntable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4656,16 +4539,13 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DrawTurntable;
         public override long GetEncodedSize(NetCmdBase cmd) => 26 + WireVarSize((LC_Cmd_DrawTurntable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DrawTurntable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DrawTurntable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4877,16 +4757,13 @@ public partial class LC_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ModifyTurntableAddr;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ModifyTurntableAddr)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ModifyTurntableAddr)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ModifyTurntableAddr)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }

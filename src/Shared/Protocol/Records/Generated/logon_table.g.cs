@@ -139,16 +139,13 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AccountLogon;
         public override long GetEncodedSize(NetCmdBase cmd) => 269 + WireVarSize((CL_Cmd_AccountLogon)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_AccountLogon)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_AccountLogon)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -292,16 +289,13 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AccountRsg;
         public override long GetEncodedSize(NetCmdBase cmd) => 273 + WireVarSize((CL_Cmd_AccountRsg)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_AccountRsg)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_AccountRsg)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -427,16 +421,13 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountOnlyID;
         public override long GetEncodedSize(NetCmdBase cmd) => 29 + WireVarSize((LC_Cmd_AccountOnlyID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AccountOnlyID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AccountOnlyID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -560,16 +551,13 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AccountOnlyID;
         public override long GetEncodedSize(NetCmdBase cmd) => 195 + WireVarSize((CL_Cmd_AccountOnlyID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_AccountOnlyID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_AccountOnlyID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -654,16 +642,13 @@ public partial class LC_Cmd_AccountOnlyIDFailed : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountOnlyIDFailed;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_AccountOnlyIDFailed)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AccountOnlyIDFailed)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AccountOnlyIDFailed)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -762,16 +747,13 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountOnlyIDSuccess;
         public override long GetEncodedSize(NetCmdBase cmd) => 379 + WireVarSize((LC_Cmd_AccountOnlyIDSuccess)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AccountOnlyIDSuccess)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AccountOnlyIDSuccess)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -877,16 +859,13 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ResetLogonGameServer;
         public override long GetEncodedSize(NetCmdBase cmd) => 20 + WireVarSize((CL_Cmd_ResetLogonGameServer)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ResetLogonGameServer)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ResetLogonGameServer)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -971,16 +950,13 @@ public partial class LC_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetLogonGameServer;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_ResetLogonGameServer)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ResetLogonGameServer)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ResetLogonGameServer)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1101,16 +1077,13 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountLogonToScreen;
         public override long GetEncodedSize(NetCmdBase cmd) => 17 + WireVarSize((LC_Cmd_AccountLogonToScreen)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AccountLogonToScreen)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AccountLogonToScreen)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1195,16 +1168,13 @@ public partial class LC_Cmd_ServerChangeSocket : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ServerChangeSocket;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_ServerChangeSocket)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ServerChangeSocket)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ServerChangeSocket)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1320,16 +1290,13 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ResetPassword;
         public override long GetEncodedSize(NetCmdBase cmd) => 28 + WireVarSize((CL_Cmd_ResetPassword)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ResetPassword)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ResetPassword)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1435,16 +1402,13 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetPassword;
         public override long GetEncodedSize(NetCmdBase cmd) => 17 + WireVarSize((LC_Cmd_ResetPassword)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ResetPassword)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ResetPassword)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1548,16 +1512,13 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AccountResetAccount;
         public override long GetEncodedSize(NetCmdBase cmd) => 82 + WireVarSize((CL_Cmd_AccountResetAccount)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_AccountResetAccount)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_AccountResetAccount)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1648,16 +1609,13 @@ public partial class LC_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountResetAccount;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_AccountResetAccount)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AccountResetAccount)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AccountResetAccount)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1753,16 +1711,13 @@ public partial class LC_Cmd_LogonQueueWrite : NetCmdBase, IWireCommand<LC_Cmd_Lo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LogonQueueWrite;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_LogonQueueWrite)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_LogonQueueWrite)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_LogonQueueWrite)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1896,16 +1851,13 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetNewAccount;
         public override long GetEncodedSize(NetCmdBase cmd) => 203 + WireVarSize((CL_Cmd_GetNewAccount)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetNewAccount)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetNewAccount)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2014,16 +1966,13 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetNewAccount;
         public override long GetEncodedSize(NetCmdBase cmd) => 83 + WireVarSize((LC_Cmd_GetNewAccount)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetNewAccount)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetNewAccount)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2119,16 +2068,13 @@ public partial class LC_Cmd_CheckVersionError : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CheckVersionError;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_CheckVersionError)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CheckVersionError)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CheckVersionError)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2219,16 +2165,13 @@ public partial class LC_Cmd_AccountIsFreeze : NetCmdBase, IWireCommand<LC_Cmd_Ac
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountIsFreeze;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_AccountIsFreeze)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AccountIsFreeze)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AccountIsFreeze)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2444,16 +2387,13 @@ public partial class LC_Cmd_ChannelLogon : NetCmdBase, IWireCommand<LC_Cmd_Chann
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChannelLogon;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ChannelLogon)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChannelLogon)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChannelLogon)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2544,16 +2484,13 @@ public partial class CL_Cmd_PhoneLogon : NetCmdBase, IWireCommand<CL_Cmd_PhoneLo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_PhoneLogon;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((CL_Cmd_PhoneLogon)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_PhoneLogon)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_PhoneLogon)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2649,16 +2586,13 @@ public partial class LC_Cmd_PhoneLogon : NetCmdBase, IWireCommand<LC_Cmd_PhoneLo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_PhoneLogon;
         public override long GetEncodedSize(NetCmdBase cmd) => 13 + WireVarSize((LC_Cmd_PhoneLogon)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_PhoneLogon)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_PhoneLogon)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2777,16 +2711,13 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_PhoneLogonCheck;
         public override long GetEncodedSize(NetCmdBase cmd) => 147 + WireVarSize((CL_Cmd_PhoneLogonCheck)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_PhoneLogonCheck)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_PhoneLogonCheck)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2887,16 +2818,13 @@ public partial class LC_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<LC_Cmd_Ph
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_PhoneLogonCheck;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_PhoneLogonCheck)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_PhoneLogonCheck)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_PhoneLogonCheck)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3000,16 +2928,13 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SaveAccountInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 82 + WireVarSize((LC_Cmd_SaveAccountInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_SaveAccountInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_SaveAccountInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3148,16 +3073,13 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_PhoneSecPwd;
         public override long GetEncodedSize(NetCmdBase cmd) => 211 + WireVarSize((CL_Cmd_PhoneSecPwd)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_PhoneSecPwd)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_PhoneSecPwd)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3373,16 +3295,13 @@ public partial class LC_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<LC_Cmd_WeiXin
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_WeiXinLogon;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_WeiXinLogon)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_WeiXinLogon)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_WeiXinLogon)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3598,16 +3517,13 @@ public partial class LC_Cmd_QQLogon : NetCmdBase, IWireCommand<LC_Cmd_QQLogon>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_QQLogon;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_QQLogon)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_QQLogon)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_QQLogon)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3698,16 +3614,13 @@ public partial class LC_Cmd_RsgNewAccount : NetCmdBase, IWireCommand<LC_Cmd_RsgN
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RsgNewAccount;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_RsgNewAccount)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RsgNewAccount)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RsgNewAccount)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3806,16 +3719,13 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_VisitorRsg;
         public override long GetEncodedSize(NetCmdBase cmd) => 51 + WireVarSize((LC_Cmd_VisitorRsg)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_VisitorRsg)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_VisitorRsg)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3929,16 +3839,13 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_VisitorRsg;
         public override long GetEncodedSize(NetCmdBase cmd) => 106 + WireVarSize((CL_Cmd_VisitorRsg)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_VisitorRsg)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_VisitorRsg)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4169,16 +4076,13 @@ public partial class LC_Cmd_FacebookLogon : NetCmdBase, IWireCommand<LC_Cmd_Face
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_FacebookLogon;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_FacebookLogon)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_FacebookLogon)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_FacebookLogon)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4269,16 +4173,13 @@ public partial class CL_Cmd_JoinTable : NetCmdBase, IWireCommand<CL_Cmd_JoinTabl
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_JoinTable;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_JoinTable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_JoinTable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_JoinTable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4399,16 +4300,13 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinTableResult;
         public override long GetEncodedSize(NetCmdBase cmd) => 14 + WireVarSize((LC_Cmd_JoinTableResult)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_JoinTableResult)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_JoinTableResult)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4493,16 +4391,13 @@ public partial class CL_Cmd_LeaveTable : NetCmdBase, IWireCommand<CL_Cmd_LeaveTa
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LeaveTable;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_LeaveTable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_LeaveTable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_LeaveTable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4591,16 +4486,13 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OtherUserInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 143 + WireVarSize((LC_Cmd_OtherUserInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_OtherUserInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_OtherUserInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4691,16 +4583,13 @@ public partial class LC_Cmd_OtherUserLeave : NetCmdBase, IWireCommand<LC_Cmd_Oth
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OtherUserLeave;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_OtherUserLeave)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_OtherUserLeave)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_OtherUserLeave)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4791,16 +4680,13 @@ public partial class LC_Cmd_MeSeatID : NetCmdBase, IWireCommand<LC_Cmd_MeSeatID>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_MeSeatID;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_MeSeatID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_MeSeatID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_MeSeatID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4896,16 +4782,13 @@ public partial class LC_Cmd_TableChangeRoleLevel : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleLevel;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_TableChangeRoleLevel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableChangeRoleLevel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableChangeRoleLevel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5001,16 +4884,13 @@ public partial class LC_Cmd_TableChangeRoleGender : NetCmdBase, IWireCommand<LC_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleGender;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_TableChangeRoleGender)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableChangeRoleGender)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableChangeRoleGender)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5104,16 +4984,13 @@ public partial class LC_Cmd_TableChangeRoleNickName : NetCmdBase, IWireCommand<L
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleNickName;
         public override long GetEncodedSize(NetCmdBase cmd) => 50 + WireVarSize((LC_Cmd_TableChangeRoleNickName)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableChangeRoleNickName)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableChangeRoleNickName)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5209,16 +5086,13 @@ public partial class LC_Cmd_TableChangeRoleFaceID : NetCmdBase, IWireCommand<LC_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleFaceID;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_TableChangeRoleFaceID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableChangeRoleFaceID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableChangeRoleFaceID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5314,16 +5188,13 @@ public partial class LC_Cmd_TableChangeRoleGlobe : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleGlobe;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_TableChangeRoleGlobe)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableChangeRoleGlobe)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableChangeRoleGlobe)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5419,16 +5290,13 @@ public partial class LC_Cmd_TableChangeRoleTitle : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleTitle;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_TableChangeRoleTitle)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableChangeRoleTitle)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableChangeRoleTitle)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5524,16 +5392,13 @@ public partial class LC_Cmd_TableChangeRoleAchievementPoint : NetCmdBase, IWireC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleAchievementPoint;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_TableChangeRoleAchievementPoint)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableChangeRoleAchievementPoint)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableChangeRoleAchievementPoint)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5627,16 +5492,13 @@ public partial class LC_Cmd_TableChangeRoleCharmValue : NetCmdBase, IWireCommand
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleCharmValue;
         public override long GetEncodedSize(NetCmdBase cmd) => 40 + WireVarSize((LC_Cmd_TableChangeRoleCharmValue)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableChangeRoleCharmValue)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableChangeRoleCharmValue)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5730,16 +5592,13 @@ public partial class LC_Cmd_TableChangeRoleIpAddress : NetCmdBase, IWireCommand<
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleIpAddress;
         public override long GetEncodedSize(NetCmdBase cmd) => 42 + WireVarSize((LC_Cmd_TableChangeRoleIpAddress)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableChangeRoleIpAddress)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableChangeRoleIpAddress)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5835,16 +5694,13 @@ public partial class LC_Cmd_TableChangeRoleVipLevel : NetCmdBase, IWireCommand<L
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleVipLevel;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_TableChangeRoleVipLevel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableChangeRoleVipLevel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableChangeRoleVipLevel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5940,16 +5796,13 @@ public partial class LC_Cmd_TableChangeRoleIsInMonthCard : NetCmdBase, IWireComm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleIsInMonthCard;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_TableChangeRoleIsInMonthCard)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableChangeRoleIsInMonthCard)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableChangeRoleIsInMonthCard)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6038,16 +5891,13 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetOtherUserInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 143 + WireVarSize((LC_Cmd_ResetOtherUserInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ResetOtherUserInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ResetOtherUserInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6138,16 +5988,13 @@ public partial class LC_Cmd_LeaveTableByServer : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LeaveTableByServer;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_LeaveTableByServer)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_LeaveTableByServer)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_LeaveTableByServer)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }

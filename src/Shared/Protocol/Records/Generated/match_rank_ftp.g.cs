@@ -91,16 +91,13 @@ public partial class CL_Cmd_SignUpMonth : NetCmdBase, IWireCommand<CL_Cmd_SignUp
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_SignUpMonth;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_SignUpMonth)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_SignUpMonth)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_SignUpMonth)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -191,16 +188,13 @@ public partial class LC_Cmd_SignUpMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SignUpMonthSucess;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_SignUpMonthSucess)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_SignUpMonthSucess)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_SignUpMonthSucess)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -291,16 +285,13 @@ public partial class LC_Cmd_SignUpMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_S
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SignUpMonthFiled;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_SignUpMonthFiled)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_SignUpMonthFiled)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_SignUpMonthFiled)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -391,16 +382,13 @@ public partial class CL_Cmd_JoinMonth : NetCmdBase, IWireCommand<CL_Cmd_JoinMont
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_JoinMonth;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_JoinMonth)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_JoinMonth)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_JoinMonth)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -489,16 +477,13 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinMonthSucess;
         public override long GetEncodedSize(NetCmdBase cmd) => 26 + WireVarSize((LC_Cmd_JoinMonthSucess)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_JoinMonthSucess)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_JoinMonthSucess)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -583,16 +568,13 @@ public partial class LC_Cmd_JoinMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_Joi
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinMonthFiled;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_JoinMonthFiled)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_JoinMonthFiled)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_JoinMonthFiled)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -677,16 +659,13 @@ public partial class CL_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeUserAddMonthGlobelNum;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_ChangeUserAddMonthGlobelNum)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeUserAddMonthGlobelNum)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeUserAddMonthGlobelNum)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -777,16 +756,13 @@ public partial class LC_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeUserAddMonthGlobelNum;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_ChangeUserAddMonthGlobelNum)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeUserAddMonthGlobelNum)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeUserAddMonthGlobelNum)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -887,16 +863,13 @@ public partial class LC_Cmd_UserChangeIndex : NetCmdBase, IWireCommand<LC_Cmd_Us
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_UserChangeIndex;
         public override long GetEncodedSize(NetCmdBase cmd) => 16 + WireVarSize((LC_Cmd_UserChangeIndex)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_UserChangeIndex)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_UserChangeIndex)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1002,16 +975,13 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_UserMonthEnd;
         public override long GetEncodedSize(NetCmdBase cmd) => 17 + WireVarSize((LC_Cmd_UserMonthEnd)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_UserMonthEnd)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_UserMonthEnd)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1096,16 +1066,13 @@ public partial class CL_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<CL_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadRoleSignUpInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_LoadRoleSignUpInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_LoadRoleSignUpInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_LoadRoleSignUpInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1417,16 +1384,13 @@ public partial class CL_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<CL_Cmd_Res
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ResetMonthInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_ResetMonthInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ResetMonthInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ResetMonthInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1527,16 +1491,13 @@ public partial class LC_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_Res
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetMonthInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_ResetMonthInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ResetMonthInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ResetMonthInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1642,16 +1603,13 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SetRoleMonthInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 17 + WireVarSize((LC_Cmd_SetRoleMonthInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_SetRoleMonthInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_SetRoleMonthInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1740,16 +1698,13 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetRoleMonthInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 26 + WireVarSize((LC_Cmd_ResetRoleMonthInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ResetRoleMonthInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ResetRoleMonthInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1848,16 +1803,13 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_MonthList;
         public override long GetEncodedSize(NetCmdBase cmd) => 253 + WireVarSize((LC_Cmd_MonthList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_MonthList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_MonthList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1948,16 +1900,13 @@ public partial class CL_Cmd_GetRankReward : NetCmdBase, IWireCommand<CL_Cmd_GetR
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRankReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_GetRankReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetRankReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetRankReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2048,16 +1997,13 @@ public partial class LC_Cmd_GetRankReward : NetCmdBase, IWireCommand<LC_Cmd_GetR
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetRankReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_GetRankReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetRankReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetRankReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2142,16 +2088,13 @@ public partial class CL_Cmd_GetRankInfo : NetCmdBase, IWireCommand<CL_Cmd_GetRan
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRankInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetRankInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetRankInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetRankInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2371,16 +2314,13 @@ public partial class CL_Cmd_ChangeOtherUserCharm : NetCmdBase, IWireCommand<CL_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeOtherUserCharm;
         public override long GetEncodedSize(NetCmdBase cmd) => 13 + WireVarSize((CL_Cmd_ChangeOtherUserCharm)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeOtherUserCharm)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeOtherUserCharm)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2481,16 +2421,13 @@ public partial class LC_Cmd_ChangeRoleCharmResult : NetCmdBase, IWireCommand<LC_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleCharmResult;
         public override long GetEncodedSize(NetCmdBase cmd) => 13 + WireVarSize((LC_Cmd_ChangeRoleCharmResult)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleCharmResult)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleCharmResult)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2596,16 +2533,13 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableRoleCharmInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 17 + WireVarSize((LC_Cmd_TableRoleCharmInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableRoleCharmInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableRoleCharmInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }

@@ -154,16 +154,13 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleJoinTable;
         public override long GetEncodedSize(NetCmdBase cmd) => 998 + WireVarSize((LC_Cmd_RoleJoinTable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleJoinTable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleJoinTable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }

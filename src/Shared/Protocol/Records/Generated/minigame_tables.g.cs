@@ -85,16 +85,13 @@ public partial class CL_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_Role
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleJoinTable;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_RoleJoinTable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleJoinTable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleJoinTable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -179,16 +176,13 @@ public partial class CL_Cmd_RoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_Rol
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleLeaveTable;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_RoleLeaveTable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleLeaveTable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleLeaveTable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -284,16 +278,13 @@ public partial class CL_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_Role
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleBetGlobel;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((CL_Cmd_RoleBetGlobel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleBetGlobel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleBetGlobel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -394,16 +385,13 @@ public partial class LC_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_Role
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleBetGlobel;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_RoleBetGlobel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleBetGlobel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleBetGlobel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -488,16 +476,13 @@ public partial class CL_Cmd_GetBankerList : NetCmdBase, IWireCommand<CL_Cmd_GetB
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -596,16 +581,13 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 440 + WireVarSize((LC_Cmd_GetBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -690,16 +672,13 @@ public partial class LC_Cmd_BankerListChange : NetCmdBase, IWireCommand<LC_Cmd_B
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BankerListChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_BankerListChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_BankerListChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_BankerListChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -793,16 +772,13 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BankerUserChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 59 + WireVarSize((LC_Cmd_BankerUserChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_BankerUserChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_BankerUserChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -887,16 +863,13 @@ public partial class LC_Cmd_TableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_Tab
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableJoinBegin;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_TableJoinBegin)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableJoinBegin)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableJoinBegin)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -985,16 +958,13 @@ public partial class LC_Cmd_TableUpdate : NetCmdBase, IWireCommand<LC_Cmd_TableU
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableUpdate;
         public override long GetEncodedSize(NetCmdBase cmd) => 36 + WireVarSize((LC_Cmd_TableUpdate)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableUpdate)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableUpdate)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1133,16 +1103,13 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableJoinEnd;
         public override long GetEncodedSize(NetCmdBase cmd) => 220 + WireVarSize((LC_Cmd_TableJoinEnd)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableJoinEnd)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableJoinEnd)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1227,16 +1194,13 @@ public partial class CL_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<CL_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleJoinBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_RoleJoinBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleJoinBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleJoinBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1332,16 +1296,13 @@ public partial class LC_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleJoinBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_RoleJoinBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleJoinBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleJoinBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1426,16 +1387,13 @@ public partial class CL_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<CL
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleGetBankerFirstSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_RoleGetBankerFirstSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleGetBankerFirstSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleGetBankerFirstSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1526,16 +1484,13 @@ public partial class LC_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<LC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleGetBankerFirstSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_RoleGetBankerFirstSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleGetBankerFirstSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleGetBankerFirstSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1620,16 +1575,13 @@ public partial class CL_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<CL_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleLeaveBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_RoleLeaveBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleLeaveBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleLeaveBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1720,16 +1672,13 @@ public partial class LC_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleLeaveBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_RoleLeaveBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleLeaveBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleLeaveBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1814,16 +1763,13 @@ public partial class CL_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<CL_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleCanelBankerSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_RoleCanelBankerSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleCanelBankerSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleCanelBankerSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1914,16 +1860,13 @@ public partial class LC_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleCanelBankerSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_RoleCanelBankerSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleCanelBankerSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleCanelBankerSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2019,16 +1962,13 @@ public partial class LC_Cmd_BankerUserGlobelChange : NetCmdBase, IWireCommand<LC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BankerUserGlobelChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_BankerUserGlobelChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_BankerUserGlobelChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_BankerUserGlobelChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2113,16 +2053,13 @@ public partial class LC_Cmd_WriteBankerUserGlobelMsg : NetCmdBase, IWireCommand<
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_WriteBankerUserGlobelMsg;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_WriteBankerUserGlobelMsg)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_WriteBankerUserGlobelMsg)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_WriteBankerUserGlobelMsg)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2213,16 +2150,13 @@ public partial class CL_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd_Ro
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleJoinVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_RoleJoinVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleJoinVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleJoinVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2321,16 +2255,13 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleJoinVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 60 + WireVarSize((LC_Cmd_RoleJoinVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleJoinVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleJoinVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2415,16 +2346,13 @@ public partial class CL_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cmd_R
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleLeaveVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_RoleLeaveVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleLeaveVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleLeaveVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2520,16 +2448,13 @@ public partial class LC_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd_R
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleLeaveVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_RoleLeaveVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleLeaveVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleLeaveVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2618,16 +2543,13 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleBeLeaveVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 58 + WireVarSize((LC_Cmd_RoleBeLeaveVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleBeLeaveVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleBeLeaveVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2718,16 +2640,13 @@ public partial class CL_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<CL_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetNormalSeatInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_GetNormalSeatInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetNormalSeatInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetNormalSeatInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2831,16 +2750,13 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetNormalSeatInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 498 + WireVarSize((LC_Cmd_GetNormalSeatInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetNormalSeatInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetNormalSeatInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2941,16 +2857,13 @@ public partial class LC_Cmd_VipSeatGlobelChange : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_VipSeatGlobelChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_VipSeatGlobelChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_VipSeatGlobelChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_VipSeatGlobelChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3035,16 +2948,13 @@ public partial class LC_Cmd_TableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd_Ta
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableStopUpdate;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_TableStopUpdate)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_TableStopUpdate)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_TableStopUpdate)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3140,16 +3050,13 @@ public partial class LC_Cmd_VipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd_Vi
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_VipGlobelChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_VipGlobelChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_VipGlobelChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_VipGlobelChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3234,16 +3141,13 @@ public partial class CL_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleJoinTable;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_DialRoleJoinTable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DialRoleJoinTable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DialRoleJoinTable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3402,16 +3306,13 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleJoinTable;
         public override long GetEncodedSize(NetCmdBase cmd) => 1065 + WireVarSize((LC_Cmd_DialRoleJoinTable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialRoleJoinTable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialRoleJoinTable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3496,16 +3397,13 @@ public partial class CL_Cmd_DialRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleLeaveTable;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_DialRoleLeaveTable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DialRoleLeaveTable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DialRoleLeaveTable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3601,16 +3499,13 @@ public partial class CL_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleBetGlobel;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((CL_Cmd_DialRoleBetGlobel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DialRoleBetGlobel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DialRoleBetGlobel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3711,16 +3606,13 @@ public partial class LC_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleBetGlobel;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_DialRoleBetGlobel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialRoleBetGlobel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialRoleBetGlobel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3805,16 +3697,13 @@ public partial class CL_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialGetBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_DialGetBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DialGetBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DialGetBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3913,16 +3802,13 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialGetBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 440 + WireVarSize((LC_Cmd_DialGetBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialGetBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialGetBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4007,16 +3893,13 @@ public partial class LC_Cmd_DialBankerListChange : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialBankerListChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_DialBankerListChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialBankerListChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialBankerListChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4110,16 +3993,13 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialBankerUserChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 59 + WireVarSize((LC_Cmd_DialBankerUserChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialBankerUserChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialBankerUserChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4213,16 +4093,13 @@ public partial class LC_Cmd_DialTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialTableJoinBegin;
         public override long GetEncodedSize(NetCmdBase cmd) => 40 + WireVarSize((LC_Cmd_DialTableJoinBegin)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialTableJoinBegin)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialTableJoinBegin)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4311,16 +4188,13 @@ public partial class LC_Cmd_DialTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Di
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialTableUpdate;
         public override long GetEncodedSize(NetCmdBase cmd) => 100 + WireVarSize((LC_Cmd_DialTableUpdate)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialTableUpdate)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialTableUpdate)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4454,16 +4328,13 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialTableJoinEnd;
         public override long GetEncodedSize(NetCmdBase cmd) => 251 + WireVarSize((LC_Cmd_DialTableJoinEnd)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialTableJoinEnd)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialTableJoinEnd)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4548,16 +4419,13 @@ public partial class CL_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<CL
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleJoinBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_DialRoleJoinBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DialRoleJoinBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DialRoleJoinBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4653,16 +4521,13 @@ public partial class LC_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<LC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleJoinBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_DialRoleJoinBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialRoleJoinBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialRoleJoinBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4747,16 +4612,13 @@ public partial class CL_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleGetBankerFirstSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_DialRoleGetBankerFirstSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DialRoleGetBankerFirstSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DialRoleGetBankerFirstSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4847,16 +4709,13 @@ public partial class LC_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleGetBankerFirstSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_DialRoleGetBankerFirstSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialRoleGetBankerFirstSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialRoleGetBankerFirstSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4941,16 +4800,13 @@ public partial class CL_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleLeaveBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_DialRoleLeaveBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DialRoleLeaveBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DialRoleLeaveBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5041,16 +4897,13 @@ public partial class LC_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<L
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleLeaveBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_DialRoleLeaveBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialRoleLeaveBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialRoleLeaveBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5135,16 +4988,13 @@ public partial class CL_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleCanelBankerSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_DialRoleCanelBankerSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DialRoleCanelBankerSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DialRoleCanelBankerSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5235,16 +5085,13 @@ public partial class LC_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<L
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleCanelBankerSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_DialRoleCanelBankerSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialRoleCanelBankerSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialRoleCanelBankerSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5340,16 +5187,13 @@ public partial class LC_Cmd_DialBankerUserGlobelChange : NetCmdBase, IWireComman
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialBankerUserGlobelChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_DialBankerUserGlobelChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialBankerUserGlobelChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialBankerUserGlobelChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5434,16 +5278,13 @@ public partial class LC_Cmd_DialWriteBankerUserGlobelMsg : NetCmdBase, IWireComm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialWriteBankerUserGlobelMsg;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_DialWriteBankerUserGlobelMsg)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialWriteBankerUserGlobelMsg)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialWriteBankerUserGlobelMsg)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5534,16 +5375,13 @@ public partial class CL_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleJoinVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_DialRoleJoinVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DialRoleJoinVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DialRoleJoinVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5642,16 +5480,13 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleJoinVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 60 + WireVarSize((LC_Cmd_DialRoleJoinVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialRoleJoinVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialRoleJoinVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5736,16 +5571,13 @@ public partial class CL_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleLeaveVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_DialRoleLeaveVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DialRoleLeaveVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DialRoleLeaveVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5841,16 +5673,13 @@ public partial class LC_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleLeaveVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_DialRoleLeaveVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialRoleLeaveVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialRoleLeaveVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5939,16 +5768,13 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleBeLeaveVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 58 + WireVarSize((LC_Cmd_DialRoleBeLeaveVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialRoleBeLeaveVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialRoleBeLeaveVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6039,16 +5865,13 @@ public partial class CL_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialGetNormalSeatInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_DialGetNormalSeatInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DialGetNormalSeatInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DialGetNormalSeatInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6152,16 +5975,13 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialGetNormalSeatInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 498 + WireVarSize((LC_Cmd_DialGetNormalSeatInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialGetNormalSeatInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialGetNormalSeatInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6262,16 +6082,13 @@ public partial class LC_Cmd_DialVipSeatGlobelChange : NetCmdBase, IWireCommand<L
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialVipSeatGlobelChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_DialVipSeatGlobelChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialVipSeatGlobelChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialVipSeatGlobelChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6356,16 +6173,13 @@ public partial class LC_Cmd_DialTableStopUpdate : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialTableStopUpdate;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_DialTableStopUpdate)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialTableStopUpdate)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialTableStopUpdate)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6461,16 +6275,13 @@ public partial class LC_Cmd_DialVipGlobelChange : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialVipGlobelChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_DialVipGlobelChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialVipGlobelChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialVipGlobelChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6559,16 +6370,13 @@ public partial class CL_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleBetGlobelByLog;
         public override long GetEncodedSize(NetCmdBase cmd) => 52 + WireVarSize((CL_Cmd_DialRoleBetGlobelByLog)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DialRoleBetGlobelByLog)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DialRoleBetGlobelByLog)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6662,16 +6470,13 @@ public partial class LC_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleBetGlobelByLog;
         public override long GetEncodedSize(NetCmdBase cmd) => 53 + WireVarSize((LC_Cmd_DialRoleBetGlobelByLog)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DialRoleBetGlobelByLog)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DialRoleBetGlobelByLog)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6756,16 +6561,13 @@ public partial class CL_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleJoinTable;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_CarRoleJoinTable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CarRoleJoinTable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CarRoleJoinTable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6914,16 +6716,13 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleJoinTable;
         public override long GetEncodedSize(NetCmdBase cmd) => 996 + WireVarSize((LC_Cmd_CarRoleJoinTable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarRoleJoinTable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarRoleJoinTable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7008,16 +6807,13 @@ public partial class CL_Cmd_CarRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleLeaveTable;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_CarRoleLeaveTable)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CarRoleLeaveTable)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CarRoleLeaveTable)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7113,16 +6909,13 @@ public partial class CL_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleBetGlobel;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((CL_Cmd_CarRoleBetGlobel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CarRoleBetGlobel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CarRoleBetGlobel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7223,16 +7016,13 @@ public partial class LC_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleBetGlobel;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_CarRoleBetGlobel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarRoleBetGlobel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarRoleBetGlobel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7317,16 +7107,13 @@ public partial class CL_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarGetBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_CarGetBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CarGetBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CarGetBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7425,16 +7212,13 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarGetBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 440 + WireVarSize((LC_Cmd_CarGetBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarGetBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarGetBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7519,16 +7303,13 @@ public partial class LC_Cmd_CarBankerListChange : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarBankerListChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_CarBankerListChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarBankerListChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarBankerListChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7622,16 +7403,13 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarBankerUserChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 59 + WireVarSize((LC_Cmd_CarBankerUserChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarBankerUserChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarBankerUserChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7720,16 +7498,13 @@ public partial class LC_Cmd_CarTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarTableJoinBegin;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_CarTableJoinBegin)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarTableJoinBegin)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarTableJoinBegin)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7818,16 +7593,13 @@ public partial class LC_Cmd_CarTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Car
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarTableUpdate;
         public override long GetEncodedSize(NetCmdBase cmd) => 68 + WireVarSize((LC_Cmd_CarTableUpdate)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarTableUpdate)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarTableUpdate)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7961,16 +7733,13 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarTableJoinEnd;
         public override long GetEncodedSize(NetCmdBase cmd) => 218 + WireVarSize((LC_Cmd_CarTableJoinEnd)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarTableJoinEnd)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarTableJoinEnd)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -8055,16 +7824,13 @@ public partial class CL_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<CL_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleJoinBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_CarRoleJoinBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CarRoleJoinBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CarRoleJoinBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -8160,16 +7926,13 @@ public partial class LC_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<LC_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleJoinBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_CarRoleJoinBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarRoleJoinBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarRoleJoinBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -8254,16 +8017,13 @@ public partial class CL_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleGetBankerFirstSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_CarRoleGetBankerFirstSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CarRoleGetBankerFirstSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CarRoleGetBankerFirstSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -8354,16 +8114,13 @@ public partial class LC_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleGetBankerFirstSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_CarRoleGetBankerFirstSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarRoleGetBankerFirstSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarRoleGetBankerFirstSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -8448,16 +8205,13 @@ public partial class CL_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<CL
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleLeaveBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_CarRoleLeaveBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CarRoleLeaveBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CarRoleLeaveBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -8548,16 +8302,13 @@ public partial class LC_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<LC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleLeaveBankerList;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_CarRoleLeaveBankerList)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarRoleLeaveBankerList)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarRoleLeaveBankerList)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -8642,16 +8393,13 @@ public partial class CL_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<CL
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleCanelBankerSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_CarRoleCanelBankerSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CarRoleCanelBankerSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CarRoleCanelBankerSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -8742,16 +8490,13 @@ public partial class LC_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<LC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleCanelBankerSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_CarRoleCanelBankerSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarRoleCanelBankerSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarRoleCanelBankerSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -8847,16 +8592,13 @@ public partial class LC_Cmd_CarBankerUserGlobelChange : NetCmdBase, IWireCommand
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarBankerUserGlobelChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_CarBankerUserGlobelChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarBankerUserGlobelChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarBankerUserGlobelChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -8941,16 +8683,13 @@ public partial class LC_Cmd_CarWriteBankerUserGlobelMsg : NetCmdBase, IWireComma
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarWriteBankerUserGlobelMsg;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_CarWriteBankerUserGlobelMsg)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarWriteBankerUserGlobelMsg)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarWriteBankerUserGlobelMsg)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -9041,16 +8780,13 @@ public partial class CL_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleJoinVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_CarRoleJoinVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CarRoleJoinVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CarRoleJoinVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -9149,16 +8885,13 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleJoinVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 60 + WireVarSize((LC_Cmd_CarRoleJoinVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarRoleJoinVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarRoleJoinVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -9243,16 +8976,13 @@ public partial class CL_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleLeaveVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_CarRoleLeaveVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CarRoleLeaveVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CarRoleLeaveVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -9348,16 +9078,13 @@ public partial class LC_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleLeaveVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_CarRoleLeaveVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarRoleLeaveVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarRoleLeaveVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -9446,16 +9173,13 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleBeLeaveVipSeat;
         public override long GetEncodedSize(NetCmdBase cmd) => 58 + WireVarSize((LC_Cmd_CarRoleBeLeaveVipSeat)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarRoleBeLeaveVipSeat)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarRoleBeLeaveVipSeat)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -9546,16 +9270,13 @@ public partial class CL_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarGetNormalSeatInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_CarGetNormalSeatInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CarGetNormalSeatInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CarGetNormalSeatInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -9659,16 +9380,13 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarGetNormalSeatInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 498 + WireVarSize((LC_Cmd_CarGetNormalSeatInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarGetNormalSeatInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarGetNormalSeatInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -9769,16 +9487,13 @@ public partial class LC_Cmd_CarVipSeatGlobelChange : NetCmdBase, IWireCommand<LC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarVipSeatGlobelChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_CarVipSeatGlobelChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarVipSeatGlobelChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarVipSeatGlobelChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -9863,16 +9578,13 @@ public partial class LC_Cmd_CarTableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarTableStopUpdate;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_CarTableStopUpdate)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarTableStopUpdate)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarTableStopUpdate)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -9968,16 +9680,13 @@ public partial class LC_Cmd_CarVipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarVipGlobelChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_CarVipGlobelChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarVipGlobelChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarVipGlobelChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -10066,16 +9775,13 @@ public partial class CL_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleBetGlobelByLog;
         public override long GetEncodedSize(NetCmdBase cmd) => 36 + WireVarSize((CL_Cmd_CarRoleBetGlobelByLog)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_CarRoleBetGlobelByLog)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_CarRoleBetGlobelByLog)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -10169,16 +9875,13 @@ public partial class LC_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleBetGlobelByLog;
         public override long GetEncodedSize(NetCmdBase cmd) => 37 + WireVarSize((LC_Cmd_CarRoleBetGlobelByLog)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_CarRoleBetGlobelByLog)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_CarRoleBetGlobelByLog)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }

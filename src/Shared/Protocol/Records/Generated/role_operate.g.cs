@@ -91,16 +91,13 @@ public partial class LC_Cmd_ChangRoleExp : NetCmdBase, IWireCommand<LC_Cmd_Chang
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangRoleExp;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_ChangRoleExp)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangRoleExp)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangRoleExp)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -191,16 +188,13 @@ public partial class LC_Cmd_ChangeRoleLevel : NetCmdBase, IWireCommand<LC_Cmd_Ch
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleLevel;
         public override long GetEncodedSize(NetCmdBase cmd) => 6 + WireVarSize((LC_Cmd_ChangeRoleLevel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleLevel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleLevel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -291,16 +285,13 @@ public partial class LC_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<LC_Cmd_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleGender;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ChangeRoleGender)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleGender)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleGender)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -394,16 +385,13 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleNickName;
         public override long GetEncodedSize(NetCmdBase cmd) => 47 + WireVarSize((LC_Cmd_ChangeRoleNickName)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleNickName)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleNickName)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -494,16 +482,13 @@ public partial class LC_Cmd_ChangeRoleFaceID : NetCmdBase, IWireCommand<LC_Cmd_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleFaceID;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_ChangeRoleFaceID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleFaceID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleFaceID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -594,16 +579,13 @@ public partial class LC_Cmd_ChangeRoleGlobe : NetCmdBase, IWireCommand<LC_Cmd_Ch
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleGlobe;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_ChangeRoleGlobe)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleGlobe)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleGlobe)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -699,16 +681,13 @@ public partial class LC_Cmd_ChangeRoleMedal : NetCmdBase, IWireCommand<LC_Cmd_Ch
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleMedal;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_ChangeRoleMedal)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleMedal)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleMedal)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -799,16 +778,13 @@ public partial class LC_Cmd_ChangeRoleCurrency : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleCurrency;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_ChangeRoleCurrency)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleCurrency)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleCurrency)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -899,16 +875,13 @@ public partial class LC_Cmd_ChangeRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Ch
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleTitle;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ChangeRoleTitle)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleTitle)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleTitle)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -999,16 +972,13 @@ public partial class LC_Cmd_ChangeRoleAchievementPoint : NetCmdBase, IWireComman
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleAchievementPoint;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_ChangeRoleAchievementPoint)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleAchievementPoint)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleAchievementPoint)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1097,16 +1067,13 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleCharmValue;
         public override long GetEncodedSize(NetCmdBase cmd) => 36 + WireVarSize((LC_Cmd_ChangeRoleCharmValue)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleCharmValue)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleCharmValue)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1197,16 +1164,13 @@ public partial class LC_Cmd_ChangeRoleSendGiffSum : NetCmdBase, IWireCommand<LC_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleSendGiffSum;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ChangeRoleSendGiffSum)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleSendGiffSum)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleSendGiffSum)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1297,16 +1261,13 @@ public partial class LC_Cmd_ChangeRoleAcceptGiffSum : NetCmdBase, IWireCommand<L
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleAcceptGiffSum;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ChangeRoleAcceptGiffSum)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleAcceptGiffSum)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleAcceptGiffSum)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1402,16 +1363,13 @@ public partial class LC_Cmd_ChangeRoleTaskStates : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleTaskStates;
         public override long GetEncodedSize(NetCmdBase cmd) => 6 + WireVarSize((LC_Cmd_ChangeRoleTaskStates)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleTaskStates)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleTaskStates)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1507,16 +1465,13 @@ public partial class LC_Cmd_ChangeRoleAchievementStates : NetCmdBase, IWireComma
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleAchievementStates;
         public override long GetEncodedSize(NetCmdBase cmd) => 6 + WireVarSize((LC_Cmd_ChangeRoleAchievementStates)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleAchievementStates)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleAchievementStates)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1612,16 +1567,13 @@ public partial class LC_Cmd_ChangeRoleActionStates : NetCmdBase, IWireCommand<LC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleActionStates;
         public override long GetEncodedSize(NetCmdBase cmd) => 6 + WireVarSize((LC_Cmd_ChangeRoleActionStates)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleActionStates)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleActionStates)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1712,16 +1664,13 @@ public partial class CL_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<CL_Cmd_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleGender;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_ChangeRoleGender)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeRoleGender)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeRoleGender)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1810,16 +1759,13 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleNickName;
         public override long GetEncodedSize(NetCmdBase cmd) => 46 + WireVarSize((CL_Cmd_ChangeRoleNickName)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeRoleNickName)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeRoleNickName)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1910,16 +1856,13 @@ public partial class CL_Cmd_ChangeRoleNormalFaceID : NetCmdBase, IWireCommand<CL
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleNormalFaceID;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_ChangeRoleNormalFaceID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeRoleNormalFaceID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeRoleNormalFaceID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2040,16 +1983,13 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DayChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 11 + WireVarSize((LC_Cmd_DayChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DayChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DayChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2140,16 +2080,13 @@ public partial class LC_Cmd_ChangeRoleAchievementIndex : NetCmdBase, IWireComman
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleAchievementIndex;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_ChangeRoleAchievementIndex)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleAchievementIndex)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleAchievementIndex)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2245,16 +2182,13 @@ public partial class LC_Cmd_ResetRoleGlobel : NetCmdBase, IWireCommand<LC_Cmd_Re
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetRoleGlobel;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_ResetRoleGlobel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ResetRoleGlobel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ResetRoleGlobel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2339,16 +2273,13 @@ public partial class CL_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<CL_Cmd_Rese
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ResetRoleInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_ResetRoleInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ResetRoleInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ResetRoleInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2442,16 +2373,13 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetRoleInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 375 + WireVarSize((LC_Cmd_ResetRoleInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ResetRoleInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ResetRoleInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2542,16 +2470,13 @@ public partial class LC_Cmd_ChangeRoleCheckData : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleCheckData;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_ChangeRoleCheckData)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleCheckData)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleCheckData)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2642,16 +2567,13 @@ public partial class CL_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleIsShowIpAddress;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_ChangeRoleIsShowIpAddress)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeRoleIsShowIpAddress)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeRoleIsShowIpAddress)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2742,16 +2664,13 @@ public partial class LC_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleIsShowIpAddress;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ChangeRoleIsShowIpAddress)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleIsShowIpAddress)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleIsShowIpAddress)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2836,16 +2755,13 @@ public partial class LC_Cmd_NewDay : NetCmdBase, IWireCommand<LC_Cmd_NewDay>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_NewDay;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_NewDay)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_NewDay)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_NewDay)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2936,16 +2852,13 @@ public partial class LC_Cmd_ChangeRoleExChangeStates : NetCmdBase, IWireCommand<
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleExChangeStates;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_ChangeRoleExChangeStates)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleExChangeStates)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleExChangeStates)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3036,16 +2949,13 @@ public partial class LC_Cmd_ChangeRoleTotalRecharge : NetCmdBase, IWireCommand<L
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleTotalRecharge;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_ChangeRoleTotalRecharge)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleTotalRecharge)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleTotalRecharge)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3130,16 +3040,13 @@ public partial class LC_Cmd_RoleProtect : NetCmdBase, IWireCommand<LC_Cmd_RolePr
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleProtect;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_RoleProtect)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleProtect)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleProtect)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3224,16 +3131,13 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayGlobel : NetCmdBase, IWireComman
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleIsFirstPayGlobel;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_ChangeRoleIsFirstPayGlobel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleIsFirstPayGlobel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleIsFirstPayGlobel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3318,16 +3222,13 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayCurrcey : NetCmdBase, IWireComma
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleIsFirstPayCurrcey;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_ChangeRoleIsFirstPayCurrcey)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleIsFirstPayCurrcey)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleIsFirstPayCurrcey)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3423,16 +3324,13 @@ public partial class LC_Cmd_ChangeRoleMonthCardInfo : NetCmdBase, IWireCommand<L
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleMonthCardInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 13 + WireVarSize((LC_Cmd_ChangeRoleMonthCardInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleMonthCardInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleMonthCardInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3526,16 +3424,13 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleRateValue;
         public override long GetEncodedSize(NetCmdBase cmd) => 37 + WireVarSize((LC_Cmd_ChangeRoleRateValue)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleRateValue)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleRateValue)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3626,16 +3521,13 @@ public partial class CL_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<CL_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleRateValue;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_ChangeRoleRateValue)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeRoleRateValue)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeRoleRateValue)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3720,16 +3612,13 @@ public partial class CL_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<CL_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetMonthCardReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetMonthCardReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetMonthCardReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetMonthCardReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3820,16 +3709,13 @@ public partial class LC_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetMonthCardReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_GetMonthCardReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetMonthCardReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetMonthCardReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3920,16 +3806,13 @@ public partial class LC_Cmd_ChangeRoleVipLevel : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleVipLevel;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ChangeRoleVipLevel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleVipLevel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleVipLevel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4025,16 +3908,13 @@ public partial class LC_Cmd_ChangeRoleCashSum : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleCashSum;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_ChangeRoleCashSum)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleCashSum)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleCashSum)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4119,16 +3999,13 @@ public partial class CL_Cmd_RoleProtect : NetCmd, IWireCommand<CL_Cmd_RoleProtec
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleProtect;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_RoleProtect)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleProtect)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleProtect)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4219,16 +4096,13 @@ public partial class LC_Cmd_ChangeRoleParticularStates : NetCmdBase, IWireComman
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleParticularStates;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_ChangeRoleParticularStates)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleParticularStates)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleParticularStates)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4313,16 +4187,13 @@ public partial class LC_Cmd_SetSecondPassword : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SetSecondPassword;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_SetSecondPassword)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_SetSecondPassword)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_SetSecondPassword)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4438,16 +4309,13 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeSecondPassword;
         public override long GetEncodedSize(NetCmdBase cmd) => 28 + WireVarSize((CL_Cmd_ChangeSecondPassword)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeSecondPassword)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeSecondPassword)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4538,16 +4406,13 @@ public partial class LC_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeSecondPassword;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ChangeSecondPassword)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeSecondPassword)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeSecondPassword)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4638,16 +4503,13 @@ public partial class CL_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<CL_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleShareStates;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((CL_Cmd_ChangeRoleShareStates)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_ChangeRoleShareStates)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_ChangeRoleShareStates)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4738,16 +4600,13 @@ public partial class LC_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<LC_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleShareStates;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_ChangeRoleShareStates)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRoleShareStates)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRoleShareStates)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4832,16 +4691,13 @@ public partial class LC_Cmd_OpenShareUI : NetCmdBase, IWireCommand<LC_Cmd_OpenSh
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OpenShareUI;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_OpenShareUI)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_OpenShareUI)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_OpenShareUI)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5021,16 +4877,13 @@ public partial class CL_Cmd_RoleGetAd : NetCmd, IWireCommand<CL_Cmd_RoleGetAd>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleGetAd;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_RoleGetAd)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleGetAd)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleGetAd)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5115,16 +4968,13 @@ public partial class LC_Cmd_RoleGetAd : NetCmdBase, IWireCommand<LC_Cmd_RoleGetA
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleGetAd;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((LC_Cmd_RoleGetAd)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleGetAd)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleGetAd)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5215,16 +5065,13 @@ public partial class CL_Cmd_RoleGetAdReward : NetCmd, IWireCommand<CL_Cmd_RoleGe
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleGetAdReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_RoleGetAdReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RoleGetAdReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RoleGetAdReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5320,16 +5167,13 @@ public partial class LC_Cmd_RoleGetAdReward : NetCmdBase, IWireCommand<LC_Cmd_Ro
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleGetAdReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_RoleGetAdReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleGetAdReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleGetAdReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5423,16 +5267,13 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RealNameVerification;
         public override long GetEncodedSize(NetCmdBase cmd) => 136 + WireVarSize((CL_Cmd_RealNameVerification)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_RealNameVerification)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_RealNameVerification)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5531,16 +5372,13 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RealNameVerification;
         public override long GetEncodedSize(NetCmdBase cmd) => 137 + WireVarSize((LC_Cmd_RealNameVerification)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RealNameVerification)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RealNameVerification)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5631,16 +5469,13 @@ public partial class CL_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetPhoneVerificationNum;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((CL_Cmd_GetPhoneVerificationNum)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetPhoneVerificationNum)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetPhoneVerificationNum)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5736,16 +5571,13 @@ public partial class LC_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<L
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetPhoneVerificationNum;
         public override long GetEncodedSize(NetCmdBase cmd) => 13 + WireVarSize((LC_Cmd_GetPhoneVerificationNum)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetPhoneVerificationNum)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetPhoneVerificationNum)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5851,16 +5683,13 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_BindPhone;
         public override long GetEncodedSize(NetCmdBase cmd) => 20 + WireVarSize((CL_Cmd_BindPhone)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_BindPhone)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_BindPhone)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5961,16 +5790,13 @@ public partial class LC_Cmd_BindPhone : NetCmdBase, IWireCommand<LC_Cmd_BindPhon
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BindPhone;
         public override long GetEncodedSize(NetCmdBase cmd) => 14 + WireVarSize((LC_Cmd_BindPhone)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_BindPhone)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_BindPhone)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6061,16 +5887,13 @@ public partial class LC_Cmd_BuyEntityItem : NetCmdBase, IWireCommand<LC_Cmd_BuyE
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BuyEntityItem;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_BuyEntityItem)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_BuyEntityItem)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_BuyEntityItem)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6159,16 +5982,13 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_BindEmail;
         public override long GetEncodedSize(NetCmdBase cmd) => 134 + WireVarSize((CL_Cmd_BindEmail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_BindEmail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_BindEmail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6262,16 +6082,13 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BindEmail;
         public override long GetEncodedSize(NetCmdBase cmd) => 135 + WireVarSize((LC_Cmd_BindEmail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_BindEmail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_BindEmail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6362,16 +6179,13 @@ public partial class LC_Cmd_PhonePay : NetCmdBase, IWireCommand<LC_Cmd_PhonePay>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_PhonePay;
         public override long GetEncodedSize(NetCmdBase cmd) => 5 + WireVarSize((LC_Cmd_PhonePay)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_PhonePay)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_PhonePay)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6480,16 +6294,13 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddNormalOrderID;
         public override long GetEncodedSize(NetCmdBase cmd) => 302 + WireVarSize((LC_Cmd_AddNormalOrderID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AddNormalOrderID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AddNormalOrderID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }

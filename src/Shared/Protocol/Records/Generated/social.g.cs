@@ -84,16 +84,13 @@ public partial class CL_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<CL
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetAllDrawAnnouncement;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetAllDrawAnnouncement)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetAllDrawAnnouncement)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetAllDrawAnnouncement)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -299,16 +296,13 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendNewDrawAnnouncementOnce;
         public override long GetEncodedSize(NetCmdBase cmd) => 75 + WireVarSize((LC_Cmd_SendNewDrawAnnouncementOnce)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_SendNewDrawAnnouncementOnce)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_SendNewDrawAnnouncementOnce)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -393,16 +387,13 @@ public partial class CL_Cmd_GetUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ge
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetUserRelation;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetUserRelation)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetUserRelation)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetUserRelation)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -617,16 +608,13 @@ public partial class CL_Cmd_AddUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ad
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AddUserRelation;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((CL_Cmd_AddUserRelation)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_AddUserRelation)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_AddUserRelation)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -720,16 +708,13 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddUserRelation;
         public override long GetEncodedSize(NetCmdBase cmd) => 137 + WireVarSize((LC_Cmd_AddUserRelation)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AddUserRelation)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AddUserRelation)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -820,16 +805,13 @@ public partial class CL_Cmd_DelUserRelation : NetCmdBase, IWireCommand<CL_Cmd_De
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DelUserRelation;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_DelUserRelation)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DelUserRelation)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DelUserRelation)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -925,16 +907,13 @@ public partial class LC_Cmd_DelUserRelation : NetCmdBase, IWireCommand<LC_Cmd_De
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelUserRelation;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_DelUserRelation)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DelUserRelation)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DelUserRelation)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1035,16 +1014,13 @@ public partial class LC_Cmd_ChangeUserRelation : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeUserRelation;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_ChangeUserRelation)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeUserRelation)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeUserRelation)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1140,16 +1116,13 @@ public partial class LC_Cmd_ChangeUserOline : NetCmdBase, IWireCommand<LC_Cmd_Ch
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeUserOline;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_ChangeUserOline)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeUserOline)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeUserOline)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1245,16 +1218,13 @@ public partial class LC_Cmd_ChangeRelationLevel : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationLevel;
         public override long GetEncodedSize(NetCmdBase cmd) => 10 + WireVarSize((LC_Cmd_ChangeRelationLevel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRelationLevel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRelationLevel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1350,16 +1320,13 @@ public partial class LC_Cmd_ChangeRelationFaceID : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationFaceID;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_ChangeRelationFaceID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRelationFaceID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRelationFaceID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1453,16 +1420,13 @@ public partial class LC_Cmd_ChangeRelationNickName : NetCmdBase, IWireCommand<LC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationNickName;
         public override long GetEncodedSize(NetCmdBase cmd) => 50 + WireVarSize((LC_Cmd_ChangeRelationNickName)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRelationNickName)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRelationNickName)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1558,16 +1522,13 @@ public partial class LC_Cmd_ChangeRelationGender : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationGender;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_ChangeRelationGender)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRelationGender)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRelationGender)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1663,16 +1624,13 @@ public partial class LC_Cmd_ChangeRelationTitle : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationTitle;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_ChangeRelationTitle)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRelationTitle)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRelationTitle)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1768,16 +1726,13 @@ public partial class LC_Cmd_ChangeRelationAchievementPoint : NetCmdBase, IWireCo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationAchievementPoint;
         public override long GetEncodedSize(NetCmdBase cmd) => 12 + WireVarSize((LC_Cmd_ChangeRelationAchievementPoint)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRelationAchievementPoint)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRelationAchievementPoint)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1871,16 +1826,13 @@ public partial class LC_Cmd_ChangeRelationCharmValue : NetCmdBase, IWireCommand<
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationCharmValue;
         public override long GetEncodedSize(NetCmdBase cmd) => 40 + WireVarSize((LC_Cmd_ChangeRelationCharmValue)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRelationCharmValue)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRelationCharmValue)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -1974,16 +1926,13 @@ public partial class LC_Cmd_ChangeRelationIP : NetCmdBase, IWireCommand<LC_Cmd_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationIP;
         public override long GetEncodedSize(NetCmdBase cmd) => 42 + WireVarSize((LC_Cmd_ChangeRelationIP)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRelationIP)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRelationIP)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2079,16 +2028,13 @@ public partial class LC_Cmd_ChangeRelationVipLevel : NetCmdBase, IWireCommand<LC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationVipLevel;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_ChangeRelationVipLevel)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRelationVipLevel)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRelationVipLevel)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2184,16 +2130,13 @@ public partial class LC_Cmd_ChangeRelationIsInMonthCard : NetCmdBase, IWireComma
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationIsInMonthCard;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_ChangeRelationIsInMonthCard)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_ChangeRelationIsInMonthCard)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_ChangeRelationIsInMonthCard)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2278,16 +2221,13 @@ public partial class CL_Cmd_GetUserMail : NetCmdBase, IWireCommand<CL_Cmd_GetUse
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetUserMail;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetUserMail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetUserMail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetUserMail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2616,16 +2556,13 @@ public partial class CL_Cmd_DelMail : NetCmdBase, IWireCommand<CL_Cmd_DelMail>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DelMail;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_DelMail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_DelMail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_DelMail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2721,16 +2658,13 @@ public partial class LC_Cmd_DelMail : NetCmdBase, IWireCommand<LC_Cmd_DelMail>
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelMail;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_DelMail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DelMail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DelMail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2821,16 +2755,13 @@ public partial class CL_Cmd_GetMailItem : NetCmdBase, IWireCommand<CL_Cmd_GetMai
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetMailItem;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_GetMailItem)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetMailItem)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetMailItem)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -2926,16 +2857,13 @@ public partial class LC_Cmd_GetMailItem : NetCmdBase, IWireCommand<LC_Cmd_GetMai
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetMailItem;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_GetMailItem)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetMailItem)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetMailItem)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3026,16 +2954,13 @@ public partial class CL_Cmd_GetMailContext : NetCmdBase, IWireCommand<CL_Cmd_Get
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetMailContext;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_GetMailContext)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetMailContext)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetMailContext)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3124,16 +3049,13 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetNormalMail;
         public override long GetEncodedSize(NetCmdBase cmd) => 574 + WireVarSize((LC_Cmd_GetNormalMail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetNormalMail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetNormalMail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3222,16 +3144,13 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetSystemMail;
         public override long GetEncodedSize(NetCmdBase cmd) => 538 + WireVarSize((LC_Cmd_GetSystemMail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetSystemMail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetSystemMail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3322,16 +3241,13 @@ public partial class LC_Cmd_GetMailError : NetCmdBase, IWireCommand<LC_Cmd_GetMa
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetMailError;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_GetMailError)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetMailError)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetMailError)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3420,16 +3336,13 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddNormalMail;
         public override long GetEncodedSize(NetCmdBase cmd) => 60 + WireVarSize((LC_Cmd_AddNormalMail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AddNormalMail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AddNormalMail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3518,16 +3431,13 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddSystemMail;
         public override long GetEncodedSize(NetCmdBase cmd) => 11 + WireVarSize((LC_Cmd_AddSystemMail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AddSystemMail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AddSystemMail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3621,16 +3531,13 @@ public partial class CL_Cmd_SendUserMail : NetCmdBase, IWireCommand<CL_Cmd_SendU
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_SendUserMail;
         public override long GetEncodedSize(NetCmdBase cmd) => 522 + WireVarSize((CL_Cmd_SendUserMail)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_SendUserMail)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_SendUserMail)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3726,16 +3633,13 @@ public partial class LC_Cmd_SendUserMailResult : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendUserMailResult;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_SendUserMailResult)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_SendUserMailResult)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_SendUserMailResult)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3834,16 +3738,13 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_QueryUserByNickName;
         public override long GetEncodedSize(NetCmdBase cmd) => 48 + WireVarSize((CL_Cmd_QueryUserByNickName)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_QueryUserByNickName)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_QueryUserByNickName)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -3934,16 +3835,13 @@ public partial class CL_Cmd_QueryUserByUserID : NetCmdBase, IWireCommand<CL_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_QueryUserByUserID;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_QueryUserByUserID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_QueryUserByUserID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_QueryUserByUserID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4034,16 +3932,13 @@ public partial class CL_Cmd_QueryUserByGameID : NetCmdBase, IWireCommand<CL_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_QueryUserByGameID;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_QueryUserByGameID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_QueryUserByGameID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_QueryUserByGameID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4256,16 +4151,13 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_QueryUserOnce;
         public override long GetEncodedSize(NetCmdBase cmd) => 135 + WireVarSize((LC_Cmd_QueryUserOnce)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_QueryUserOnce)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_QueryUserOnce)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4350,16 +4242,13 @@ public partial class CL_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_GetRol
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleGiff;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetRoleGiff)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetRoleGiff)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetRoleGiff)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4569,16 +4458,13 @@ public partial class CL_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<CL_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleGiffReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_GetRoleGiffReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetRoleGiffReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetRoleGiffReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4669,16 +4555,13 @@ public partial class LC_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetRoleGiffReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_GetRoleGiffReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_GetRoleGiffReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_GetRoleGiffReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4763,16 +4646,13 @@ public partial class CL_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<CL_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetAllRoleGiffReward;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetAllRoleGiffReward)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetAllRoleGiffReward)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetAllRoleGiffReward)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -4959,16 +4839,13 @@ public partial class CL_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<CL_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleNowDaySendGiff;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetRoleNowDaySendGiff)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetRoleNowDaySendGiff)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetRoleNowDaySendGiff)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5280,16 +5157,13 @@ public partial class CL_Cmd_AddRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_AddRol
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AddRoleGiff;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_AddRoleGiff)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_AddRoleGiff)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_AddRoleGiff)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5385,16 +5259,13 @@ public partial class LC_Cmd_AddRoleGiffResult : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddRoleGiffResult;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((LC_Cmd_AddRoleGiffResult)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AddRoleGiffResult)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AddRoleGiffResult)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5483,16 +5354,13 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddBeRoleGiff;
         public override long GetEncodedSize(NetCmdBase cmd) => 59 + WireVarSize((LC_Cmd_AddBeRoleGiff)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_AddBeRoleGiff)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_AddBeRoleGiff)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -5829,16 +5697,13 @@ public partial class CL_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<CL_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetAllAnnouncement;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_GetAllAnnouncement)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_GetAllAnnouncement)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_GetAllAnnouncement)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6046,16 +5911,13 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendNewAnnouncementOnce;
         public override long GetEncodedSize(NetCmdBase cmd) => 75 + WireVarSize((LC_Cmd_SendNewAnnouncementOnce)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_SendNewAnnouncementOnce)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_SendNewAnnouncementOnce)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6146,16 +6008,13 @@ public partial class LC_Cmd_RoleMessageChange : NetCmdBase, IWireCommand<LC_Cmd_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleMessageChange;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_RoleMessageChange)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_RoleMessageChange)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_RoleMessageChange)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6240,16 +6099,13 @@ public partial class CL_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<CL_Cmd_Lo
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadAllCharInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_LoadAllCharInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_LoadAllCharInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_LoadAllCharInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6459,16 +6315,13 @@ public partial class CL_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<CL_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadCharListByUserID;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((CL_Cmd_LoadCharListByUserID)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_LoadCharListByUserID)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_LoadCharListByUserID)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6681,16 +6534,13 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_SendCharInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 86 + WireVarSize((CL_Cmd_SendCharInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_SendCharInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_SendCharInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6779,16 +6629,13 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendCharInfo;
         public override long GetEncodedSize(NetCmdBase cmd) => 86 + WireVarSize((LC_Cmd_SendCharInfo)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_SendCharInfo)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_SendCharInfo)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -6873,16 +6720,13 @@ public partial class CL_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<CL_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadRelationRequest;
         public override long GetEncodedSize(NetCmdBase cmd) => 4 + WireVarSize((CL_Cmd_LoadRelationRequest)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_LoadRelationRequest)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_LoadRelationRequest)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7090,16 +6934,13 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_SendRelationRequest;
         public override long GetEncodedSize(NetCmdBase cmd) => 175 + WireVarSize((CL_Cmd_SendRelationRequest)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_SendRelationRequest)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_SendRelationRequest)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7198,16 +7039,13 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendRelationRequest;
         public override long GetEncodedSize(NetCmdBase cmd) => 177 + WireVarSize((LC_Cmd_SendRelationRequest)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_SendRelationRequest)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_SendRelationRequest)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7296,16 +7134,13 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BeAddRelationRequest;
         public override long GetEncodedSize(NetCmdBase cmd) => 175 + WireVarSize((LC_Cmd_BeAddRelationRequest)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_BeAddRelationRequest)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_BeAddRelationRequest)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7401,16 +7236,13 @@ public partial class CL_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<CL_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_HandleRelationRequest;
         public override long GetEncodedSize(NetCmdBase cmd) => 9 + WireVarSize((CL_Cmd_HandleRelationRequest)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((CL_Cmd_HandleRelationRequest)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((CL_Cmd_HandleRelationRequest)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7504,16 +7336,13 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_HandleRelationRequest;
         public override long GetEncodedSize(NetCmdBase cmd) => 176 + WireVarSize((LC_Cmd_HandleRelationRequest)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_HandleRelationRequest)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_HandleRelationRequest)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
@@ -7604,16 +7433,13 @@ public partial class LC_Cmd_DelRelationRequest : NetCmdBase, IWireCommand<LC_Cmd
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelRelationRequest;
         public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((LC_Cmd_DelRelationRequest)cmd);
-        public override void Write(NetCmdBase cmd, Span<byte> destination)
-        {
-            int pos = 0;
-            WireWrite((LC_Cmd_DelRelationRequest)cmd, destination, ref pos);
-        }
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((LC_Cmd_DelRelationRequest)cmd, destination);
         public override NetCmdBase? Read(ReadOnlySpan<byte> source)
         {
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }
