@@ -5,6 +5,7 @@ using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Client.MiniGames;
 using Fish.Client.Player;
+using Fish.Client.UI;
 using Fish.Client.MiniGames.ForestDance;
 using Fish.Engine;
 using E = Fish.Client.MiniGames.MiniGameNames.Enter;
@@ -38,9 +39,10 @@ public sealed partial class PlayRoad
         using RoadAdmin admin = RoadAdmin.FromEnvironment();
         GameNiuniuUI w = GlobalHallUIMgr.Instance.GameLogicMgr.NiuniuUI;
         RoleNiuNiu model = PlayerRole.Instance.RoleMiNiGame.m_NiuNiuGame;
-        foreach (object? f in Poster(E.Niuniu, "NiuNiu", () => w.IsOpen))
+        foreach (object? f in Poster(E.Niuniu, "niuniu", () => w.IsOpen))
             yield return f;
-        foreach (object? f in FreshBetting(admin, "niuniu", () => (int)model.TableStates, () => model.TableStates == NiuNiuTableStates.NNTS_Begin && w.isInWeager))
+        foreach (object? f in FreshBetting(admin, "niuniu", () => (int)model.TableStates, () => !w.isAnim && !w.isShow,
+            () => model.TableStates == NiuNiuTableStates.NNTS_Begin && w.isInWeager))
             yield return f;
         uint user = LogonServices.Role.GetUserID();
         m_Facts["niuniu.bookBefore"] = admin.Gold(user);
@@ -57,8 +59,8 @@ public sealed partial class PlayRoad
             yield return f;
         m_Facts["niuniu.bets"] = model.TableGlobelSum.ToArray();
         m_Facts["niuniu.chosen"] = w.chooseLevel;
-        m_Facts["niuniu.ownBet"] = LabelOf(pool.GetChild(N.PoolOwnBet));
-        m_Facts["niuniu:pool"] = ShotRects.Of(pool);
+        m_Facts["niuniu.ownBet"] = LabelOf(pool.GetChild(N.PoolOwnBet).GetChild(0));
+        m_Facts["niuniu:pool"] = ColliderRect(pool);
         foreach (object? f in Shot("niuniu_bets.png"))
             yield return f;
 
@@ -91,7 +93,8 @@ public sealed partial class PlayRoad
         RoleCar model = PlayerRole.Instance.RoleMiNiGame.m_CarGame;
         foreach (object? f in Poster(E.Car, "car", () => car.IsAcitve))
             yield return f;
-        foreach (object? f in FreshBetting(admin, "car", () => (int)model.TableStates, () => model.TableStates == CarTableStates.CTS_Begin && car.m_tablestatus == CarTableStates.CTS_Begin))
+        foreach (object? f in FreshBetting(admin, "car", () => (int)model.TableStates, () => !car.m_carmove.IsMoving,
+            () => model.TableStates == CarTableStates.CTS_Begin && car.m_tablestatus == CarTableStates.CTS_Begin && !car.m_goResult!.activeSelf))
             yield return f;
         uint user = LogonServices.Role.GetUserID();
         m_Facts["car.bookBefore"] = admin.Gold(user);
@@ -134,7 +137,7 @@ public sealed partial class PlayRoad
         m_Facts["car.gold"] = car.m_labelmygold!.text;
         m_Facts["car:car"] = ShotRects.Of(car.m_gocar!.transform);
         m_Facts["car:slot"] = ShotRects.Of(slots.GetChild(CarSlot));
-        m_Facts["car:pane"] = ShotRects.Of(car.m_goResult!.transform);
+        m_Facts["car:pane"] = ShotRects.Of(car.m_goResult!.transform.GetChild(MiniGameNames.CarResultLarge));
         m_Facts["car:amount"] = ShotRects.Of(car.m_labelresult.transform);
         foreach (object? f in Shot("car_result.png"))
             yield return f;
@@ -147,7 +150,8 @@ public sealed partial class PlayRoad
         RoleDial model = PlayerRole.Instance.RoleMiNiGame.m_DialGame;
         foreach (object? f in Poster(E.ForestDance, "forest", () => forest.IsOpen))
             yield return f;
-        foreach (object? f in FreshBetting(admin, "dial", () => (int)model.TableStates, () => model.TableStates == DialTableStates.DTS_Begin))
+        foreach (object? f in FreshBetting(admin, "dial", () => (int)model.TableStates, () => ForestAtRest(forest),
+            () => model.TableStates == DialTableStates.DTS_Begin && !WndManager.Instance.m_WndList.Contains(forest.m_ResultWnd!.transform)))
             yield return f;
         uint user = LogonServices.Role.GetUserID();
         m_Facts["forest.bookBefore"] = admin.Gold(user);
@@ -172,6 +176,9 @@ public sealed partial class PlayRoad
         foreach (object? f in Frames(20))
             yield return f;
         m_Facts["forest.bets"] = forest.ConfirmedBets.ToArray();
+        Transform lobby = SceneObjMgr.Instance.UIPanelTransform!;
+        m_Facts["forest.shownBeside"] = string.Join(",", Enumerable.Range(0, lobby.childCount).Select(lobby.GetChild)
+            .Where(t => t != root && t.gameObject.activeSelf).Select(static t => t.name));
         foreach (object? f in Shot("forest_bets.png"))
             yield return f;
 
@@ -180,14 +187,19 @@ public sealed partial class PlayRoad
         m_Facts["forest.forcedSlot"] = ForestSlot;
         foreach (object? f in Until(() => model.TableStates == DialTableStates.DTS_End, "the round's end"))
             yield return f;
-        foreach (object? f in Frames(60))
+        double ended = MsSinceStart();
+        foreach (object? f in Until(() => forest.m_ForestWnd.isRotate, "the wheel's spin"))
             yield return f;
+        foreach (object? f in Frames(10))
+            yield return f;
+        m_Facts["forest.spinning"] = forest.m_ForestWnd.isRotate;
         foreach (object? f in Shot("forest_spin.png"))
             yield return f;
         foreach (object? f in Until(() => forest.m_ResultEffectWnd is not null && forest.m_ResultWnd is { activeInHierarchy: true }, "the result window", DisplaySeconds))
             yield return f;
         foreach (object? f in Frames(10))
             yield return f;
+        m_Facts["forest.msToResult"] = MsSinceStart() - ended;
         m_Facts["forest:result"] = ShotRects.Of(forest.m_ResultWnd!.transform);
         m_Facts["forest:amount"] = ShotRects.Of(forest.myResultLabel!.transform);
         foreach (object? f in Shot("forest_result.png"))
@@ -224,27 +236,37 @@ public sealed partial class PlayRoad
     }
 
     /// <summary>
-    /// Until a betting round that began after the join runs: once the join's answer has named the
-    /// table's state, each phase is ended at once and the next state awaited, so the whole betting time
-    /// lies ahead of the clicks; then until the window has taken the round up.
+    /// Until a betting round that began after the join runs in a window at rest: once the join's answer
+    /// has named the table's state, the window's display of a round is let run out and the phase is
+    /// ended at once, until the phase that follows is betting. So the whole betting time lies ahead of
+    /// the clicks, and no display of an ended round covers the buttons; then until the window has
+    /// taken the round up.
     /// </summary>
-    private static IEnumerable FreshBetting(RoadAdmin admin, string game, Func<int> state, Func<bool> windowBetting)
+    private static IEnumerable FreshBetting(RoadAdmin admin, string game, Func<int> state, Func<bool> idle, Func<bool> windowBetting)
     {
         const int Begin = 1;
         foreach (object? f in Until(() => state() != 0, game + " join answer"))
             yield return f;
-        for (int skips = 0; skips == 0 || state() != Begin; skips++)
+        for (int skips = 0; ; skips++)
         {
             if (skips == MaxSkips)
                 throw new TimeoutException("no betting round of " + game + " after " + MaxSkips + " skips");
+            foreach (object? f in Until(idle, game + " display's end", DisplaySeconds))
+                yield return f;
             int was = state();
             admin.EndPhase(game);
             foreach (object? f in Until(() => state() != was, game + " phase end"))
                 yield return f;
+            if (state() == Begin && idle())
+                break;
         }
         foreach (object? f in Until(windowBetting, game + " betting in the window"))
             yield return f;
     }
+
+    /// <summary>No spin, walk, result or effect of the forest's display is running.</summary>
+    private static bool ForestAtRest(GameForestDanceUI forest) =>
+        !forest.isAnim && !forest.isEffect && !forest.isShowMyWeager && !forest.isAnimalMoveBack && !forest.m_ForestWnd.isRotate && !forest.m_ForestWnd.isPointRotate;
 
     /// <summary>
     /// Frames until the condition holds or the deadline passes; either way the run goes on and the
@@ -257,6 +279,13 @@ public sealed partial class PlayRoad
             yield return null;
         // The frame after the change is drawn before the shot.
         yield return null;
+    }
+
+    /// <summary>The rectangle of a button's collider on the screen (virtual pixels, bottom-left origin).</summary>
+    private static float[] ColliderRect(Transform t)
+    {
+        BoxCollider box = t.GetComponent<BoxCollider>()!;
+        return ScreenRect(t, box.center.X - box.size.X / 2, box.center.Y - box.size.Y / 2, box.center.X + box.size.X / 2, box.center.Y + box.size.Y / 2);
     }
 
     private static string LabelOf(Transform t) => t.GetComponent<UILabel>()?.text ?? "";
