@@ -105,6 +105,7 @@ public sealed partial class PlayRoadWindowTests
         int lamp = (int)run.Number("forest.forcedLamp"), slot = (int)run.Number("forest.forcedSlot");
         Assert.Equal(lamp << 8 | slot, (int)run.Number("forest.result"));
         Assert.Equal((17 - slot + 24) % 24, (int)run.Number("forest.animalIndex"));
+        Assert.True(run.Flag("forest.spinning"), "the wheel turned on the window's frames");
 
         long change = (long)run.Number("forest.bookAfter") - (long)run.Number("forest.bookBefore");
         Assert.Equal((change >= 0 ? "+" : "") + change.ToString(CultureInfo.InvariantCulture), run.Text("forest.amount"));
@@ -115,8 +116,6 @@ public sealed partial class PlayRoadWindowTests
         Assert.True(result.Colours(window) > 20, "the result window is drawn");
         Assert.True(result.Colours(run.Rect("forest:amount")) > 3, "the amount has ink");
         Assert.True(Changed(spin, result, window) > 0.3, "the result window covers the wheel");
-        float[] screen = [0, 0, spin.Width, spin.Height];
-        Assert.True(Changed(run.Image("forest_bets.png"), spin, screen) > 0.05, "the wheel turns");
     }
 
     private static void NoEngineError(Run run) =>

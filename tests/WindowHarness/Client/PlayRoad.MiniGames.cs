@@ -41,19 +41,19 @@ public sealed partial class PlayRoad
         RoleNiuNiu model = PlayerRole.Instance.RoleMiNiGame.m_NiuNiuGame;
         foreach (object? f in Poster(E.Niuniu, "niuniu", () => w.IsOpen))
             yield return f;
-        foreach (object? f in FreshBetting(admin, "niuniu", () => (int)model.TableStates, () => !w.isAnim && !w.isShow,
-            () => model.TableStates == NiuNiuTableStates.NNTS_Begin && w.isInWeager))
-            yield return f;
+        var table = new RoadTable("niuniu", "niuniu", () => (int)model.TableStates, () => !w.isAnim && !w.isShow,
+            () => model.TableStates == NiuNiuTableStates.NNTS_Begin && w.isInWeager);
         uint user = LogonServices.Role.GetUserID();
-        m_Facts["niuniu.bookBefore"] = admin.Gold(user);
-
         Transform root = w.m_BaseTrans!;
         Transform pool = root.GetChild(N.PoolArea).GetChild(1);
-        foreach (object? f in Click(root.GetChild(N.Head).GetChild(0).gameObject, "1000 chip"))
-            yield return f;
-        foreach (object? f in Click(pool.gameObject, "pool 1"))
-            yield return f;
-        foreach (object? f in Until(() => model.TableGlobelSum[1] > 0, "the bet's answer"))
+        IEnumerable Bets()
+        {
+            foreach (object? f in Click(root.GetChild(N.Head).GetChild(0).gameObject, "1000 chip"))
+                yield return f;
+            foreach (object? f in Click(pool.gameObject, "pool 1"))
+                yield return f;
+        }
+        foreach (object? f in BetInFreshRound(admin, table, user, Bets, () => model.TableGlobelSum[1] > 0))
             yield return f;
         foreach (object? f in Frames(20))
             yield return f;
@@ -66,14 +66,14 @@ public sealed partial class PlayRoad
 
         admin.EndPhase("niuniu");
         Transform panel = root.GetChild(N.Result);
-        foreach (object? f in Until(() => panel.gameObject.activeInHierarchy, "the result panel", DisplaySeconds))
+        // The panel scales in: its shot and rectangles are taken at full size.
+        foreach (object? f in Until(() => panel.gameObject.activeInHierarchy && panel.localScale.X >= 0.999f, "the result panel", DisplaySeconds))
             yield return f;
         uint book = admin.Gold(user);
         UILabel gold = root.GetChild(N.Head).GetChild(N.HeadGold).GetComponent<UILabel>()!;
         foreach (object? f in Settled(() => PlayerRole.Instance.RoleInfo.RoleMe.GetGlobel() == book && gold.text == MiniGameGold.HeadBar(book)))
             yield return f;
         m_Facts["niuniu.bookAfter"] = book;
-        m_Facts["niuniu.state"] = model.TableStates.ToString();
         m_Facts["niuniu.amount"] = LabelOf(panel.GetChild(N.ResultAmount));
         m_Facts["niuniu.wanMark"] = panel.GetChild(N.ResultAmount).GetChild(0).gameObject.activeSelf;
         m_Facts["niuniu.win"] = panel.GetChild(N.ResultWin).gameObject.activeSelf;
@@ -93,18 +93,18 @@ public sealed partial class PlayRoad
         RoleCar model = PlayerRole.Instance.RoleMiNiGame.m_CarGame;
         foreach (object? f in Poster(E.Car, "car", () => car.IsAcitve))
             yield return f;
-        foreach (object? f in FreshBetting(admin, "car", () => (int)model.TableStates, () => !car.m_carmove.IsMoving,
-            () => model.TableStates == CarTableStates.CTS_Begin && car.m_tablestatus == CarTableStates.CTS_Begin && !car.m_goResult!.activeSelf))
-            yield return f;
+        var table = new RoadTable("car", "car", () => (int)model.TableStates, () => !car.m_carmove.IsMoving,
+            () => model.TableStates == CarTableStates.CTS_Begin && car.m_tablestatus == CarTableStates.CTS_Begin && !car.m_goResult!.activeSelf);
         uint user = LogonServices.Role.GetUserID();
-        m_Facts["car.bookBefore"] = admin.Gold(user);
-
         Transform root = car.m_goBase!.transform;
-        foreach (object? f in Click(Find(root, "BottomBar/Chip1"), "10000 chip"))
-            yield return f;
-        foreach (object? f in Click(Find(root, "Areas/Area3"), "area 3"))
-            yield return f;
-        foreach (object? f in Until(() => car.m_nMyJetton[3] > 0, "the bet's answer"))
+        IEnumerable Bets()
+        {
+            foreach (object? f in Click(Find(root, "BottomBar/Chip1"), "10000 chip"))
+                yield return f;
+            foreach (object? f in Click(Find(root, "Areas/Area3"), "area 3"))
+                yield return f;
+        }
+        foreach (object? f in BetInFreshRound(admin, table, user, Bets, () => car.m_nMyJetton[3] > 0))
             yield return f;
         foreach (object? f in Frames(20))
             yield return f;
@@ -150,35 +150,32 @@ public sealed partial class PlayRoad
         RoleDial model = PlayerRole.Instance.RoleMiNiGame.m_DialGame;
         foreach (object? f in Poster(E.ForestDance, "forest", () => forest.IsOpen))
             yield return f;
-        foreach (object? f in FreshBetting(admin, "dial", () => (int)model.TableStates, () => ForestAtRest(forest),
-            () => model.TableStates == DialTableStates.DTS_Begin && !WndManager.Instance.m_WndList.Contains(forest.m_ResultWnd!.transform)))
-            yield return f;
+        var table = new RoadTable("dial", "forest", () => (int)model.TableStates, () => ForestAtRest(forest),
+            () => model.TableStates == DialTableStates.DTS_Begin && !WndManager.Instance.m_WndList.Contains(forest.m_ResultWnd!.transform));
         uint user = LogonServices.Role.GetUserID();
-        m_Facts["forest.bookBefore"] = admin.Gold(user);
-
         Transform root = forest.m_BaseTrans!;
-        foreach (object? f in Click(Find(root, "Head/BetBtn"), "bet window button"))
-            yield return f;
-        foreach (object? f in Until(() => Find(root, "Bet/Chips/Chip1") is { activeInHierarchy: true }, "the bet window"))
-            yield return f;
-        // The window scales in: its buttons reach their places once the tween has run.
-        foreach (object? f in Frames(20))
-            yield return f;
-        foreach (object? f in Click(Find(root, "Bet/Chips/Chip1"), "10000 chip"))
-            yield return f;
-        foreach (int area in (int[])[2, 11])
+        IEnumerable Bets()
         {
-            foreach (object? f in Click(Find(root, "Bet/Areas/Area" + area + "/Bet"), "area " + area))
+            foreach (object? f in Click(Find(root, "Head/BetBtn"), "bet window button"))
                 yield return f;
+            foreach (object? f in Until(() => Find(root, "Bet/Chips/Chip1") is { activeInHierarchy: true }, "the bet window"))
+                yield return f;
+            // The window scales in: its buttons reach their places once the tween has run.
+            foreach (object? f in Frames(20))
+                yield return f;
+            foreach (object? f in Click(Find(root, "Bet/Chips/Chip1"), "10000 chip"))
+                yield return f;
+            foreach (int area in (int[])[2, 11])
+            {
+                foreach (object? f in Click(Find(root, "Bet/Areas/Area" + area + "/Bet"), "area " + area))
+                    yield return f;
+            }
         }
-        foreach (object? f in Until(() => forest.ConfirmedBets[2] > 0 && forest.ConfirmedBets[11] > 0, "the bets' answers"))
+        foreach (object? f in BetInFreshRound(admin, table, user, Bets, () => forest.ConfirmedBets[2] > 0 && forest.ConfirmedBets[11] > 0))
             yield return f;
         foreach (object? f in Frames(20))
             yield return f;
         m_Facts["forest.bets"] = forest.ConfirmedBets.ToArray();
-        Transform lobby = SceneObjMgr.Instance.UIPanelTransform!;
-        m_Facts["forest.shownBeside"] = string.Join(",", Enumerable.Range(0, lobby.childCount).Select(lobby.GetChild)
-            .Where(t => t != root && t.gameObject.activeSelf).Select(static t => t.name));
         foreach (object? f in Shot("forest_bets.png"))
             yield return f;
 
@@ -187,7 +184,6 @@ public sealed partial class PlayRoad
         m_Facts["forest.forcedSlot"] = ForestSlot;
         foreach (object? f in Until(() => model.TableStates == DialTableStates.DTS_End, "the round's end"))
             yield return f;
-        double ended = MsSinceStart();
         foreach (object? f in Until(() => forest.m_ForestWnd.isRotate, "the wheel's spin"))
             yield return f;
         foreach (object? f in Frames(10))
@@ -199,7 +195,6 @@ public sealed partial class PlayRoad
             yield return f;
         foreach (object? f in Frames(10))
             yield return f;
-        m_Facts["forest.msToResult"] = MsSinceStart() - ended;
         m_Facts["forest:result"] = ShotRects.Of(forest.m_ResultWnd!.transform);
         m_Facts["forest:amount"] = ShotRects.Of(forest.myResultLabel!.transform);
         foreach (object? f in Shot("forest_result.png"))
@@ -236,32 +231,75 @@ public sealed partial class PlayRoad
     }
 
     /// <summary>
+    /// The bets laid in a fresh betting round and confirmed by the server. Should the round end before
+    /// the answers (the table ended its rest by itself just as the admin ended it, so the admin's end
+    /// met the new round), the next fresh round is taken; the book's gold before is read in the round
+    /// that counts, after any round that ended early has settled.
+    /// </summary>
+    private IEnumerable BetInFreshRound(RoadAdmin admin, RoadTable table, uint user, Func<IEnumerable> bets, Func<bool> answered)
+    {
+        const int Attempts = 3;
+        for (int attempt = 1; ; attempt++)
+        {
+            foreach (object? f in FreshBetting(admin, table))
+                yield return f;
+            m_Facts[table.Facts + ".bookBefore"] = admin.Gold(user);
+            foreach (object? f in bets())
+                yield return f;
+            foreach (object? f in UntilOrShot(() => answered() || table.State() != RoadTable.Begin, "the bets' answers", table.Facts + "_nobets.png"))
+                yield return f;
+            if (answered() && table.State() == RoadTable.Begin)
+            {
+                m_Facts[table.Facts + ".attempts"] = attempt;
+                yield break;
+            }
+            if (attempt == Attempts)
+                throw new TimeoutException("each of " + Attempts + " betting rounds of " + table.Game + " ended before the bets' answers");
+        }
+    }
+
+    /// <summary>
     /// Until a betting round that began after the join runs in a window at rest: once the join's answer
     /// has named the table's state, the window's display of a round is let run out and the phase is
     /// ended at once, until the phase that follows is betting. So the whole betting time lies ahead of
     /// the clicks, and no display of an ended round covers the buttons; then until the window has
     /// taken the round up.
     /// </summary>
-    private static IEnumerable FreshBetting(RoadAdmin admin, string game, Func<int> state, Func<bool> idle, Func<bool> windowBetting)
+    private static IEnumerable FreshBetting(RoadAdmin admin, RoadTable table)
     {
-        const int Begin = 1;
-        foreach (object? f in Until(() => state() != 0, game + " join answer"))
+        foreach (object? f in Until(() => table.State() != 0, table.Game + " join answer"))
             yield return f;
         for (int skips = 0; ; skips++)
         {
             if (skips == MaxSkips)
-                throw new TimeoutException("no betting round of " + game + " after " + MaxSkips + " skips");
-            foreach (object? f in Until(idle, game + " display's end", DisplaySeconds))
+                throw new TimeoutException("no betting round of " + table.Game + " after " + MaxSkips + " skips");
+            foreach (object? f in Until(table.AtRest, table.Game + " display's end", DisplaySeconds))
                 yield return f;
-            int was = state();
-            admin.EndPhase(game);
-            foreach (object? f in Until(() => state() != was, game + " phase end"))
+            int was = table.State();
+            admin.EndPhase(table.Game);
+            foreach (object? f in Until(() => table.State() != was, table.Game + " phase end"))
                 yield return f;
-            if (state() == Begin && idle())
+            if (table.State() == RoadTable.Begin && table.AtRest())
                 break;
         }
-        foreach (object? f in Until(windowBetting, game + " betting in the window"))
+        foreach (object? f in Until(table.Betting, table.Game + " betting in the window"))
             yield return f;
+    }
+
+    /// <summary>As <see cref="Until"/>, with a shot of the window at the deadline to show what stood in the way.</summary>
+    private IEnumerable UntilOrShot(Func<bool> done, string what, string shot)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > StepSeconds)
+            {
+                foreach (object? f in Shot(shot))
+                    yield return f;
+                throw new TimeoutException(what + " not reached within " + StepSeconds + " s (" + shot + ")");
+            }
+            yield return null;
+        }
     }
 
     /// <summary>No spin, walk, result or effect of the forest's display is running.</summary>
