@@ -25,7 +25,7 @@ namespace Fish.ClientWindowHarness;
 public sealed partial class PlayRoad
 {
     // The car's slot and the forest's lamp and ring slot the admin names for the round's end.
-    private const byte CarSlot = 21;
+    private const byte CarSlot = 9;
     private const int ForestLamp = 3, ForestSlot = 20;
 
     // A wrong condition would skip rounds for ever; two or three skips reach a fresh betting round.
