@@ -37,7 +37,8 @@ public sealed class ServerProcess : IDisposable
             documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
 
     /// <summary>Starts the process and waits until every listener is up.</summary>
-    public void Start()
+    /// <param name="admin">With the admin listener ("--admin"), on the settings' admin port.</param>
+    public void Start(bool admin = false)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -49,6 +50,8 @@ public sealed class ServerProcess : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Fish.Server.dll"));
         start.ArgumentList.Add("--settings");
         start.ArgumentList.Add(m_Settings);
+        if (admin)
+            start.ArgumentList.Add("--admin");
         var up = new ManualResetEventSlim();
         var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>

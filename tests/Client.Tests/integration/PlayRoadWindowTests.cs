@@ -49,7 +49,8 @@ public sealed partial class PlayRoadWindowTests
     /// <summary>The first start, the later starts with current packs (at least two), the registration, a Facebook log-on.</summary>
     private const string PlayProfile = "play.json";
 
-    private sealed record Road(Run First, Run[] Starts, Run Register, Run Facebook, Run Guest, Run Named, Run XClick, Run Table, Run Earlier)
+    private sealed partial record Road(Run First, Run[] Starts, Run Register, Run Facebook, Run Guest, Run Named, Run XClick, Run Table, Run Earlier,
+        Run Niuniu, Run Car, Run Forest)
     {
         public Run Again => Starts[0];
 
@@ -69,7 +70,8 @@ public sealed partial class PlayRoadWindowTests
             var xclick = Child(root, "xclick", Path.Combine(root, "xclicker"), "en_US.UTF-8");
             var table = Child(root, "table", Path.Combine(root, "tabler"), "en_US.UTF-8", extra: ["--table", "0"]);
             var earlier = Child(root, "earlier", Path.Combine(root, EarlierHome), "en_US.UTF-8", extra: ["--earlier-lobby"]);
-            return new Road(first, starts, register, facebook, toAccount, named, xclick, table, earlier);
+            return new Road(first, starts, register, facebook, toAccount, named, xclick, table, earlier,
+                MiniGameChild(root, "niuniu", "zh_CN.UTF-8"), MiniGameChild(root, "car", "en_US.UTF-8"), MiniGameChild(root, "forest", "ar_SA.UTF-8"));
         }
 
         private static ServerProcess StartServer(string root)
@@ -79,7 +81,7 @@ public sealed partial class PlayRoadWindowTests
             // The play profile: outside log-ons off, Facebook only with the server's one-use token.
             WaitUntilBindable(PlayPorts(ServerProcess.ShippedSettings(PlayProfile)["ports"]!.AsObject()));
             var server = new ServerProcess(Path.Combine(root, "server"), ports: null, PlayProfile);
-            server.Start();
+            server.Start(admin: true);
             return server;
         }
 
@@ -140,10 +142,11 @@ public sealed partial class PlayRoadWindowTests
         }
 
         /// <summary>One window run with its own data home (the user's data folder lives under it) and system language.</summary>
-        private static Run Child(string root, string scenario, string dataHome, string locale, string? folder = null, string[]? extra = null)
+        private static Run Child(string root, string scenario, string dataHome, string locale, string? folder = null, string[]? extra = null,
+            IReadOnlyDictionary<string, string>? variables = null)
         {
             string output = Path.Combine(root, folder ?? scenario);
-            var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome, ["LANG"] = locale, ["LC_ALL"] = locale };
+            var environment = new Dictionary<string, string>(variables ?? new Dictionary<string, string>()) { ["XDG_DATA_HOME"] = dataHome, ["LANG"] = locale, ["LC_ALL"] = locale };
             string port = FilePort.ToString(System.Globalization.CultureInfo.InvariantCulture);
             XvfbChild.Result child = XvfbChild.Run(ClientWindowChild.Assembly, ["road", output, scenario, port, .. extra ?? []], environment)
                 .EnsureSuccess(scenario + " window run");

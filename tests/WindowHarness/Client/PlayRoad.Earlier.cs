@@ -21,24 +21,8 @@ public sealed partial class PlayRoad
     private IEnumerable Earlier()
     {
         m_Facts["earlier.option"] = ClientStartup.EarlierLobby;
-        UILoginPanel? pane = null;
-        foreach (object? f in Until(() => (pane = ShownLogin()) is not null, "log-on pane"))
+        foreach (object? f in GuestInEarlierSet())
             yield return f;
-        foreach (object? f in Click(Find(pane!.transform, LogonUiNames.BtVisitor), "guest button"))
-            yield return f;
-        foreach (object? f in Until(() => HallRunTimeInfo.Instance_UI is not null && HallRunTimeInfo.IsHallInfoInitCompletion() && HallRunTimeInfo.Login_UI is { MainWind.IsBuilt: true, BtnWind.IsBuilt: true }
-            && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true }, "earlier set"))
-            yield return f;
-        foreach (object? f in Frames(30))
-            yield return f;
-        // A sign-in due opens the activity window over both lobbies: its close shows the set's groups again.
-        if (UIManager.instance.FindPane(typeof(ActivityWnd)) is ActivityWnd { m_btClose: { } close })
-        {
-            foreach (object? f in Click(close, "activity close"))
-                yield return f;
-            foreach (object? f in Frames(30))
-                yield return f;
-        }
         HallLogicUI set = HallRunTimeInfo.Login_UI!;
         m_Facts["earlier.main"] = set.MainWind.WindObj is { activeInHierarchy: true };
         m_Facts["earlier.bar"] = set.BtnWind.WindObj is { activeInHierarchy: true };
@@ -90,5 +74,28 @@ public sealed partial class PlayRoad
         m_Facts["earlier.audioBytes"] = File.Exists(audio) ? new FileInfo(audio).Length : -1;
         foreach (object? f in Shot("earlier_after.png"))
             yield return f;
+    }
+
+    /// <summary>A guest logged on from the log-on pane, once the earlier set beside the lobby is built and no activity window covers it.</summary>
+    private IEnumerable GuestInEarlierSet()
+    {
+        UILoginPanel? pane = null;
+        foreach (object? f in Until(() => (pane = ShownLogin()) is not null, "log-on pane"))
+            yield return f;
+        foreach (object? f in Click(Find(pane!.transform, LogonUiNames.BtVisitor), "guest button"))
+            yield return f;
+        foreach (object? f in Until(() => HallRunTimeInfo.Instance_UI is not null && HallRunTimeInfo.IsHallInfoInitCompletion() && HallRunTimeInfo.Login_UI is { MainWind.IsBuilt: true, BtnWind.IsBuilt: true }
+            && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true }, "earlier set"))
+            yield return f;
+        foreach (object? f in Frames(30))
+            yield return f;
+        // A sign-in due opens the activity window over both lobbies: its close shows the set's groups again.
+        if (UIManager.instance.FindPane(typeof(ActivityWnd)) is ActivityWnd { m_btClose: { } close })
+        {
+            foreach (object? f in Click(close, "activity close"))
+                yield return f;
+            foreach (object? f in Frames(30))
+                yield return f;
+        }
     }
 }

@@ -79,6 +79,9 @@ public sealed partial class PlayRoad
             "table" => road.StartTable().GetEnumerator(),
             "xclick" => road.XClick().GetEnumerator(),
             "earlier" => road.Earlier().GetEnumerator(),
+            "niuniu" => road.NiuniuRoad().GetEnumerator(),
+            "car" => road.CarRoad().GetEnumerator(),
+            "forest" => road.ForestRoad().GetEnumerator(),
             _ => throw new ArgumentException("unknown scenario " + scenario),
         };
         try
