@@ -3,6 +3,8 @@ using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Res;
 using Fish.Client.Tests.Lobby;
+using Fish.Client.Tests.UI;
+using Fish.Client.UI;
 using Fish.Engine;
 using Fish.Protocol;
 using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
@@ -14,6 +16,8 @@ namespace Fish.Client.Tests.LobbyEarlier;
 public sealed class OlderWindowsTests
 {
     private static GlobalAudioMgr Audio => GlobalAudioMgr.Instance;
+
+    private const int CloseSound = (int)Fish.Client.Res.Audio.OrdianryMusic.m_CloseUI;
 
     private static SettingWind Shown(float music, float sound)
     {
@@ -90,22 +94,35 @@ public sealed class OlderWindowsTests
     }
 
     [Fact]
-    public void About_closes_the_settings_and_its_close_button_brings_fresh_settings_back()
+    public void About_closes_the_settings_and_its_close_button_pops_it_with_the_close_sound_and_brings_fresh_settings_back()
     {
         using var f = new EarlierLobbyFixture();
+        var sounds = new SoundLog();
+        ClientServices.GlobalAudioMgr = sounds;
         SettingWind w = Shown(0.5f, 0.5f);
         Click(w.Buttons[N.BtnAbout].m_BtnObj);
         Assert.True(w.Buttons[N.BtnAbout].m_IsChecked);
         Assert.False(G.IsSettingShown);
         Assert.Null(w.WindObj);
         GameObject about = G.AboutOur.WindObj!;
+        Transform aboutNode = about.transform;
         Assert.True(EarlierLobbyFixture.Shown(about));
+        Assert.Same(aboutNode, WndManager.Instance.TopWnd);
+        // The about button plays no button sound of its own: only the settings' close is heard.
+        Assert.Equal([CloseSound], sounds.Played);
 
         Audio.SetBGMusicVolue(0.2f);
-        Click(about.transform.GetChild(N.AboutClose).gameObject);
+        sounds.Played.Clear();
+        Click(aboutNode.GetChild(N.AboutClose).gameObject);
+        Assert.Equal([CloseSound], sounds.Played);
         Assert.Null(G.AboutOur.WindObj);
+        Assert.DoesNotContain(WndManager.Instance.m_WndList, t => ReferenceEquals(t, aboutNode));
         Assert.True(G.IsSettingShown);
+        Assert.Same(G.SettingWind.WindObj!.transform, WndManager.Instance.TopWnd);
         Assert.Equal(0.2f, G.SettingWind.MusicBar.m_Bar!.value);
+        // Destruction lands at the frame's end.
+        f.H.Host.Tick();
+        Assert.False(EngineObject.IsAlive(about));
         G.CloseSettingWind();
     }
 

@@ -1,8 +1,10 @@
 using System.Collections;
+using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Logon;
+using Fish.Client.Res;
 using Fish.Client.UI;
 using Fish.Client.Windows;
 using Fish.Client.Windows.Shop;
@@ -14,7 +16,7 @@ namespace Fish.ClientWindowHarness;
 /// <summary>
 /// "earlier" (fresh folder, started with "--earlier-lobby"): a guest in the lobby with the earlier set
 /// beside it; the bar's relax, shop (closed by the shop's own back) and settings buttons, whose save
-/// writes the audio file into the data folder.
+/// writes the audio file into the data folder after the pointer has dragged the music bar.
 /// </summary>
 public sealed partial class PlayRoad
 {
@@ -65,7 +67,22 @@ public sealed partial class PlayRoad
             yield return f;
         foreach (object? f in Frames(40))
             yield return f;
-        foreach (object? f in Click(g.SettingWind.Buttons[N.BtnSaveClose].m_BtnObj, "save"))
+        foreach (object? f in Shot("earlier_settings.png"))
+            yield return f;
+        SettingWind settings = g.SettingWind;
+        m_Facts["earlier.musicBefore"] = GlobalAudioMgr.Instance.BgValue;
+        m_Facts["earlier.soundBefore"] = GlobalAudioMgr.Instance.Value;
+        foreach (object? f in DragBar(settings.MusicBar, [GlobalAudioMgr.Instance.BgValue, 0.6f, 0.95f, EarlierDragTo]))
+            yield return f;
+        m_Facts["earlier.dragTo"] = EarlierDragTo;
+        m_Facts["earlier.dragBar"] = settings.MusicBar.m_Bar!.value;
+        m_Facts["earlier.dragVolume"] = GlobalAudioMgr.Instance.BgValue;
+        m_Facts["earlier.dragThumb"] = WidgetRect(settings.MusicBar.m_Bar.transform.GetChild(N.SliderThumb).GetComponent<UISprite>()!);
+        Vector3 stands = AlongFill(settings.MusicBar, settings.MusicBar.m_Bar.value);
+        m_Facts["earlier.dragStands"] = new[] { stands.X, stands.Y };
+        foreach (object? f in Shot("earlier_drag.png"))
+            yield return f;
+        foreach (object? f in Click(settings.Buttons[N.BtnSaveClose].m_BtnObj, "save"))
             yield return f;
         foreach (object? f in Until(() => !g.IsSettingShown, "settings closed"))
             yield return f;
@@ -97,5 +114,38 @@ public sealed partial class PlayRoad
             foreach (object? f in Frames(30))
                 yield return f;
         }
+    }
+
+    /// <summary>Where the earlier road's drag, from the thumb, leaves the music bar: away from where a fresh data folder starts it.</summary>
+    private const float EarlierDragTo = 0.8f;
+
+    /// <summary>Where a value stands along a slider's fill view, on the screen (virtual pixels, bottom-left origin).</summary>
+    private static Vector3 AlongFill(SettingWind.SettIngWindScrollBar s, float value)
+    {
+        UIPanel fill = s.m_ValueBg!;
+        Vector4 view = fill.baseClipRegion;
+        Vector3 world = fill.transform.TransformPoint(new Vector3(view.X - view.Z / 2 + value * view.Z, view.Y, 0));
+        return SceneObjMgr.Instance.UICamera!.WorldToScreenPoint(world);
+    }
+
+    /// <summary>Presses the pointer where the first value stands, moves it through the others frame by frame, and lets go.</summary>
+    private IEnumerable DragBar(SettingWind.SettIngWindScrollBar s, float[] values)
+    {
+        if (s.m_Bar is not { gameObject.activeInHierarchy: true })
+            throw new TimeoutException("the bar to drag is not shown");
+        Vector3 p = AlongFill(s, values[0]);
+        m_Input!.MoveTo(p.X, p.Y);
+        yield return null;
+        m_Input.Press();
+        yield return null;
+        for (int i = 1; i < values.Length; i++)
+        {
+            p = AlongFill(s, values[i]);
+            m_Input.MoveTo(p.X, p.Y);
+            yield return null;
+        }
+        m_Input.Release();
+        yield return null;
+        yield return null;
     }
 }
