@@ -154,8 +154,24 @@ public sealed class EarlierInfomationDriver : SteppedShotDriver
                 }
                 if (w.RankUI.Own.m_RankingLabel[0] is { } own)
                     Facts[key + ":own"] = ShotRects.Widget(own);
+                OwnRowParts(key, w.RankUI.Own);
                 break;
         }
+    }
+
+    /// <summary>The own rank row's shown texts and the parts beside them: face, value badge, claim button.</summary>
+    private void OwnRowParts(string key, MyRankItemUI own)
+    {
+        UILabel[] texts = [.. own.m_RankingLabel.Append(own.m_HistoryRank).OfType<UILabel>().Where(static l => l.gameObject.activeInHierarchy)];
+        Facts[key + ":ownTexts"] = [texts.Length];
+        for (int i = 0; i < texts.Length; i++)
+            Facts[key + ":ownText" + i] = ShotRects.Widget(texts[i]);
+        if (own.m_HeadTexture is { } face)
+            Facts[key + ":ownFace"] = ShotRects.Widget(face);
+        if (own.m_Number.FirstOrDefault(static n => n.m_BaseObj is { activeInHierarchy: true }) is { m_BaseObj: { } badge })
+            Facts[key + ":ownBadge"] = ShotRects.Of(badge.transform);
+        if (own.m_GetRewards?.GetComponent<UISprite>() is { } claim)
+            Facts[key + ":ownClaim"] = ShotRects.Widget(claim);
     }
 
     /// <summary>The rectangle around the object's sprites, labels and textures (shown ones, unless <paramref name="hidden"/>).</summary>
