@@ -40,6 +40,11 @@ public static class EarlierInfoBuilder
     private const string TaskAtlas = "newRes/Atlas/CommercePanes";
     private const string TaskTextAtlas = "newRes/Atlas/CommerceText";
 
+    /// <summary>The rank tab's own row: its position texts' centre, width and size.</summary>
+    private const float OwnTextX = -98;
+    private const int OwnTextWidth = 240;
+    private const int OwnTextSize = 16;
+
     private static readonly string[] ms_TabTexts = ["Profile", "Achievements", "Tasks", "Ranks"];
     private static readonly string[] ms_RankTexts = ["Level", "Gold", "Points", "Medals", "Charm"];
     private static readonly string[] ms_AchieveTexts = ["In progress", "Finished", "All"];
@@ -255,14 +260,16 @@ public static class EarlierInfoBuilder
                 (I.RowNick, Text("Nick", "", -20, 0, 200, 34, 6, 22, "Left")),
                 (I.RowBadges, Badges("Badges", 150, 0, 6)),
                 (I.RowAddFriend, Node("AddFriend", 255, 0, components: C(Sprite(AddFriend, 56, 56, 6), Box(56, 56), UiButton()))))))));
+        // Left to right with 10 px between parts: face, position texts, value badge, claim button. The
+        // texts take what is left; the Arabic ones are laid out unshaped first, up to 237 px at this size.
         JsonObject own = Node("Own", 64, -240, components: C(Sprite(RankRow, 600, 80, 4)), children: Slots(
-            (I.OwnLabels, Node("Positions", -170, 16, children: Slots(
-                (0, Text("Ranked", "", 0, 0, 200, 28, 6, 20, active: false)),
-                (1, Text("Unranked", "", 0, 0, 200, 28, 6, 20, active: false))))),
+            (I.OwnLabels, Node("Positions", OwnTextX, 16, children: Slots(
+                (0, Text("Ranked", "", 0, 0, OwnTextWidth, 28, 6, OwnTextSize, active: false)),
+                (1, Text("Unranked", "", 0, 0, OwnTextWidth, 28, 6, OwnTextSize, active: false))))),
             (I.OwnFace, Node("Face", -260, 0, components: C(Texture(64, 64, 6)))),
-            (I.OwnLastWeek, Text("LastWeek", "", -170, -18, 200, 28, 6, 20)),
-            (I.OwnBadges, Badges("Badges", 80, 0, 6)),
-            (I.OwnClaim, Node("Claim", 230, 0, components: C(Sprite(I.GetAward + "2", 120, 56, 6), Box(120, 56), UiButton())))));
+            (I.OwnLastWeek, Text("LastWeek", "", OwnTextX, -18, OwnTextWidth, 28, 6, OwnTextSize)),
+            (I.OwnBadges, Badges("Badges", 97, 0, 6)),
+            (I.OwnClaim, Node("Claim", 232, 0, components: C(Sprite(I.GetAward + "2", 120, 56, 6), Box(120, 56), UiButton())))));
         return Node("Rank", active: false, children: Slots(
             (I.RankButtons, Node("Kinds", -480, 0, children: Slots([.. buttons]))),
             // The tab fills its list before the scroll view can measure it, at the clip offset (55, -150) it

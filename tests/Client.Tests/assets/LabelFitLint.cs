@@ -18,6 +18,13 @@ public static class LabelFitLint
 {
     public static readonly string[] Languages = ["zh_cn", "en", "ar_sa"];
 
+    /// <summary>The own rank row's labels with the text each can show: its key and what follows it.</summary>
+    private static readonly (string Node, string Key, string Tail)[] OwnRankTexts =
+    [
+        ("Positions/Ranked", "当前排名:", "255"), ("Positions/Unranked", "当前未上榜", ""),
+        ("LastWeek", "上周排名：", "255"), ("LastWeek", "上周未上榜", ""),
+    ];
+
     /// <summary>Texts the pane code writes into template labels with no key: file suffix, node path, text by language.</summary>
     public static readonly (string File, string Path, Func<IReadOnlyDictionary<string, string>, string, string> Text)[] CodeTexts =
     [
@@ -32,6 +39,11 @@ public static class LabelFitLint
             Fish.Client.Windows.ActivityWindowNames.WindowTemplate + Template.Extension,
             Fish.Client.Windows.ActivityWindowNames.WindowTemplate + "/Wnds/Pay/Chest" + k.ToString(CultureInfo.InvariantCulture) + "/Amount",
             (Func<IReadOnlyDictionary<string, string>, string, string>)(static (_, code) => WidestChestAmount(code)))),
+        // The information window's own rank row writes its positions; a position is a byte, "255" at most.
+        .. OwnRankTexts.Select(static t => (
+            Fish.Client.LobbyEarlier.EarlierLobbyNames.Info.Path + Template.Extension,
+            Fish.Client.LobbyEarlier.EarlierLobbyNames.Info.Template + "/Rank/Own/" + t.Node,
+            (Func<IReadOnlyDictionary<string, string>, string, string>)((map, _) => LangueText.GetString(map, t.Key) + t.Tail))),
         // Each wheel cell shows its served prize's amount, or the name of an item or a good.
         .. Enumerable.Range(0, Fish.Client.Lobby.MatchUiNames.WheelCellCount).Select(static i => (
             "UITurntablePanel" + Template.Extension,
@@ -99,8 +111,14 @@ public static class LabelFitLint
     {
         // An exempt marker keeps the node's own parts and everything below as laid out.
         bool inside = mirrored && Component(node, "UIMirror")?["exempt"]?.GetValue<bool>() != true;
-        if (Component(node, "UILabel") is { } label && TextOf(node, label, path, file, code, map) is { Length: > 0 } text)
-            CheckLabel(node, label, parent, text, code, $"{file} [{code}] {path}", chain, problems, mirrored, inside);
+        if (Component(node, "UILabel") is { } label)
+        {
+            foreach (string text in TextsOf(node, label, path, file, code, map))
+            {
+                if (text.Length > 0)
+                    CheckLabel(node, label, parent, text, code, $"{file} [{code}] {path}", chain, problems, mirrored, inside);
+            }
+        }
         if (node["children"] is JsonArray children)
         {
             foreach (JsonNode? c in children)
@@ -111,16 +129,15 @@ public static class LabelFitLint
         }
     }
 
-    private static string? TextOf(JsonObject node, JsonObject label, string path, string file, string code, IReadOnlyDictionary<string, string> map)
+    /// <summary>Every text the code writes into the label, or else its keyed or template text.</summary>
+    private static List<string> TextsOf(JsonObject node, JsonObject label, string path, string file, string code, IReadOnlyDictionary<string, string> map)
     {
-        foreach (var (f, p, text) in CodeTexts)
-        {
-            if (file.EndsWith(f, StringComparison.Ordinal) && p == path)
-                return text(map, code);
-        }
+        List<string> written = [.. CodeTexts.Where(t => file.EndsWith(t.File, StringComparison.Ordinal) && t.Path == path).Select(t => t.Text(map, code))];
+        if (written.Count > 0)
+            return written;
         if (Component(node, "LangueLabel") is { } key)
-            return LangueText.GetString(map, Str(key, "key"));
-        return Str(label, "text");
+            return [LangueText.GetString(map, Str(key, "key"))];
+        return [Str(label, "text")];
     }
 
     private static void CheckLabel(JsonObject node, JsonObject label, JsonObject? parent, string text, string code, string where, FontChain chain, List<string> problems, bool placeMirrored, bool mirrored)

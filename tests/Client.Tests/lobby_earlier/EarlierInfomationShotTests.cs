@@ -109,6 +109,28 @@ public class EarlierInfomationShotTests
 
     [Theory]
     [MemberData(nameof(Codes))]
+    public void The_own_rank_row_writes_its_positions_beside_its_face_badge_and_claim_button_not_under_them(string code)
+    {
+        string key = code + ":ranks";
+        int texts = (int)Fact(key + ":ownTexts")[0];
+        // The current position (or its absence) and last week's.
+        Assert.Equal(2, texts);
+        Pixels image = Image("ranks", code);
+        foreach (string part in (string[])["ownFace", "ownBadge", "ownClaim"])
+        {
+            float[] other = Fact(key + ":" + part);
+            for (int i = 0; i < texts; i++)
+            {
+                float[] text = Fact(key + ":ownText" + i);
+                Assert.False(Overlap(text, other), $"{code}: own text {i} [{string.Join(", ", text)}] runs under the {part} [{string.Join(", ", other)}]");
+            }
+        }
+        for (int i = 0; i < texts; i++)
+            Assert.True(image.Colours(Fact(key + ":ownText" + i)) > 6, $"{code} own text {i}: no ink");
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
     public void Both_pages_open_over_the_window_with_their_texts_drawn(string code)
     {
         foreach (string page in (string[])["face", "profile"])
@@ -126,6 +148,10 @@ public class EarlierInfomationShotTests
             }
         }
     }
+
+    /// <summary>Two rectangles (x, y, width, height) share more than a half-pixel strip.</summary>
+    private static bool Overlap(float[] a, float[] b) =>
+        Math.Min(a[0] + a[2], b[0] + b[2]) - Math.Max(a[0], b[0]) > 0.5f && Math.Min(a[1] + a[3], b[1] + b[3]) - Math.Max(a[1], b[1]) > 0.5f;
 
     private static float Centre(float[] r) => r[0] + r[2] / 2;
 

@@ -160,6 +160,7 @@ public sealed class EarlierInfomationDriver : SteppedShotDriver
                     if (Digits(own) is { } number)
                         Facts[key + ":ownNumber"] = number;
                 }
+                OwnRowParts(key, w.RankUI.Own);
                 break;
         }
     }
@@ -184,6 +185,21 @@ public sealed class EarlierInfomationDriver : SteppedShotDriver
         Vector3 a = camera.WorldToScreenPoint(label.transform.TransformPoint(new Vector3(r.x + x0, r.y, 0)));
         Vector3 b = camera.WorldToScreenPoint(label.transform.TransformPoint(new Vector3(r.x + x1, r.y + r.height, 0)));
         return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
+    }
+
+    /// <summary>The own rank row's shown texts and the parts beside them: face, value badge, claim button.</summary>
+    private void OwnRowParts(string key, MyRankItemUI own)
+    {
+        UILabel[] texts = [.. own.m_RankingLabel.Append(own.m_HistoryRank).OfType<UILabel>().Where(static l => l.gameObject.activeInHierarchy)];
+        Facts[key + ":ownTexts"] = [texts.Length];
+        for (int i = 0; i < texts.Length; i++)
+            Facts[key + ":ownText" + i] = ShotRects.Widget(texts[i]);
+        if (own.m_HeadTexture is { } face)
+            Facts[key + ":ownFace"] = ShotRects.Widget(face);
+        if (own.m_Number.FirstOrDefault(static n => n.m_BaseObj is { activeInHierarchy: true }) is { m_BaseObj: { } badge })
+            Facts[key + ":ownBadge"] = ShotRects.Of(badge.transform);
+        if (own.m_GetRewards?.GetComponent<UISprite>() is { } claim)
+            Facts[key + ":ownClaim"] = ShotRects.Widget(claim);
     }
 
     /// <summary>The rectangle around the object's sprites, labels and textures (shown ones, unless <paramref name="hidden"/>).</summary>
