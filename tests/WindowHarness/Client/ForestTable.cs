@@ -70,7 +70,8 @@ public sealed class ForestTableDriver : SteppedShotDriver
     private IEnumerable<bool> Round(string code)
     {
         ForestTableCommands.Send(ForestTableCommands.Join());
-        foreach (bool f in Frames(20))
+        // The lamps take their colours 0.05 s apart, and the join's tip leaves the wheel's back.
+        foreach (bool f in Frames(150))
             yield return f;
         Lamp(code + ":lamps", ForestTableCommands.Colours);
         Facts[code + ":lamps:countdown"] = ShotRects.Of(Forest.m_CountDownWnd[0]!.transform);
