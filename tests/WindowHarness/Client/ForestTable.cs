@@ -12,12 +12,13 @@ namespace Fish.ClientWindowHarness;
 /// <summary>
 /// The "forest" scenario on stepped time, in Chinese, English and Arabic, driven by the table's
 /// commands as the server sends them (<see cref="ForestTableCommands"/>): the join in the betting
-/// phase with two own bets and the bet window open over the coloured lamps (betting), the same frame
-/// with every lamp given another colour (recoloured), the round's end and the wheel mid-spin (spin),
-/// the frame the wheel stops (stop), the winning animal dancing on the stage (dance), the result
-/// window with the glowing cell (result), the history strip (trend), the banker queue (queue) and the
-/// player list (players). Writes {shot}_{code}.png and facts.json: points and rectangles in virtual
-/// pixels (bottom-left origin), colours as 0 red, 1 yellow, 2 green, flags as 0 or 1.
+/// phase with the round's lamp colours laid (lamps), two own bets and the bet window open over the
+/// lamps (betting), the same frame with every lamp given another colour (recoloured), the round's end
+/// and the wheel mid-spin (spin), the frame the wheel stops (stop), the winning animal dancing on the
+/// stage (dance), the result window's first stage (window) and its second with the glowing cell
+/// (result), the history strip (trend), the banker queue (queue) and the player list (players).
+/// Writes {shot}_{code}.png and facts.json: points and rectangles in virtual pixels (bottom-left
+/// origin), colours as 0 red, 1 yellow, 2 green, flags as 0 or 1.
 /// </summary>
 public static class ForestTableScenario
 {
