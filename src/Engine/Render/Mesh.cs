@@ -4,19 +4,61 @@ namespace Fish.Engine;
 
 /// <summary>
 /// Triangles in local space. Generated shapes are centred on the origin; the renderer draws both
-/// faces, so winding does not matter.
+/// faces, so winding does not matter. The window's renderer keeps a GPU copy and uploads it again
+/// when an array is set: to change a mesh, assign the changed array (elements edited in place are not seen).
 /// </summary>
 public sealed class Mesh : Asset
 {
-    public Vector3[] vertices { get; set; } = [];
+    // Ids are unique in the process, so a backend may key its GPU copies by them whatever host made the mesh.
+    private static int ms_NextId;
+
+    private Vector3[] m_Vertices = [];
+    private Vector2[] m_Uv = [];
+    private Color[] m_Colors = [];
+    private int[] m_Triangles = [];
+
+    /// <summary>Process-unique id a backend keys its GPU copy by.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref ms_NextId);
+
+    /// <summary>Grows whenever an array is replaced, so a GPU copy knows to upload again.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>Set once the asset cache has dropped the mesh; its GPU copy may go.</summary>
+    internal bool Unloaded { get; private set; }
+
+    public Vector3[] vertices
+    {
+        get => m_Vertices;
+        set => Replace(ref m_Vertices, value);
+    }
 
     /// <summary>Texture coordinates, v from the texture's bottom row.</summary>
-    public Vector2[] uv { get; set; } = [];
+    public Vector2[] uv
+    {
+        get => m_Uv;
+        set => Replace(ref m_Uv, value);
+    }
 
     /// <summary>Optional per-vertex colours (white when empty).</summary>
-    public Color[] colors { get; set; } = [];
+    public Color[] colors
+    {
+        get => m_Colors;
+        set => Replace(ref m_Colors, value);
+    }
 
-    public int[] triangles { get; set; } = [];
+    public int[] triangles
+    {
+        get => m_Triangles;
+        set => Replace(ref m_Triangles, value);
+    }
+
+    protected internal override void OnUnload() => Unloaded = true;
+
+    private void Replace<T>(ref T[] field, T[] value)
+    {
+        field = value ?? [];
+        Version++;
+    }
 
     /// <summary>A 1×1 quad in the xy plane, facing −z (towards a default camera).</summary>
     public static Mesh Quad()

@@ -145,6 +145,9 @@ public class WindowHarnessTests
         Assert.True(Near(scene.At(bx, by), (255, 0, 0)), $"near box {scene.At(bx, by)}");
         var (fx, fy) = Centre(run.Facts["farBoxOnly"]);
         Assert.True(Near(scene.At(fx, fy), (0, 0, 255)), $"far box beside the near one {scene.At(fx, fy)}");
+        // A mesh given new colours after it was drawn shows them: its GPU copy was uploaded again.
+        var (rx, ry) = Centre(run.Facts["recoloured"]);
+        Assert.True(Near(scene.At(rx, ry), (255, 255, 0)), $"recoloured quad {scene.At(rx, ry)}");
         // The camera's background outside every quad.
         Assert.True(Near(scene.At(20, 20), (49, 77, 121)), $"background {scene.At(20, 20)}");
     }

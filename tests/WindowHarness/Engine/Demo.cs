@@ -26,6 +26,8 @@ public sealed class Demo : Behaviour
     private string m_Output = "";
     private RenderTexture m_Target = null!;
     private Camera m_SceneCamera = null!;
+    // Drawn green from the scene's first frame, then given yellow colours: the GPU copy must follow.
+    private readonly Mesh m_Recoloured = Mesh.Quad();
     private Camera m_BoxCamera = null!;
     private Transform m_Box = null!;
     private GameObject m_UiFrame = null!;
@@ -69,6 +71,8 @@ public sealed class Demo : Behaviour
             m_SceneUi.SetActive(true);
             SetScene(true);
         }
+        if (m_Frame == 8)
+            m_Recoloured.colors = [.. Enumerable.Repeat(new Color(1, 1, 0), 4)];
         if (m_Frame == 10)
             ScreenCapture.CaptureScreenshot(Path.Combine(m_Output, "scene.png"));
         // Steady state: the same frame over and over must not allocate (warm-up first).
@@ -210,6 +214,10 @@ public sealed class Demo : Behaviour
         Transform nearQuad = Quad("Near", near, new Vector3(-60, 0, 200), 80);
         Fact("near", Project(nearQuad.position, 80));
         Fact("far", Project(farQuad.position, 300));
+        m_Recoloured.colors = [.. Enumerable.Repeat(new Color(0, 1, 0), 4)];
+        Transform recoloured = Quad("Recoloured", Flat(Color.white), new Vector3(-250, 150, 400), 60);
+        recoloured.gameObject.GetComponent<MeshFilter>()!.sharedMesh = m_Recoloured;
+        Fact("recoloured", Project(recoloured.position, 60));
         BuildTemplateBoxes();
 
         m_Target = new RenderTexture(512, 512);

@@ -244,6 +244,7 @@ public sealed partial class GameForestDanceUI
         {
             GlobalEffectMgr.SetEffectOnUI(glow);
             glow.transform.SetParent(weagerResult[resultIndex].m_BaseTrans, false);
+            RaiseOverResult(glow);
             m_ResultEffectWnd = glow;
         }
         m_ResultTitleTween?.PlayForward();
@@ -264,6 +265,19 @@ public sealed partial class GameForestDanceUI
             UpdateHost(banker);
         }
         SetPlayerGold();
+    }
+
+    /// <summary>
+    /// The window stack raised the result window's panels when it was pushed; a glow panel added to it
+    /// afterwards keeps its authored order and would draw beneath the window's frame, so it takes the
+    /// window's order and a depth above it.
+    /// </summary>
+    private void RaiseOverResult(GameObject glow)
+    {
+        if (glow.GetComponent<UIPanel>() is not { } panel || m_ResultWnd?.GetComponent<UIPanel>() is not { } window)
+            return;
+        panel.sortingOrder = window.sortingOrder;
+        panel.depth = Math.Max(panel.depth, window.depth + 1);
     }
 
     public void CloseResult()

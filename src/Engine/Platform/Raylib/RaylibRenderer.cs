@@ -19,6 +19,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private readonly RaylibWindow m_Window;
     private readonly RaylibTextures m_Textures = new();
     private readonly RaylibShaders m_Shaders;
+    private readonly RaylibMeshes m_Meshes = new();
+    // raylib's material for uploaded meshes: its program, texture and colour are set per draw.
+    private Raylib_cs.Material m_MeshMaterial;
     private readonly List<Camera> m_Cameras = new(8);
     private readonly List<DrawRun> m_Runs = new(64);
     private readonly QuadReorder m_Reorder = new();
@@ -113,13 +116,23 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         m_Window.EndVirtualFrame();
         Stats.DriverSeconds += PerfClock.SecondsSince(present);
         if (++m_Frame % 120 == 0)
+        {
             m_Textures.Sweep();
+            m_Meshes.Sweep();
+        }
     }
 
     public PixelImage? ReadPixels(Rect rect) => m_Window.ReadPixels(rect);
 
     public void Dispose()
     {
+        m_Meshes.Dispose();
+        unsafe
+        {
+            // Only the map array is ours: UnloadMaterial would also unload the program and texture it last drew with.
+            if (m_MeshMaterial.Maps is not null)
+                RL.MemFree(m_MeshMaterial.Maps);
+        }
         m_Shaders.Dispose();
         m_Textures.Dispose();
     }
@@ -231,6 +244,45 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Material? mat = mr.sharedMaterial;
         if (mesh is null || mat is null)
             return;
+        if (m_UiSpace)
+            DrawMeshVertices(mr, mesh, mat);
+        else
+            DrawUploadedMesh(mr, mesh, mat);
+    }
+
+    /// <summary>
+    /// A scene camera's mesh: its GPU copy drawn in one call, the material's colour as the program's
+    /// diffuse colour (the vertices carry only their own), the model matrix done by the GPU.
+    /// </summary>
+    private void DrawUploadedMesh(MeshRenderer mr, Mesh mesh, Material mat)
+    {
+        int[] tris = mesh.triangles;
+        if (tris.Length < 3)
+            return;
+        // raylib draws the mesh at once, so whatever the batch holds goes first.
+        Flush();
+        Bind(mat, mat.mainTexture?.Id ?? 0, out bool flipV);
+        Raylib_cs.Mesh gpu = m_Meshes.Resolve(mesh, flipV);
+        Stats.SceneTriangles += tris.Length / 3;
+        unsafe
+        {
+            if (m_MeshMaterial.Maps is null)
+                m_MeshMaterial = RL.LoadMaterialDefault();
+            m_MeshMaterial.Shader = m_Shaders.Program(mat.shader);
+            m_MeshMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = m_BoundTexture;
+            m_MeshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color);
+        }
+        long start = PerfClock.Timestamp();
+        RL.DrawMesh(gpu, m_MeshMaterial, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+        Stats.DriverSeconds += PerfClock.SecondsSince(start);
+        Stats.DrawCalls++;
+        // The batch is empty: the next draw selects its texture again.
+        m_BoundTexture = uint.MaxValue;
+    }
+
+    /// <summary>A UI-layer mesh, mapped to virtual pixels vertex by vertex among the panels' quads.</summary>
+    private void DrawMeshVertices(MeshRenderer mr, Mesh mesh, Material mat)
+    {
         Bind(mat, mat.mainTexture?.Id ?? 0, out bool flipV);
         Color tint = mat.color;
         Matrix4x4 model = mr.transform.localToWorldMatrix;
