@@ -36,6 +36,7 @@ public class ProcessStateLintTests
         ["Resources.ms_LoadersVersion"] = "counts changes to the loaders (the program's code, one list for every host)",
         ["Material.ms_NextId"] = "ids stay unique across hosts (backends key their caches by them)",
         ["Texture.ms_NextId"] = "ids stay unique across hosts (backends key their caches by them)",
+        ["Mesh.ms_NextId"] = "ids stay unique across hosts (the window backend keys its GPU copies by them)",
         ["FontFace.ms_NextId"] = "ids stay unique across hosts (backends key their caches by them)",
         ["UIWidget.ms_NextSerial"] = "serials only order widgets; unique across hosts",
         ["UIPanel.ms_NextSerial"] = "serials only order panels; unique across hosts",
