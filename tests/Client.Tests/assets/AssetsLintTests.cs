@@ -1,4 +1,5 @@
 using Fish.Client.Core;
+using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Assets;
@@ -7,6 +8,7 @@ namespace Fish.Client.Tests.Assets;
 /// Every template, scene and contract table the client ships: unknown components or properties,
 /// wrong value types, broken references and unbound child paths fail here, naming file and object.
 /// </summary>
+[Collection(EngineHostCollection.Name)]
 public class AssetsLintTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Fish.Config.Settings;
 
 namespace Fish.Client.Tests.Config;
 
+[Collection(ClockCollection.Name)]
 public sealed class ConfigDataManagerTests
 {
     private static string Doc(string lang, int prizes) =>

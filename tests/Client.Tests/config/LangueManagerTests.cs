@@ -1,6 +1,7 @@
 using Fish.Client.Net.Events;
 using Fish.Client.Config;
 using Fish.Client.Core;
+using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Config.Lang;
 using Fish.Config.Settings;
@@ -9,6 +10,7 @@ using EnumLangue = Fish.Config.Settings.Setings.EnumLangue;
 
 namespace Fish.Client.Tests.Config;
 
+[Collection(ClockCollection.Name)]
 public sealed class LangueManagerTests
 {
     private const string QuitKey = "确认退出游戏";

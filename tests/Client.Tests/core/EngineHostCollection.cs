@@ -1,10 +1,10 @@
 namespace Fish.Client.Tests.Core;
 
 /// <summary>
-/// Client-host test classes that still run one at a time: their steady-state allocation counts and a
-/// fish pool's shut-down came out different with other hosts running beside them, which points to a
-/// flow of theirs that reaches its host through the fallback to the host started last (sound only
-/// while no other host runs). Every other engine-host class runs in parallel.
+/// Tests that run a client host. Still one at a time: a flow of theirs that carries no host (a thread
+/// started outside the test's flow, a host made inside an awaited helper) falls back to the host
+/// started last, which is one per process and sound only while no other host runs beside it; these
+/// classes have not each been shown free of that fallback, so they keep the engine to themselves.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class EngineHostCollection

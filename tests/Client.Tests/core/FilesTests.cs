@@ -7,6 +7,7 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Core;
 
+[Collection(ClockCollection.Name)]
 public sealed class FilesTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.Core;
 
+[Collection(ClockCollection.Name)]
 public sealed class InitLogicTests
 {
     private static readonly string[] Managers =

@@ -8,6 +8,7 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Core;
 
+[Collection(ClockCollection.Name)]
 public sealed class StartupTests
 {
     [Fact]

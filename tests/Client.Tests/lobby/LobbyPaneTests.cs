@@ -2,6 +2,7 @@ using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config.Settings;
@@ -12,6 +13,7 @@ using N = Fish.Client.Lobby.LobbyUiNames;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The lobby's panes on a headless client with the repository's assets; later panes open on a stand-in template.</summary>
+[Collection(EngineHostCollection.Name)]
 public sealed class LobbyPaneTests
 {
     private sealed class Lobby : IDisposable

@@ -2,6 +2,7 @@ using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Player;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config;
@@ -15,6 +16,7 @@ using TipsType = Fish.Client.UI.SystemTips.TipsType;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier tip window opened directly on the facade's template, its countdowns stepped by hand.</summary>
+[Collection(EngineHostCollection.Name)]
 public sealed class GlobalSystemTipsTests : IDisposable
 {
     private const uint TwoItems = 62101;

@@ -1,6 +1,7 @@
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Logon;
+using Fish.Client.Tests.Core;
 using tagRoleAddressInfo = Fish.Protocol.tagRoleAddressInfo;
 using Fish.Client.Net.Events;
 using Fish.Client.UI;
@@ -9,6 +10,7 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.Logon;
 
+[Collection(EngineHostCollection.Name)]
 public class FormPaneTests
 {
     private static PaneFixture Opened(out UILoginPanel login)
@@ -259,6 +261,7 @@ public class FormPaneTests
     }
 }
 
+[Collection(EngineHostCollection.Name)]
 public class AccountPaneTests
 {
     private static UIAccManagerPanel Open(PaneFixture f, bool full)

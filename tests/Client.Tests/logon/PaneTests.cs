@@ -141,6 +141,7 @@ internal sealed class PaneFixture : IDisposable
     }
 }
 
+[Collection(EngineHostCollection.Name)]
 public class LoginPaneTests
 {
     [Fact]
@@ -357,6 +358,7 @@ public class LoginPaneTests
     }
 }
 
+[Collection(EngineHostCollection.Name)]
 public class LogonUiTests
 {
     [Fact]

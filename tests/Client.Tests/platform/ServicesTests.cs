@@ -1,5 +1,6 @@
 using Fish.Client.Platform;
 using Fish.Client.Platform.Store;
+using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 
@@ -48,6 +49,7 @@ public sealed class ScriptedVideo : IRewardedVideo
     public void RaiseClosed() { IsLoaded = false; Closed?.Invoke(); }
 }
 
+[Collection(ClockCollection.Name)]
 public sealed class ServicesTests
 {
     [Theory]

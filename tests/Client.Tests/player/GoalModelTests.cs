@@ -1,5 +1,6 @@
 using CsCheck;
 using Fish.Client.Player;
+using Fish.Client.Tests.Core;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 using K = Fish.Config.EventTargetType;
@@ -7,6 +8,7 @@ using K = Fish.Config.EventTargetType;
 namespace Fish.Client.Tests.Player;
 
 /// <summary>Random command and event sequences against the three goal managers, checked against a model of the records held.</summary>
+[Collection(ClockCollection.Name)]
 public sealed class GoalModelTests
 {
     private const ulong Seed = 0x60A1_2026_1228;

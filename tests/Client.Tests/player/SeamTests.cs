@@ -1,8 +1,10 @@
 using Fish.Client.Player;
+using Fish.Client.Tests.Core;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Player;
 
+[Collection(ClockCollection.Name)]
 public sealed class SeamTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 using Fish.Client.Net.Events;
 using Fish.Client.Res;
+using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.Protocol;
 
@@ -31,6 +32,7 @@ internal sealed class AvatarHost : IHeaderHost
     public void Toast(string key, float lifeTime, params object[] args) => Toasts.Add(key + (args.Length > 0 ? ":" + args[0] : "") + "/" + lifeTime);
 }
 
+[Collection(EngineHostCollection.Name)]
 public class HeaderManagerTests : IDisposable
 {
     private readonly AvatarHost m_Host = new();

@@ -1,4 +1,5 @@
 using Fish.Client.Social;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Player;
 using Fish.Config;
 using Fish.Protocol;
@@ -7,6 +8,7 @@ using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Social;
 
+[Collection(ClockCollection.Name)]
 public sealed class BroadcastStatesCharmTests
 {
     private const uint Horn = 300;

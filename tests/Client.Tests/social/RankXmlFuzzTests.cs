@@ -1,6 +1,7 @@
 using System.Text;
 using CsCheck;
 using Fish.Client.Social;
+using Fish.Client.Tests.Core;
 using static Fish.Client.Tests.Social.MatchTables;
 
 namespace Fish.Client.Tests.Social;
@@ -9,6 +10,7 @@ namespace Fish.Client.Tests.Social;
 /// Mutated and truncated rank files through both loaders: nothing throws out of a loader, and a
 /// load that fails leaves the lists held before it as they were.
 /// </summary>
+[Collection(ClockCollection.Name)]
 public sealed class RankXmlFuzzTests
 {
     private const ulong Seed = 0x30_2026_0428;

@@ -1,4 +1,5 @@
 using Fish.Client.Social;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Player;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
@@ -6,6 +7,7 @@ using C = Fish.Protocol.NetCmdType;
 namespace Fish.Client.Tests.Social;
 
 /// <summary>What a long relation list costs: nothing per record beyond the record's own view.</summary>
+[Collection(ClockCollection.Name)]
 public sealed class RelationAllocationTests
 {
     [Fact]

@@ -1,4 +1,5 @@
 using Fish.Client.Social;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Player;
 using Fish.Protocol;
 using static Fish.Client.Tests.Social.SocialFixture;
@@ -6,6 +7,7 @@ using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Social;
 
+[Collection(ClockCollection.Name)]
 public sealed class RelationTests
 {
     private static PlayerFixture Full(int friends, int black)

@@ -1,3 +1,4 @@
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Player;
 using Fish.Protocol;
 using static Fish.Client.Tests.Social.SocialFixture;
@@ -5,6 +6,7 @@ using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Social;
 
+[Collection(ClockCollection.Name)]
 public sealed class RequestAndGiftTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Res;
+using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 
@@ -26,6 +27,7 @@ internal sealed class SoundLog : IGlobalAudioMgr
     public void PlayOrdianryMusic(int sound, bool loop, bool stopLoop, float volume) => Played.Add(sound);
 }
 
+[Collection(EngineHostCollection.Name)]
 public class BoxesTests
 {
     private const float Step = 0.05f;

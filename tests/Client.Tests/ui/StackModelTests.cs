@@ -1,5 +1,6 @@
 using CsCheck;
 using Fish.Client.Core;
+using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 using Fish.TestSupport;
@@ -7,6 +8,7 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.UI;
 
 /// <summary>Random sequences on both window stacks against plain reference models of lists and caches.</summary>
+[Collection(EngineHostCollection.Name)]
 public class StackModelTests
 {
     private static readonly Type[] ms_Types = [typeof(PaneA), typeof(PaneB), typeof(DialogA), typeof(DialogB), typeof(CachedPane)];

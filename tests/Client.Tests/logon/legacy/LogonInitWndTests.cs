@@ -3,6 +3,7 @@ using Fish.Client.Logon.Legacy;
 using Fish.Client.Platform;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Res;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Resources;
 using Fish.Client.UI;
 using Fish.Config.Settings;
@@ -15,6 +16,7 @@ using static Fish.Client.Tests.Logon.Legacy.LegacyFixture;
 
 namespace Fish.Client.Tests.Logon.Legacy;
 
+[Collection(EngineHostCollection.Name)]
 public class LogonInitWndTests
 {
     private static List<AnnouncementData> Notices(int count) =>

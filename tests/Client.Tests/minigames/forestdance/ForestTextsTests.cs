@@ -1,3 +1,4 @@
+using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 using N = Fish.Client.MiniGames.MiniGameNames;
@@ -5,6 +6,7 @@ using N = Fish.Client.MiniGames.MiniGameNames;
 namespace Fish.Client.Tests.MiniGames.ForestDance;
 
 /// <summary>The forest-dance window's own words follow the player's language, read from the shipped tables.</summary>
+[Collection(EngineHostCollection.Name)]
 public sealed class ForestTextsTests
 {
     [Theory]

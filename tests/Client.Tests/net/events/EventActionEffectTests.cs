@@ -10,6 +10,7 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Net.Events;
 
 /// <summary>What the actions change beyond their calls: player data, deferred texts, failures, guards across events.</summary>
+[Collection(EngineHostCollection.Name)]
 public sealed class EventActionEffectTests
 {
     [Theory]
@@ -230,6 +231,7 @@ public sealed class EventActionEffectTests
 }
 
 /// <summary>Events whose action only refreshes labels allocate nothing once warm, on the client's own receivers.</summary>
+[Collection(EngineHostCollection.Name)]
 public sealed class EventActionAllocationTests
 {
     private static void Heard(object? param) => _ = param;

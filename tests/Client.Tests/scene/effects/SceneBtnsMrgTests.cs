@@ -1,4 +1,5 @@
 using Fish.Client.Scene;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Engine;
 using Fish.Protocol;
@@ -20,6 +21,7 @@ public sealed class RecordingMenuHost : ISceneMenuHost
     public uint GetStatesData() => States;
 }
 
+[Collection(EngineHostCollection.Name)]
 public sealed class SceneBtnsMrgTests : IDisposable
 {
     private const float Step = 1f / 60f;

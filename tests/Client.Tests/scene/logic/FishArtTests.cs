@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fish.Client.Scene;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 using Fish.Paths;
@@ -8,6 +9,7 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>What the fish code relies on of the fish art, checked over every template.</summary>
+[Collection(EngineHostCollection.Name)]
 public sealed class FishArtTests
 {
     private static readonly string[] ms_States = ["Swim", "Dead", "Laugh", "Attack"];
@@ -136,6 +138,7 @@ public sealed class FishArtTests
     }
 }
 
+[Collection(EngineHostCollection.Name)]
 public sealed class FishBakeTests : IDisposable
 {
     private readonly string m_Root = Path.Combine(Path.GetTempPath(), "fish-bake-models-" + Guid.NewGuid().ToString("N"));

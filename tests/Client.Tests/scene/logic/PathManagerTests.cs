@@ -176,6 +176,7 @@ public sealed class PathManagerTests
     }
 }
 
+[Collection(ClockCollection.Name)]
 public sealed class PathManagerStartupTests
 {
     [Fact]

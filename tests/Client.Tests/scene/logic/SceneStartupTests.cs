@@ -1,8 +1,10 @@
 using Fish.Client.Lobby;
 using Fish.Client.Scene;
+using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
+[Collection(EngineHostCollection.Name)]
 public sealed class SceneStartupTests
 {
     private static readonly string[] ms_Managers =

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Scene;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Engine;
 using FishObj = Fish.Client.Scene.Fish;
@@ -9,6 +10,7 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>Target locking: taps, the keep rules, the automatic choice, the marker and the locked shot.</summary>
+[Collection(EngineHostCollection.Name)]
 public sealed class LockTests
 {
     private static SeatFixture Seated() => new(ownServerSeat: 0, launcherType: 0x82, rateIndex: 1, withFish: true);

@@ -1,4 +1,5 @@
 using Fish.Client.Lobby;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Windows;
 using Fish.Engine;
@@ -9,6 +10,7 @@ using N = Fish.Client.Windows.ActivityWindowNames;
 namespace Fish.Client.Tests.Windows.Activity;
 
 /// <summary>The recharge tab's chests and the time-limited tab's rows on their templates.</summary>
+[Collection(EngineHostCollection.Name)]
 public sealed class ActivityPayAndTimeLimitTests
 {
     private const float Step = 0.125f;

@@ -1,4 +1,5 @@
 using CsCheck;
+using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Friends;
 using Fish.TestSupport;
 using static Fish.Client.Tests.Windows.Friends.FriendFixture;
@@ -10,6 +11,7 @@ namespace Fish.Client.Tests.Windows.Friends;
 /// the chat window opens on what could be read.
 /// </summary>
 [Slow]
+[Collection(EngineHostCollection.Name)]
 public class ChatLogFuzzTests
 {
     private const uint Bob = 31;

@@ -1,3 +1,4 @@
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Social;
 using Fish.Client.Windows.Friends;
 using Fish.Protocol;
@@ -5,6 +6,7 @@ using static Fish.Client.Tests.Windows.Friends.FriendFixture;
 
 namespace Fish.Client.Tests.Windows.Friends;
 
+[Collection(EngineHostCollection.Name)]
 public class ChatWindowTests
 {
     private const uint Bob = 31, Cat = 32;

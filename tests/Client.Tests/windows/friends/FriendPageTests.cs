@@ -1,3 +1,4 @@
+using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Friends;
 using Fish.Engine;
 using Fish.Protocol;
@@ -5,6 +6,7 @@ using static Fish.Client.Tests.Windows.Friends.FriendFixture;
 
 namespace Fish.Client.Tests.Windows.Friends;
 
+[Collection(EngineHostCollection.Name)]
 public class FriendPageTests
 {
     private static List<string> Rows(FriendWndUI wnd) =>

@@ -1,3 +1,4 @@
+using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Client.Windows.Friends;
 using Fish.Engine;
@@ -6,6 +7,7 @@ using static Fish.Client.Tests.Windows.Friends.FriendFixture;
 
 namespace Fish.Client.Tests.Windows.Friends;
 
+[Collection(EngineHostCollection.Name)]
 public class SearchAndBlacklistTests
 {
     private static tagQueryRoleInfoClient Player(uint id, bool online = true) => new()

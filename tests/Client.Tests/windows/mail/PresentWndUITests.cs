@@ -1,3 +1,4 @@
+using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Mail;
 using Fish.Protocol;
 using static Fish.Client.Tests.Windows.Friends.FriendFixture;
@@ -5,6 +6,7 @@ using static Fish.Client.Tests.Windows.Mail.MailFixture;
 
 namespace Fish.Client.Tests.Windows.Mail;
 
+[Collection(EngineHostCollection.Name)]
 public class PresentWndUITests
 {
     private static List<uint> Order(PresentWndUI page) =>

@@ -1,3 +1,4 @@
+using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Client.Windows.Mail;
 using Fish.Config;
@@ -7,6 +8,7 @@ using static Fish.Client.Tests.Windows.Mail.MailFixture;
 
 namespace Fish.Client.Tests.Windows.Mail;
 
+[Collection(EngineHostCollection.Name)]
 public sealed class ReadEmailUITests : IDisposable
 {
     private const uint Gold = 63001, Pearl = 63002, Shell = 63003, Unknown = 63999;

@@ -1,4 +1,5 @@
 using Fish.Client.Lobby;
+using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Client.Windows.Pay;
 using Fish.Client.Windows.Vip;
@@ -6,6 +7,7 @@ using Fish.Config;
 
 namespace Fish.Client.Tests.Windows.Pay;
 
+[Collection(EngineHostCollection.Name)]
 public class EarlierEntryTests
 {
     [Fact]
