@@ -316,7 +316,7 @@ public sealed partial class PlayRoad
         }
     }
 
-    /// <summary>How many of the earlier lobby's main window, button bar and head bar are shown.</summary>
+    /// <summary>How many of the earlier lobby's main window and button bar and the head bar are shown.</summary>
     private static int ShownLobbyParts()
     {
         HallLogicUI ui = HallRunTimeInfo.Instance_UI!.m_loginUi!;
