@@ -42,6 +42,12 @@ public sealed partial class ClientRoadTests
             ClickAt(Assert.IsType<GameObject>(g.GameLogicMgr.m_BaseWndObject).transform.GetChild(GameLogicMgr.ForestDanceButton));
             road.Until(() => forest.IsOpen);
             Assert.Equal(DialJoin, Assert.Single(sent, static c => c >> 8 == DialJoin >> 8));
+            // The lobby's main pane would cover the wheel: its parts step aside while the table is open,
+            // even once a tip above the pane has come and gone.
+            Transform hall = UIManager.instance.FindPane(typeof(UIMainPanel))!.transform;
+            GameObject[] hallParts = [.. Enumerable.Range(0, hall.childCount).Select(i => hall.GetChild(i).gameObject)];
+            UIManager.instance.ShowPane();
+            Assert.All(hallParts, static p => Assert.False(p.activeInHierarchy));
 
             UntilBetting(road, wire, "dial", DialRoundEnd, () => model.TableStates == DialTableStates.DTS_Begin);
             ClickAt(forest.m_HeadTrans!.GetChild(MiniGameNames.HeadBetBtn));
@@ -91,6 +97,7 @@ public sealed partial class ClientRoadTests
             Assert.False(forest.IsOpen);
             // The window's objects go at the end of a frame; then the lobby shows what it showed before.
             road.Until(() => Shown(panel) == lobby);
+            Assert.Contains(hallParts, static p => p.activeInHierarchy);
         }
     }
 

@@ -74,6 +74,10 @@ public sealed partial class ClientRoadTests
             pointer.Click(pointer.Widget(games.m_BaseWndObject!.transform, "ForestDance"));
             road.Until(() => forest.IsOpen);
             Assert.Contains(DialJoin, sent);
+            // The lobby's main window, button bar and head bar would cover the wheel: they step aside.
+            HallLogicUI lobby = HallRunTimeInfo.Instance_UI!.m_loginUi!;
+            GameObject[] parts = [lobby.MainWind.WindObj!, lobby.BtnWind.WindObj!, GlobalHallUIMgr.Instance.HeadWind.WindObj!];
+            Assert.All(parts, static p => Assert.False(p.activeSelf));
 
             UntilBetting(road, wire, "dial", DialRoundEnd, () => model.TableStates == DialTableStates.DTS_Begin);
             Transform window = forest.m_BaseTrans!;
@@ -105,6 +109,7 @@ public sealed partial class ClientRoadTests
             road.Until(() => model.TableStates == DialTableStates.DTS_End);
             pointer.Click(pointer.Widget(window, "BackBtn"));
             road.Until(() => sent.Contains(DialLeave) && !forest.IsOpen);
+            Assert.All(parts, static p => Assert.True(p.activeSelf));
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fish.Client.MiniGames;
 using Fish.Client.MiniGames.ForestDance;
+using Fish.Client.Tests.MiniGames.ForestDance;
 using Fish.Server.Support;
 using Fish.TestSupport;
 
@@ -112,6 +113,12 @@ public sealed partial class PlayRoadWindowTests
         Assert.Equal(ForestDanceRules.HeadGold((ulong)run.Number("forest.bookAfter")), run.Text("forest.gold"));
 
         Pixels spin = run.Image("forest_spin.png"), result = run.Image("forest_result.png");
+        // The lobby steps aside while the table is open: the wheel's lamps show their own colours mid-spin
+        // (a few lie under the table window's own bars and the tip).
+        Assert.Equal(0, run.Number("forest.lobbyShown"));
+        int lit = Enumerable.Range(0, 24).Select(i => run.Rect("forest:spin:lamp" + i))
+            .Count(l => ForestWindowShotTests.HueAbout(spin, l[0], l[1]) == (int)l[2]);
+        Assert.True(lit >= 12, lit + " of 24 lamps show their colour during the spin");
         float[] window = run.Rect("forest:result");
         Assert.True(result.Colours(window) > 20, "the result window is drawn");
         Assert.True(result.Colours(run.Rect("forest:amount")) > 3, "the amount has ink");

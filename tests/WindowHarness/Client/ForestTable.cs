@@ -203,6 +203,10 @@ public sealed class ForestTableDriver : SteppedShotDriver
         Rows(key, Forest.normalGrid!, nameChild: 1, goldChild: 2);
         Facts[key + ":frame"] = ShotRects.Widget(Forest.m_NormalWnd!.GetComponent<UISprite>()!);
         Text(key + ":count", Forest.totalNormalLabel!);
+        // The count's number as drawn: a one-line label that wrapped the text would have cut it off.
+        UILabel count = Forest.totalNormalLabel!;
+        Facts[key + ":count:number"] = [count.text.Contains("12", StringComparison.Ordinal) ? 1 : 0];
+        Facts[key + ":count:lines"] = [count.layout.Truncated ? 0 : count.lineCount];
         Text(key + ":page", Forest.pageLabel!);
         Shot("players_" + code);
         yield return true;

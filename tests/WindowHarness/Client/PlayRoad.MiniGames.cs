@@ -189,6 +189,8 @@ public sealed partial class PlayRoad
         foreach (object? f in Frames(10))
             yield return f;
         m_Facts["forest.spinning"] = forest.m_ForestWnd.isRotate;
+        m_Facts["forest.lobbyShown"] = ShownLobbyParts();
+        ForestLamps(forest.m_ForestWnd, "forest:spin:lamp");
         foreach (object? f in Shot("forest_spin.png"))
             yield return f;
         foreach (object? f in Until(() => forest.m_ResultEffectWnd is not null && forest.m_ResultWnd is { activeInHierarchy: true }, "the result window", DisplaySeconds))
@@ -300,6 +302,26 @@ public sealed partial class PlayRoad
             }
             yield return null;
         }
+    }
+
+    /// <summary>Each lamp's centre through the wheel camera and its material's colour (0 red, 1 yellow, 2 green).</summary>
+    private void ForestLamps(GameForestDanceWnd wheel, string key)
+    {
+        Camera camera = wheel.WheelCamera!;
+        for (int i = 0; i < wheel.pointObj.Length; i++)
+        {
+            MeshRenderer lamp = wheel.pointObj[i]!;
+            System.Numerics.Vector3 p = camera.WorldToScreenPoint(lamp.transform.position);
+            m_Facts[key + i.ToString(CultureInfo.InvariantCulture)] = new float[] { p.X, p.Y, Array.IndexOf(wheel.material, lamp.sharedMaterial) };
+        }
+    }
+
+    /// <summary>How many of the earlier lobby's main window and button bar and the head bar are shown.</summary>
+    private static int ShownLobbyParts()
+    {
+        HallLogicUI ui = HallRunTimeInfo.Instance_UI!.m_loginUi!;
+        GameObject?[] parts = [ui.MainWind.WindObj, ui.BtnWind.WindObj, GlobalHallUIMgr.Instance.HeadWind.WindObj];
+        return parts.Count(static p => p is { activeInHierarchy: true });
     }
 
     /// <summary>No spin, walk, result or effect of the forest's display is running.</summary>

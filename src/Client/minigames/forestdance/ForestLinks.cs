@@ -60,6 +60,38 @@ internal static class ForestLinks
 
     public static void Show(Transform? t, bool show) => t?.gameObject.SetActive(show);
 
+    /// <summary>
+    /// The lobby's parts that lie over the wheel: the shown parts of the lobby's main pane, the earlier lobby's main window
+    /// and button bar, and the head bar. They are named by what they are, not by their place on the UI
+    /// panel, whose order depends on what the lobby built first; a part the running lobby lacks is left out.
+    /// </summary>
+    public static void LobbyParts(List<GameObject> into)
+    {
+        // The panel stack shows its panes again whenever a dialog above them closes (a tip), so the
+        // main pane itself stays and its shown children step aside.
+        if (UIManager.exist && UIManager.instance.FindPane(typeof(UIMainPanel)) is { } hall)
+        {
+            Transform t = hall.transform;
+            for (int i = 0; i < t.childCount; i++)
+            {
+                if (t.GetChild(i).gameObject is { activeSelf: true } part)
+                    into.Add(part);
+            }
+        }
+        if (HallRunTimeInfo.Instance_UI?.m_loginUi is { } ui)
+        {
+            Add(into, ui.MainWind.WindObj);
+            Add(into, ui.BtnWind.WindObj);
+        }
+        Add(into, GlobalHallUIMgr.Instance.HeadWind.WindObj);
+    }
+
+    private static void Add(List<GameObject> into, GameObject? part)
+    {
+        if (EngineObject.IsAlive(part))
+            into.Add(part);
+    }
+
     /// <summary>A copy of a hidden row template, active, for a grid.</summary>
     public static GameObject CopyRow(Transform template)
     {

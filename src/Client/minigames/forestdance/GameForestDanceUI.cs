@@ -20,9 +20,6 @@ public sealed partial class GameForestDanceUI : BaseWnd
     private const int Areas = ForestDanceRules.Areas;
     private const int Chips = 5;
 
-    /// <summary>The lobby parts hidden while the table is open, by child index of the UI panel.</summary>
-    private static readonly int[] ms_HiddenLobbyParts = [5, 6, 7];
-
     public readonly GameForestDanceWnd m_ForestWnd = new();
 
     public Template? m_Obj;
@@ -142,8 +139,7 @@ public sealed partial class GameForestDanceUI : BaseWnd
         m_DesTrans = m_BaseTrans.GetChild(N.ForestRules);
         m_DesWnd = m_DesTrans.gameObject;
 
-        if (panel is not null)
-            HideLobbyParts(panel);
+        HideLobbyParts();
 
         ForestLinks.Click(m_BaseTrans.GetChild(N.ForestBackBtn), EventBack);
         ForestLinks.Click(m_BaseTrans.GetChild(N.ForestTrendBtn), EventOpenTrend);
@@ -164,20 +160,17 @@ public sealed partial class GameForestDanceUI : BaseWnd
         isWeager = isWait = isAnim = isShowMyWeager = isAnimalMove = isAnimalMoveBack = isEffect = isTrendOpen = isInLine = isHost = false;
     }
 
-    /// <summary>Hides the lobby parts that stay hidden while the table is open, counting children in creation order.</summary>
-    private void HideLobbyParts(Transform panel)
+    /// <summary>
+    /// Hides the lobby's main window, button bar and head bar, which would cover the wheel, while the
+    /// table is open. Counting the UI panel's children would name whatever the lobby happened to build
+    /// there first (under the earlier lobby the table window itself), so the parts are asked for by what they are.
+    /// </summary>
+    private void HideLobbyParts()
     {
         m_HiddenLobby.Clear();
-        foreach (int i in ms_HiddenLobbyParts)
-        {
-            if (i >= panel.childCount)
-                continue;
-            GameObject part = panel.GetChild(i).gameObject;
-            if (part == m_BaseWndObject)
-                continue;
+        ForestLinks.LobbyParts(m_HiddenLobby);
+        foreach (GameObject part in m_HiddenLobby)
             part.SetActive(false);
-            m_HiddenLobby.Add(part);
-        }
     }
 
     public void BackToMain()

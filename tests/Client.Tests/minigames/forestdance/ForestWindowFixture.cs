@@ -43,8 +43,11 @@ internal sealed class ForestWindowFixture : IDisposable
         LobbyPartsBefore = [.. Enumerable.Range(0, 9).Select(static i => new GameObject("lobby" + i))];
         foreach (GameObject part in LobbyPartsBefore)
             part.transform.SetParent(SceneObjMgr.Instance.UIPanelTransform, false);
-        Transform panel = SceneObjMgr.Instance.UIPanelTransform!;
-        LobbyParts = [.. new[] { 5, 6, 7 }.Select(i => panel.GetChild(i).gameObject)];
+        // The earlier lobby's main window, button bar and head bar, at the panel places our lobby gives them.
+        var lobby = new HallLogicUI();
+        HallRunTimeInfo.Init_UI(lobby);
+        LobbyParts = [LobbyPartsBefore[2], LobbyPartsBefore[3], LobbyPartsBefore[4]];
+        (lobby.MainWind.WindObj, lobby.BtnWind.WindObj, GlobalHallUIMgr.Instance.HeadWind.WindObj) = (LobbyParts[0], LobbyParts[1], LobbyParts[2]);
         W.InitObj();
         W.ShowWnd();
         Assert.True(W.IsOpen);
@@ -53,7 +56,7 @@ internal sealed class ForestWindowFixture : IDisposable
 
     public GameObject[] LobbyPartsBefore { get; }
 
-    /// <summary>The UI panel's children 5 to 7 before the window opened.</summary>
+    /// <summary>The lobby's main window, button bar and head bar, shown before the window opened.</summary>
     public GameObject[] LobbyParts { get; }
 
     public static RoleMe Me => PlayerRole.Instance.RoleInfo.RoleMe;

@@ -49,7 +49,7 @@ public class ForestWindowShotTests
     }
 
     /// <summary>The hue most of the 5×5 pixels about a point show (a lamp is wider than that).</summary>
-    private static int HueAbout(Pixels image, float x, float y) =>
+    internal static int HueAbout(Pixels image, float x, float y) =>
         image.In([x - 2, y - 2, 5, 5]).GroupBy(Hue).OrderByDescending(static g => g.Count()).First().Key;
 
     private static bool Inside(float x, float y, float[] r, float inset) =>
@@ -230,6 +230,15 @@ public class ForestWindowShotTests
         }
         Assert.True(Ink(players, Fact(code + ":players:page")) > 20, code + " page label");
         Assert.True(Ink(players, Fact(code + ":players:count")) > 20, code + " count label");
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_player_count_keeps_its_number_on_its_one_line_in_every_language(string code)
+    {
+        // Twelve players at the table; the Arabic words, measured unjoined, once pushed the number off the line.
+        Assert.True(Flag(code + ":players:count:number"), code + ": the count label lost its number");
+        Assert.Equal(1, Fact(code + ":players:count:lines")[0]);
     }
 
     [Theory]

@@ -15,10 +15,12 @@ namespace Fish.Client.Tests.MiniGames.ForestDance;
 public sealed class ForestWindowTests
 {
     [Fact]
-    public void Opening_hides_the_lobby_parts_5_to_7_and_back_to_main_shows_the_same_objects_again()
+    public void Opening_hides_the_lobbys_main_window_button_bar_and_head_bar_and_back_to_main_shows_the_same_objects_again()
     {
         using var f = new ForestWindowFixture();
         Assert.All(f.LobbyParts, static p => Assert.False(p.activeSelf));
+        // The panel's other children stay as they were, whatever their places.
+        Assert.All(f.LobbyPartsBefore.Except(f.LobbyParts), static p => Assert.True(p.activeSelf));
         Assert.Same(SceneObjMgr.Instance.UIPanelTransform, f.Root.parent);
         // The window's own parts, then the shared banker effect it lays over them.
         Assert.Equal(N.ForestRootChildren + 1, f.Root.childCount);
