@@ -216,6 +216,18 @@ public static partial class Utility
     /// <summary>Language refresh of a subtree that is not a panel.</summary>
     public static void OnChangeLangue(Transform t) => RefreshLanguage(t.gameObject, dropLauncherFixers: false, mirror: false);
 
+    /// <summary>
+    /// The language of a freshly built window that is no pane (so no pane refresh reaches it): its fixed
+    /// labels take their translations and, right to left, every label its shaping fixer, the row templates'
+    /// too, so texts written later are shaped as well. The layout stays left to right; Arabic without the
+    /// fixers would show loose, left-to-right letters.
+    /// </summary>
+    public static void TranslateWindow(GameObject root)
+    {
+        LangueLabel.Refresh(root, ClientServices.Langue.GetString);
+        OnChangeLangue(root.transform);
+    }
+
     /// <param name="mirror">The subtree is a pane's: its layout follows the reading direction (<see cref="PaneMirror"/>).</param>
     internal static void RefreshLanguage(GameObject root, bool dropLauncherFixers, bool mirror)
     {

@@ -1,3 +1,4 @@
+using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.UI;
 using Fish.Engine;
@@ -17,7 +18,7 @@ public sealed class AboutOur : GlobalBaseWind
             return;
         if (t.childCount > N.AboutClose)
             GetBtnLister(t.GetChild(N.AboutClose).gameObject, false).onClick = OnCloseWnd;
-        OlderWindowTexts.Apply(t);
+        Utility.TranslateWindow(t.gameObject);
     }
 
     public void OnCloseWnd(GameObject go) => GlobalHallUIMgr.Instance.CloseAboutOurWnd();

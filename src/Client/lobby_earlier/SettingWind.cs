@@ -63,7 +63,7 @@ public sealed class SettingWind : GlobalBaseWind
         }
         PlaceFill(m_BgVBar, m_BgValue);
         PlaceFill(m_VBg, m_Value);
-        OlderWindowTexts.Apply(root);
+        Utility.TranslateWindow(root.gameObject);
     }
 
     private static SettIngWindScrollBar Slider(Transform row, float value)

@@ -73,10 +73,7 @@ public sealed class GameLogicMgr : BaseWnd
             return;
         m_BaseWndObject = wnd;
         m_BaseTrans = wnd.transform;
-        LangueLabel.Refresh(wnd, Core.ClientServices.Langue.GetString);
-        // Right to left the captions need their fixers, or Arabic shows as unjoined letters; the
-        // window keeps its left-to-right layout.
-        Core.Utility.OnChangeLangue(m_BaseTrans);
+        Core.Utility.TranslateWindow(wnd);
         if (SceneObjMgr.Instance.UIPanelTransform is { } parent)
             m_BaseTrans.SetParent(parent, false);
         Bind(NiuniuButton, EventShowNiuniuWnd);

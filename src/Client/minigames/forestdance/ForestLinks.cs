@@ -21,17 +21,6 @@ internal static class ForestLinks
     /// <summary>A fixed label's text in the player's language, keyed by its Chinese text in the UI text table.</summary>
     public static string Label(string chinese) => Core.ClientServices.Langue.GetString(chinese);
 
-    /// <summary>
-    /// Renews every fixed label of a freshly built window in the player's language. Right to left, every
-    /// label then gets its shaping fixer (the rows copied later from the window's row templates carry
-    /// theirs): the label draws its text as given, so unshaped Arabic would show loose, left-to-right letters.
-    /// </summary>
-    public static void Translate(GameObject root)
-    {
-        LangueLabel.Refresh(root, Label);
-        Core.Utility.OnChangeLangue(root.transform);
-    }
-
     /// <summary>Shows the text of a string-table key in a lobby box of the given kind, "@" replaced when a value is given.</summary>
     public static void Box(string key, MssageType kind, string? value = null)
     {

@@ -115,7 +115,7 @@ public sealed partial class GameForestDanceUI : BaseWnd
         m_ForestWnd.Init((GameObject?)null);
         if (m_Obj is null || EngineObject.Instantiate(m_Obj) is not { } root)
             return;
-        ForestLinks.Translate(root);
+        Core.Utility.TranslateWindow(root);
         Transform? panel = SceneObjMgr.Instance.UIPanelTransform;
         root.transform.SetParent(panel, false);
         m_BaseWndObject = root;

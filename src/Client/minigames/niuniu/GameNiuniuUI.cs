@@ -137,12 +137,10 @@ public sealed partial class GameNiuniuUI : BaseWnd
         if (EngineObject.Instantiate(m_obj) is not { } wnd)
             return;
         ResetVisit();
-        LangueLabel.Refresh(wnd, Core.ClientServices.Langue.GetString);
+        // Before any text is set, so the names and amounts written later are shaped as well.
+        Core.Utility.TranslateWindow(wnd);
         m_BaseWndObject = wnd;
         m_BaseTrans = wnd.transform;
-        // Every label, the row templates' too, gets its right-to-left fixer before any text is set,
-        // so the names and amounts written later are shaped as well; the layout stays left to right.
-        Core.Utility.OnChangeLangue(m_BaseTrans);
         if (SceneObjMgr.Instance.UIPanelTransform is { } parent)
             m_BaseTrans.SetParent(parent, false);
         Transform root = m_BaseTrans;
