@@ -143,6 +143,12 @@ public abstract partial class BankerTable
     /// <summary>Ends the phase now (the admin's skip, for window tests).</summary>
     public void SkipPhase() => m_PhaseEndMs = NowMs;
 
+    /// <summary>
+    /// Keeps the phase running until the admin's next skip (for window tests: a road's clicks on a
+    /// slow machine need not race the betting time). The players' countdown still ends on time.
+    /// </summary>
+    public void HoldPhase() => m_PhaseEndMs = long.MaxValue;
+
     private void BeginRound()
     {
         Round++;

@@ -7,17 +7,21 @@ namespace Fish.Server.MiniGames;
 
 /// <summary>
 /// "/admin/minigame" (admin listener only, for window tests): the next result of a table, or the end
-/// of its phase now. The game is "niuniu", "dial" or "car"; the result is the deal's 25 card codes
-/// (comma-separated), the forest's "lamp,slot" or the car's slot. Anything else is refused whole.
+/// of its phase now, or its phase held until the next skip. The game is "niuniu", "dial" or "car"; the
+/// result is the deal's 25 card codes (comma-separated), the forest's "lamp,slot" or the car's slot.
+/// Anything else is refused whole.
 /// </summary>
 public static class MiniGameAdmin
 {
     public static void Map(RouteGroupBuilder admin, MiniGameTables tables) =>
-        admin.MapPost("/minigame", (string game, string? result, bool? skip) =>
+        admin.MapPost("/minigame", (string game, string? result, bool? skip, bool? hold) =>
         {
             if (Parse(game, result) is not { } change)
                 return Results.BadRequest();
-            tables.Set(change.Game, change.Apply, skip ?? false);
+            Action<BankerTable>? apply = change.Apply;
+            if (hold == true)
+                apply += static t => t.HoldPhase();
+            tables.Set(change.Game, apply, skip ?? false);
             return Results.Ok();
         });
 

@@ -32,7 +32,7 @@ public sealed partial class PlayRoadWindowTests
     [Fact]
     public void A_guest_plays_a_niuniu_round_from_the_relax_button_to_the_result_panel_which_shows_the_books_change()
     {
-        Run run = ms_Road.Value.Niuniu;
+        Run run = ms_Road.Value.Niuniu.Value;
         NoEngineError(run);
         Assert.True(run.Flag("niuniu.entryClosed"), "the entry window closes when the table opens");
         // The chip of 1000 on pool 1, as the server confirmed it; a held press may repeat it.
@@ -64,7 +64,7 @@ public sealed partial class PlayRoadWindowTests
     [Fact]
     public void A_guest_plays_one_car_race_from_the_relax_button_and_the_car_stops_on_the_servers_slot()
     {
-        Run run = ms_Road.Value.Car;
+        Run run = ms_Road.Value.Car.Value;
         NoEngineError(run);
         Assert.True(run.Flag("car.entryClosed"), "the entry window closes when the table opens");
         uint[] bets = Numbers(run, "car.bets");
@@ -95,7 +95,7 @@ public sealed partial class PlayRoadWindowTests
     [Fact]
     public void A_guest_plays_one_forest_spin_and_display_from_the_relax_button_and_the_result_shows_the_books_change()
     {
-        Run run = ms_Road.Value.Forest;
+        Run run = ms_Road.Value.Forest.Value;
         NoEngineError(run);
         Assert.True(run.Flag("forest.entryClosed"), "the entry window closes when the table opens");
         uint[] bets = Numbers(run, "forest.bets");

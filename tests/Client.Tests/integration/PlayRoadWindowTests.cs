@@ -46,11 +46,32 @@ public sealed partial class PlayRoadWindowTests
         public Pixels Image(string name) => Pixels.Load(Path.Combine(Folder, name));
     }
 
+    /// <summary>
+    /// A mini-game run, or how it failed: each game's run starts a fresh guest of its own, so one game's
+    /// failure fails that game's tests and leaves the other runs and their tests standing.
+    /// </summary>
+    private sealed record Held(Run? Done, Exception? Failure)
+    {
+        public Run Value => Done ?? throw new InvalidOperationException("the window run failed", Failure);
+
+        public static Held Of(Func<Run> run)
+        {
+            try
+            {
+                return new Held(run(), null);
+            }
+            catch (InvalidOperationException e)
+            {
+                return new Held(null, e);
+            }
+        }
+    }
+
     /// <summary>The first start, the later starts with current packs (at least two), the registration, a Facebook log-on.</summary>
     private const string PlayProfile = "play.json";
 
     private sealed partial record Road(Run First, Run[] Starts, Run Register, Run Facebook, Run Guest, Run Named, Run XClick, Run Table, Run Earlier,
-        Run Niuniu, Run Car, Run Forest)
+        Held Niuniu, Held Car, Held Forest)
     {
         public Run Again => Starts[0];
 
@@ -71,7 +92,8 @@ public sealed partial class PlayRoadWindowTests
             var table = Child(root, "table", Path.Combine(root, "tabler"), "en_US.UTF-8", extra: ["--table", "0"]);
             var earlier = Child(root, "earlier", Path.Combine(root, EarlierHome), "en_US.UTF-8", extra: ["--earlier-lobby"]);
             return new Road(first, starts, register, facebook, toAccount, named, xclick, table, earlier,
-                MiniGameChild(root, "niuniu", "zh_CN.UTF-8"), MiniGameChild(root, "car", "en_US.UTF-8"), MiniGameChild(root, "forest", "ar_SA.UTF-8"));
+                Held.Of(() => MiniGameChild(root, "niuniu", "zh_CN.UTF-8")), Held.Of(() => MiniGameChild(root, "car", "en_US.UTF-8")),
+                Held.Of(() => MiniGameChild(root, "forest", "ar_SA.UTF-8")));
         }
 
         private static ServerProcess StartServer(string root)

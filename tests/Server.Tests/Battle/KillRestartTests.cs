@@ -27,6 +27,9 @@ public sealed class KillRestartTests
 {
     private const int Kills = 30;
 
+    // Cycles run shots, reliefs and match entries in turn; this is the last of the shots cycles.
+    private const int LastShotsCycle = (Kills - 1) / 3 * 3;
+
     private sealed class ServerChild(string settings) : IDisposable
     {
         private Process? m_Process;
@@ -93,11 +96,22 @@ public sealed class KillRestartTests
     }
 
     /// <summary>Fires a shot locked on a fish it was told of every 300 ms for <paramref name="ms"/>, reading everything.</summary>
-    private static void Play(FakeGameClient game, byte seat, int ms, Seen seen, Random random)
+    private static void Play(FakeGameClient game, byte seat, int ms, Seen seen, Random random) =>
+        Play(game, seat, seen, random, clock => clock.ElapsedMilliseconds < ms);
+
+    /// <summary>Shoots for at least <paramref name="ms"/> and on until a catch (a guard of 30 s against a hang).</summary>
+    private static void PlayUntilCaught(FakeGameClient game, byte seat, int ms, Seen seen, Random random)
+    {
+        Play(game, seat, seen, random, clock => clock.ElapsedMilliseconds < ms || (seen.Caught.Count == 0 && clock.Elapsed < TimeSpan.FromSeconds(30)));
+        if (seen.Caught.Count == 0)
+            throw new TimeoutException("no catch in 30 s of shots");
+    }
+
+    private static void Play(FakeGameClient game, byte seat, Seen seen, Random random, Func<Stopwatch, bool> goOn)
     {
         var clock = Stopwatch.StartNew();
         long nextShot = 0;
-        while (clock.ElapsedMilliseconds < ms)
+        while (goOn(clock))
         {
             if (clock.ElapsedMilliseconds >= nextShot)
             {
@@ -238,7 +252,13 @@ public sealed class KillRestartTests
                     case Moment.Shots:
                         // A fresh table's fish take about 3.5 s to swim on screen: a kill falls before the first catch
                         // could be made, with shots in flight, or amid catches being settled.
-                        Play(game, seat, random.Next(300, 6000), seen, random);
+                        int ms = random.Next(300, 6000);
+                        // On a busy machine every drawn span can end before a fish comes on screen: the last
+                        // shots cycle, should no catch have come yet, plays on until one does.
+                        if (kill == LastShotsCycle && seen.Caught.Count == 0)
+                            PlayUntilCaught(game, seat, ms, seen, random);
+                        else
+                            Play(game, seat, ms, seen, random);
                         break;
                     case Moment.Relief:
                         game.Send(new CL_Cmd_RoleProtect().Coded(NetCmdType.CMD_CL_RoleProtect));

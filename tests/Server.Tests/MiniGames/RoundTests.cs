@@ -54,6 +54,27 @@ public sealed class RoundTests
         Assert.Equal((1, 2L), (table.State, table.Round));
     }
 
+    [Fact]
+    public void A_held_betting_phase_takes_bets_past_its_time_until_the_admin_ends_it()
+    {
+        using var f = MiniGameFixture.Create();
+        var table = f.Tables.Dial;
+        uint p = Member(f, MiniGame.Dial);
+        f.Tables.Set(MiniGame.Dial, static t => t.HoldPhase(), skip: false);
+        f.Run(table.Limits.BeginWriteSec * 1000L * 3);
+        Assert.Equal((1, 1L), (table.State, table.Round));
+        f.Sink.Clear();
+        f.Do(p, MiniGameCommands.Bet(MiniGame.Dial, 2, 1_000));
+        Assert.Contains(f.Sink.Of(p), Accepted);
+
+        f.Tables.Set(MiniGame.Dial, null, skip: true);
+        f.Step();
+        Assert.Equal((2, 1L, 1_000ul), (table.State, table.Round, table.Totals[2]));
+        // The rest that follows runs on its own time again.
+        f.EndPhase(table);
+        Assert.Equal((1, 2L), (table.State, table.Round));
+    }
+
     private static int JoinSeconds(NetCmdBase join) => join switch
     {
         LC_Cmd_RoleJoinTable j => j.TableStatesUpdateSec,

@@ -233,10 +233,10 @@ public sealed partial class PlayRoad
     }
 
     /// <summary>
-    /// The bets laid in a fresh betting round and confirmed by the server. Should the round end before
-    /// the answers (the table ended its rest by itself just as the admin ended it, so the admin's end
-    /// met the new round), the next fresh round is taken; the book's gold before is read in the round
-    /// that counts, after any round that ended early has settled.
+    /// The bets laid in a fresh betting round, held by the admin, and confirmed by the server. Should the
+    /// round end before the answers (the table ended its rest by itself just as the admin ended it, so
+    /// the admin's end met the new round and the hold the rest after it), the next fresh round is taken;
+    /// the book's gold before is read in the round that counts, after any round that ended early has settled.
     /// </summary>
     private IEnumerable BetInFreshRound(RoadAdmin admin, RoadTable table, uint user, Func<IEnumerable> bets, Func<bool> answered)
     {
@@ -245,6 +245,8 @@ public sealed partial class PlayRoad
         {
             foreach (object? f in FreshBetting(admin, table))
                 yield return f;
+            // The betting lasts until the admin ends it: on a slow machine the clicks need not race its time.
+            admin.HoldPhase(table.Game);
             m_Facts[table.Facts + ".bookBefore"] = admin.Gold(user);
             foreach (object? f in bets())
                 yield return f;
@@ -255,8 +257,10 @@ public sealed partial class PlayRoad
                 m_Facts[table.Facts + ".attempts"] = attempt;
                 yield break;
             }
+            string trail = ClickTrail();
+            m_Facts[table.Facts + ".failedAttempt" + attempt.ToString(CultureInfo.InvariantCulture)] = trail;
             if (attempt == Attempts)
-                throw new TimeoutException("each of " + Attempts + " betting rounds of " + table.Game + " ended before the bets' answers");
+                throw new TimeoutException("each of " + Attempts + " betting rounds of " + table.Game + " ended before the bets' answers (" + trail + ")");
         }
     }
 
@@ -298,7 +302,7 @@ public sealed partial class PlayRoad
             {
                 foreach (object? f in Shot(shot))
                     yield return f;
-                throw new TimeoutException(what + " not reached within " + StepSeconds + " s (" + shot + ")");
+                throw new TimeoutException(what + " not reached within " + StepSeconds + " s (" + shot + "; " + ClickTrail() + ")");
             }
             yield return null;
         }

@@ -38,6 +38,10 @@ public sealed partial class PlayRoad
     private readonly WindowHost m_Window;
     private readonly DateTime m_ProcessStart;
     private readonly Dictionary<string, object> m_Facts = [];
+
+    // What lay under the pointer at the last clicks, for a failed step's message: a click that met a
+    // window in front of its target tells more than the step's timeout.
+    private readonly Queue<string> m_LastClicks = new();
     private readonly List<ThrottleProxy> m_Proxies = [];
 
     private PlayRoad(string output, WindowHost window, TestInputDriver? input, DateTime processStart)
@@ -524,12 +528,30 @@ public sealed partial class PlayRoad
         Vector3 screen = SceneObjMgr.Instance.UICamera!.WorldToScreenPoint(target.transform.TransformPoint(centre));
         m_Input!.MoveTo(screen.X, screen.Y);
         yield return null;
+        if (m_LastClicks.Count == 8)
+            m_LastClicks.Dequeue();
+        m_LastClicks.Enqueue(what + " at " + screen.X.ToString("F0", CultureInfo.InvariantCulture) + "," + screen.Y.ToString("F0", CultureInfo.InvariantCulture)
+            + " met " + PathOf(UICamera.hoveredObject));
         m_Input.Press();
         yield return null;
         m_Input.Release();
         yield return null;
         yield return null;
     }
+
+    private static string PathOf(GameObject? go)
+    {
+        if (go is null)
+            return "nothing";
+        string path = go.name;
+        for (Transform? t = go.transform.parent; t is not null; t = t.parent)
+            path = t.name + "/" + path;
+        return path;
+    }
+
+    /// <summary>The last clicks and the window stack, for a failed step's message.</summary>
+    private string ClickTrail() =>
+        "clicks: " + string.Join("; ", m_LastClicks) + "; windows: " + string.Join(", ", WndManager.Instance.m_WndList.Select(static t => t.name));
 
     private IEnumerable TypeInto(UIInput? field, string text)
     {

@@ -42,6 +42,13 @@ public sealed class RoadAdmin : IDisposable
         Send(query, () => m_Http.PostAsync(query, null)).Dispose();
     }
 
+    /// <summary>Holds the running phase of a mini-game table until the next <see cref="EndPhase"/>.</summary>
+    public void HoldPhase(string game)
+    {
+        string query = "admin/minigame?hold=true&game=" + Uri.EscapeDataString(game);
+        Send(query, () => m_Http.PostAsync(query, null)).Dispose();
+    }
+
     /// <summary>The gold the server's book holds for the user.</summary>
     public uint Gold(uint user)
     {
