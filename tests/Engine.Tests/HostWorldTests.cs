@@ -171,6 +171,40 @@ public class HostWorldTests
     }
 
     [Fact]
+    public async Task AFlowWhoseHostEndedSeesNoNeighbourStartedLaterButTheHostItMakesNextInAnAwaitedCall()
+    {
+        var notes = new HostLocal<List<string>>(static () => []);
+        HeadlessHost a = TestEngine.Start();
+        // A neighbour started after this flow's host, on a flow of its own: once a ends it runs alone.
+        HeadlessHost? b = null;
+        RunWithoutHost(() => b = StartSecond());
+        using (b!.Enter())
+            notes.GetOrCreate().Add("b's");
+
+        a.Shutdown();
+
+        // A clean-up after the end (a test putting its services back) must not land in b's world.
+        Assert.Null(GameHost.Current);
+        Assert.Null(GameHost.Own);
+        notes.GetOrCreate().Add("after a");
+        Assert.Equal(["b's"], notes.ValueOf(b));
+        notes.GetOrCreate().Clear();
+
+        HeadlessHost c = await StartInAnAwaitedCall();
+        Assert.Same(c, GameHost.Current);
+        Assert.Same(c, GameHost.Own);
+        c.Shutdown();
+        Assert.Null(GameHost.Current);
+        b.Shutdown();
+    }
+
+    private static async Task<HeadlessHost> StartInAnAwaitedCall()
+    {
+        await Task.Yield();
+        return StartSecond();
+    }
+
+    [Fact]
     public void AFlowThatCarriesNoHostSeesTheLastStartedOneUntilItEnds()
     {
         HeadlessHost a = TestEngine.Start();

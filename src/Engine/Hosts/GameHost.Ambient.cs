@@ -11,7 +11,8 @@ namespace Fish.Engine;
 /// but only while that host is the only one: with several hosts running the choice would be a
 /// neighbour's world, so such a flow sees none (values outside every host), and what needs a host
 /// there fails with an engine error. Code that runs several hosts makes each current where it works
-/// with it (<see cref="Enter"/>).
+/// with it (<see cref="Enter"/>). A flow whose host ended is not such a flow: it sees no host, or the
+/// one it made next (<see cref="Carried"/>).
 /// </para>
 /// </summary>
 public partial class GameHost
@@ -36,7 +37,7 @@ public partial class GameHost
     /// started last: for code that makes a host of its own when it has none, and must not take a
     /// neighbour's that happens to run alone.
     /// </summary>
-    public static GameHost? Own => ts_Running ?? (ms_Ambient.Value is { IsShutDown: false } own ? own : null);
+    public static GameHost? Own => ts_Running ?? Carried(ms_Ambient.Value);
 
     /// <summary>The host's own world: the values its singletons, registries and services hold.</summary>
     public HostSlots Slots { get; } = new();
@@ -47,9 +48,16 @@ public partial class GameHost
     /// <summary>Makes this host current for the rest of the calling flow (and what it starts from now on).</summary>
     public void MakeCurrent()
     {
+        // A flow that ended its host and makes the next one inside an awaited call does not get the
+        // new one back in its own context: the ended host points it there instead.
+        if (ms_Ambient.Value is { IsShutDown: true } ended && ended != this)
+            ended.m_Successor = this;
         ms_Ambient.Value = this;
         ts_Running = null;
     }
+
+    // The host made current next on a flow that still carried this one after it ended.
+    private volatile GameHost? m_Successor;
 
     /// <summary>Makes this host current until the scope is disposed; the previous host is current again after.</summary>
     public Scope Enter() => new(this);
@@ -57,9 +65,19 @@ public partial class GameHost
     private static GameHost? FlowHost()
     {
         GameHost? ambient = ms_Ambient.Value;
-        if (ambient is null)
-            return LastStartedIfAlone();
-        return ambient.IsShutDown ? null : ambient;
+        return ambient is null ? LastStartedIfAlone() : Carried(ambient);
+    }
+
+    /// <summary>
+    /// The live host a flow carrying <paramref name="host"/> works with: the host itself, or once it has
+    /// ended, the one made next in that flow, or none. A flow whose host ended never falls back to the
+    /// host started last: that would be a neighbour's world, which its clean-up would then reset.
+    /// </summary>
+    private static GameHost? Carried(GameHost? host)
+    {
+        while (host is { IsShutDown: true })
+            host = host.m_Successor;
+        return host;
     }
 
     private static GameHost? LastStartedIfAlone() => RunningCount() <= 1 ? ms_LastStarted : null;

@@ -225,8 +225,7 @@ public partial class GameHost
         Routines.StopEverything();
         TimedCalls.Clear();
         Slots.Clear();
-        if (ms_Ambient.Value == this)
-            ms_Ambient.Value = null;
+        // The flow keeps carrying the ended host, so it sees none rather than a neighbour.
         Interlocked.CompareExchange(ref ms_LastStarted, null, this);
     }
 }

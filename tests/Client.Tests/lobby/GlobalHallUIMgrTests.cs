@@ -285,11 +285,12 @@ public sealed class GlobalHallUIMgrTests
     [Fact]
     public void A_missing_head_picture_leaves_its_entry_empty()
     {
+        // On a host of its own: the assets root set with no host current would be every other host's default.
+        using var h = new UiHarness(scene: false);
         string root = Path.Combine(Path.GetTempPath(), "fish-heads-" + Guid.NewGuid().ToString("N"));
         string folder = Path.Combine(root, GlobalHallUIMgr.HeadFolder);
         Directory.CreateDirectory(folder);
         File.Copy(Path.Combine(UiHarness.RepoAssets, GlobalHallUIMgr.HeadFolder, "GlobalWind_Head_3.png"), Path.Combine(folder, "GlobalWind_Head_3.png"));
-        string old = EnginePaths.AssetsRoot;
         try
         {
             EnginePaths.AssetsRoot = root;
@@ -300,8 +301,6 @@ public sealed class GlobalHallUIMgrTests
         }
         finally
         {
-            EnginePaths.AssetsRoot = old;
-            Fish.Engine.Resources.Refresh();
             Directory.Delete(root, true);
         }
     }

@@ -41,8 +41,12 @@ public sealed class SceneFishMgr
     private readonly Stack<Fish> m_FreeFish = new(512);
     private readonly float[] m_Durations = new float[3];
 
-    /// <summary>The models of every fish type, shared by the scenes of the process.</summary>
-    public static FishModelPool SharedPool { get; } = new(FishResManager.FishTemplateCount);
+    // The models are objects of one host's world: a pool shared by hosts side by side would hand one
+    // host's model to another and destroy a neighbour's waiting models at a scene's end.
+    private static readonly HostLocal<FishModelPool> ms_Pool = new(static () => new FishModelPool(FishResManager.FishTemplateCount));
+
+    /// <summary>The models of every fish type, shared by the scenes of the host.</summary>
+    public static FishModelPool SharedPool => ms_Pool.GetOrCreate();
 
     // The calls the scene logic makes are reported as its other managers' are (nothing is kept unless a test records).
     public SceneFishMgr() => SceneCalls.Add("SceneFishMgr.Create");

@@ -1,6 +1,5 @@
 using Fish.Client.MiniGames;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.Protocol;
 using static Fish.Client.Tests.MiniGames.Players;
@@ -9,7 +8,6 @@ using N = Fish.Client.MiniGames.MiniGameNames;
 namespace Fish.Client.Tests.MiniGames.Car;
 
 /// <summary>The car window's banker panel, banker queue and player pages on the headless host.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class CarBankerListsTests
 {
     private static string Buttons(CarWindowFixture f) => string.Concat(

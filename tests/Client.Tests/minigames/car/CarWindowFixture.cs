@@ -78,13 +78,16 @@ internal sealed class CarWindowFixture : IDisposable
     public static readonly byte[] Rates = [40, 30, 20, 10, 5, 5, 5, 5];
 
     public readonly UiHarness H;
-    public readonly RecordingPlayerHost P = new();
-    public readonly RecordingCarHost Lobby = new();
+    public readonly RecordingPlayerHost P;
+    public readonly RecordingCarHost Lobby;
     public readonly GameCarUI W;
 
     public CarWindowFixture(uint gold = 2_000_000, bool shipped = false)
     {
         H = new UiHarness(scene: shipped);
+        // Made on the harness's host: the player's clock starts from that host's time and ticks, not a neighbour's.
+        P = new RecordingPlayerHost();
+        Lobby = new RecordingCarHost();
         PlayerServices.Host = P;
         PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo { dwUserID = MeId, NickName = "Ann", dwGlobeNum = gold, dwFaceID = 3 });
         W = new GameCarUI(Lobby);

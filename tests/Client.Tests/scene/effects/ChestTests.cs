@@ -3,7 +3,6 @@ using CsCheck;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Engine;
 using Fish.Protocol;
@@ -33,7 +32,6 @@ public sealed class RecordingChestHost : ISceneChestHost
 }
 
 /// <summary>The chest window on the real templates: flights, boxes appearing, prices, clicks, openings, the reveal, resets and bad server values.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ChestTests : IDisposable
 {
     private const byte Type = 7;

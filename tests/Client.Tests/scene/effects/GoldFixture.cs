@@ -73,13 +73,12 @@ public sealed class RecordingEffectHost : ISceneEffectHost
 /// <summary>
 /// A started scene (own player at client seat 1, a second player at seat 2) with the effect host
 /// above, fixed tables (fish gold by type, rates, a skill multiple) and a seeded random source.
-/// Dispose puts the tables and the random source back.
+/// The tables and the random source are the host's: they end with it.
 /// </summary>
 public sealed class GoldFixture : IDisposable
 {
     public readonly SceneFixture Scene;
     public readonly RecordingEffectHost Effects;
-    private readonly RandomSource m_Random = RandomSource.Shared;
 
     /// <summary>Gold by fish type: type 1 is a boss; 4 to 8 carry the table's cases.</summary>
     public static readonly ushort[] FishGold = [5, 300, 20, 40, 9, 10, 25, 300, 1];
@@ -140,6 +139,5 @@ public sealed class GoldFixture : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        RandomSource.Shared = m_Random;
     }
 }

@@ -17,7 +17,6 @@ namespace Fish.Client.Tests.Scene.Logic;
 public sealed class FishFixture : IDisposable
 {
     private static readonly Lock ms_Load = new();
-    private readonly string m_OldAssets;
     private readonly FishData[]? m_OldFishData;
 
     public readonly SceneFixture Scene;
@@ -25,13 +24,11 @@ public sealed class FishFixture : IDisposable
     public FishFixture(bool start = true)
     {
         Scene = new SceneFixture();
-        m_OldAssets = EnginePaths.AssetsRoot;
+        // The host's own root: it ends with the host, so nothing is put back.
         EnginePaths.AssetsRoot = UiHarness.RepoAssets;
         Fish.Engine.Resources.Refresh();
         Screen.SetSize(1280, 720);
         LoadOnce();
-        // Models an earlier test left in the pool hold the assets of that test's resource cache.
-        SceneFishMgr.SharedPool.Clear();
         m_OldFishData = FishSetting.FishDataList;
         Scene.Host.World!.gameObject.tag = "MainCamera";
         if (start)
@@ -145,8 +142,6 @@ public sealed class FishFixture : IDisposable
         Scene.Logic.Shutdown();
         SceneFishMgr.SharedPool.Clear();
         Scene.Dispose();
-        EnginePaths.AssetsRoot = m_OldAssets;
-        Fish.Engine.Resources.Refresh();
     }
 
     public static Vector3 Flat(Vector3 v) => new(v.X, v.Y, 0f);

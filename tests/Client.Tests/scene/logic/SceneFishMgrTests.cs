@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Paths;
@@ -10,7 +9,6 @@ using FishObj = Fish.Client.Scene.Fish;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneFishMgrTests
 {
     [Fact]
@@ -35,6 +33,37 @@ public sealed class SceneFishMgrTests
         FishObj first = f.Mgr.FindFishByID(65534)!;
         Assert.Equal(reference.Time, first.Time);
         Assert.Equal(FishObj.FishInitPos, first.Model!.transform.position);
+    }
+
+    [Fact]
+    public async Task A_host_beside_this_one_has_its_own_fish_models_and_its_scenes_end_leaves_these_waiting()
+    {
+        using var f = new FishFixture();
+        const int type = 1;
+        FishModel model = SceneFishMgr.SharedPool.Take(type, FishFixture.Res.GetFishObj(type))!;
+        SceneFishMgr.SharedPool.Return(model);
+        Assert.Equal(1, SceneFishMgr.SharedPool.FreeCount(type));
+
+        // The neighbour's flow branches off this one, so its host is current there only.
+        int neighboursFree = await Task.Run(static () =>
+        {
+            var neighbour = new HeadlessHost();
+            try
+            {
+                int free = SceneFishMgr.SharedPool.FreeCount(type);
+                SceneFishMgr.SharedPool.Clear();
+                return free;
+            }
+            finally
+            {
+                neighbour.Shutdown();
+            }
+        });
+
+        Assert.Equal(0, neighboursFree);
+        Assert.Equal(1, SceneFishMgr.SharedPool.FreeCount(type));
+        Assert.True(EngineObject.IsAlive(model.Root));
+        Assert.Same(model, SceneFishMgr.SharedPool.Take(type, FishFixture.Res.GetFishObj(type)));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Config.Settings;
 using Fish.Protocol;
@@ -8,7 +7,6 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>The own cannon's energy pool and laser: filling from echoes, the recovery, the request, the server's laser and its refusals.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class LaserTests
 {
     // Rate index 1 is BulletRate 10: with the cannons' 1000 energy per rate unit the pool holds 10000.
