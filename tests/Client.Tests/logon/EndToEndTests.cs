@@ -196,7 +196,7 @@ public sealed class EndToEndTests
         await using var owned = server;
         using var f = Client(server);
         f.Logic.Logon(new AccountInfo { UID = "tester4", PWD = "pass123" });
-        Until(f, () => HandedOver(f), 15000);
+        Until(f, () => HandedOver(f));
         Assert.Equal(3, f.R.Events.OfType<tagQueueWriteEvent>().Count());
     }
 

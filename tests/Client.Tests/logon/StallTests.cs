@@ -37,7 +37,7 @@ public sealed class StallTests(ITestOutputHelper output)
         uint onlyBefore = GlobalLogon.Instance.OnlyID;
         f.R.Calls.Clear();
 
-        EndToEndTests.Until(f, () => server.Relay.Stalls > 0, 8000);
+        EndToEndTests.Until(f, () => server.Relay.Stalls > 0);
         FaultRelay relay = server.Relay;
         if (drops)
         {
@@ -50,7 +50,7 @@ public sealed class StallTests(ITestOutputHelper output)
                 return f.R.Calls.Contains("Tip:ReConnect:15");
             }, 10000);
             Assert.True(stalledAtNotice, "the drop was noticed only after the stall ended");
-            EndToEndTests.Until(f, () => f.R.Calls.Contains("SkipToHall"), 15000);
+            EndToEndTests.Until(f, () => f.R.Calls.Contains("SkipToHall"));
             output.WriteLine($"stalls {relay.Stalls}, over {relay.StallsOver}, held {relay.StallHeld}; calls: {string.Join("|", f.R.Calls)}");
             Assert.True(relay.StallsOver > 0, "restored before the server spoke again");
             Assert.DoesNotContain("LogOff", f.R.Calls);

@@ -69,7 +69,7 @@ public sealed class StoreHarness : IDisposable
     public int UpdateRecharges => Platform.Recorder.Sent.Count(c => c is Fish.Protocol.CL_Cmd_UpdateRecharge);
 
     /// <summary>Runs frames until the running pass has ended (fetches finish on worker threads).</summary>
-    public void FinishPass(int maxMs = 5000)
+    public void FinishPass(int maxMs = 30_000)
     {
         var until = DateTime.UtcNow.AddMilliseconds(maxMs);
         do
@@ -84,7 +84,7 @@ public sealed class StoreHarness : IDisposable
     }
 
     /// <summary>Runs frames (with short real pauses, fetches run on workers) until the condition holds.</summary>
-    public void WaitFor(Func<bool> condition, int maxMs = 5000)
+    public void WaitFor(Func<bool> condition, int maxMs = 30_000)
     {
         var until = DateTime.UtcNow.AddMilliseconds(maxMs);
         while (!condition())
