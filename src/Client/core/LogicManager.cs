@@ -38,8 +38,8 @@ public sealed class LogicManager : Singleton<LogicManager>
 
     public LogicType ActiveLogicType => m_LogicData?.Type ?? LogicType.LOGIC_MAX;
 
-    /// <summary>True while a chain that takes one step per frame runs: a logic's resource loads or the init logic.</summary>
-    public bool IsStepping => m_Loading is not null || m_LogicData?.Type == LogicType.LOGIC_INIT;
+    /// <summary>True while a chain that takes one step per frame runs: a logic's resource loads, the update logic's checks or the init logic.</summary>
+    public bool IsStepping => m_Loading is not null || m_LogicData?.Type == LogicType.LOGIC_INIT || m_LogicData?.LogicObj is UpdateLogic { IsChecking: true };
 
     /// <summary>The active pair, null while none is active (also while the next one's resources load).</summary>
     public LogicRuntimeData? ActiveLogicData => m_LogicData;

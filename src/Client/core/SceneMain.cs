@@ -127,9 +127,15 @@ public sealed class SceneMain : Behaviour
         }
     }
 
+    // What a start-up chain shows is a loading bar, which needs no more; a display drawn in software
+    // spends a processor on every drawn frame, and at the display's own rate the drawing alone kept
+    // both processors of a small machine busy while the chain's steps and loaders waited.
+    internal const int StepDrawRate = 20;
+
     /// <summary>
     /// The start-up chains take one step per frame; their frames need not wait for the display, so
-    /// they run unpaced and the frame rate comes back once the chain has ended.
+    /// they run unpaced and the frame rate comes back once the chain has ended. Meanwhile at most
+    /// <see cref="StepDrawRate"/> of them a second are drawn.
     /// </summary>
     private void PaceFrames(bool stepping)
     {
@@ -137,10 +143,12 @@ public sealed class SceneMain : Behaviour
         {
             m_PacedRate = Application.targetFrameRate;
             Application.targetFrameRate = 0;
+            Application.unpacedDrawRate = Math.Min(m_PacedRate, StepDrawRate);
         }
         else if (!stepping && m_PacedRate != 0)
         {
             Application.targetFrameRate = m_PacedRate;
+            Application.unpacedDrawRate = 0;
             m_PacedRate = 0;
         }
     }

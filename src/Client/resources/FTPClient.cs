@@ -89,6 +89,9 @@ public sealed partial class FTPClient : IFTPClient
     private volatile bool m_Stop;
     // Set with m_Stop: the worker's pauses end at once when the client stops.
     private readonly ManualResetEventSlim m_Stopped = new();
+    // Set by every queued request and by the stop: an idle worker starts a request at once instead
+    // of at its next look (a start's version check would wait up to a whole idle pause for it).
+    private readonly AutoResetEvent m_Wake = new(false);
 
     public string m_PackageName = "";
     public string m_MacAddress = "";
@@ -125,6 +128,7 @@ public sealed partial class FTPClient : IFTPClient
     {
         m_Stop = true;
         m_Stopped.Set();
+        m_Wake.Set();
         m_Thread?.Join();
         m_Thread = null;
     }
@@ -221,6 +225,7 @@ public sealed partial class FTPClient : IFTPClient
         }
         var dd = new DownloadData("", job, dt) { DownState = DownloadState.DS_DOWNLOADING };
         m_DownList.AddItem(dd);
+        m_Wake.Set();
         return dd;
     }
 
@@ -241,7 +246,8 @@ public sealed partial class FTPClient : IFTPClient
         {
             if (!m_DownList.HasItem())
             {
-                m_Stopped.Wait(100);
+                // The pause is only a backstop: a request or the stop wakes the worker.
+                m_Wake.WaitOne(100);
                 continue;
             }
             Serve(m_DownList.GetItem());

@@ -88,6 +88,13 @@ public sealed partial class UpdateLogic : ILogic
 
     public VersionManager VersionMgr { get; set; } = ResManager.Instance.VersionMgr;
 
+    /// <summary>
+    /// True while the logic only checks, a step a frame: the local record, the server's version list,
+    /// the saves' end. A download or the first unpacking shows its progress, and a stop its message,
+    /// at the display's rate.
+    /// </summary>
+    public bool IsChecking => !m_Stopped && m_State is not (UpdateState.UPDATE_DOWNLOAD_RES or UpdateState.UPDATE_UNZIPING_FILE or UpdateState.UPDATE_NEW_CLIENT);
+
     public ushort SaveCount => (ushort)Volatile.Read(ref m_SaveCount);
 
     public bool WorkerFailed => Volatile.Read(ref m_bError) != 0;

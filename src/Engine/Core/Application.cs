@@ -80,6 +80,19 @@ public static class Application
         set => State.TargetFrameRate = value;
     }
 
+    /// <summary>
+    /// While frames run unpaced (<see cref="targetFrameRate"/> 0 or less), the window host draws at
+    /// most this many of them a second and only steps the others; 0 or less draws every frame.
+    /// A start-up chain sets it, so its steps need not wait for the display and still do not spend
+    /// the machine on pictures nobody can see between two refreshes (a software-rendered display
+    /// draws a whole frame on the processor). A screenshot asked for is drawn whatever the rate.
+    /// </summary>
+    public static int unpacedDrawRate
+    {
+        get => State.UnpacedDrawRate;
+        set => State.UnpacedDrawRate = value;
+    }
+
     /// <summary>The device's language, from the current UI culture unless a test overrides it.</summary>
     public static SystemLanguage systemLanguage
     {
@@ -116,6 +129,7 @@ public static class Application
         public bool IsFocused = true;
         public bool RunInBackground = true;
         public int TargetFrameRate = 60;
+        public int UnpacedDrawRate;
         public SystemLanguage? LanguageOverride;
         public string? DeviceId;
     }

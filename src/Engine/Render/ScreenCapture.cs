@@ -47,6 +47,17 @@ public static class ScreenCapture
             pending.Add(path);
     }
 
+    /// <summary>True while a screenshot waits for the end of the frame, which must then be drawn.</summary>
+    public static bool HasPending
+    {
+        get
+        {
+            List<string> pending = ms_Captures.GetOrCreate().PendingShots;
+            lock (pending)
+                return pending.Count > 0;
+        }
+    }
+
     /// <summary>Runs queued screenshots; the window host calls it at the capture step.</summary>
     public static void RunPending()
     {

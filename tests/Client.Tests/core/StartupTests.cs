@@ -1,5 +1,6 @@
 using Fish.Client.Config;
 using Fish.Client.Core;
+using Fish.Client.Res;
 using Fish.Config;
 using Fish.Config.Lang;
 using Fish.Config.Settings;
@@ -209,24 +210,28 @@ public sealed class StartupTests
             // language files and hands over.
             ShellStart.BuildAndHandOver(h, ShellStart.Against("http://127.0.0.1:1"));
             var seen = new List<LogicType>();
-            var initRates = new HashSet<int>();
+            var initRates = new HashSet<(int Paced, int Drawn)>();
             for (int i = 0; i < 120; i++)
             {
                 h.Host.Tick();
                 if (seen.Count == 0 || seen[^1] != LogicManager.Instance.ActiveLogicType)
                     seen.Add(LogicManager.Instance.ActiveLogicType);
-                if (LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_INIT)
-                    initRates.Add(Application.targetFrameRate);
+                if (LogicManager.Instance.ActiveLogicData?.LogicObj is InitLogic or UpdateLogic { IsChecking: true })
+                    initRates.Add((Application.targetFrameRate, Application.unpacedDrawRate));
             }
             Assert.Equal([LogicType.LOGIC_MAX, LogicType.LOGIC_INIT, LogicType.LOGIC_MAX, LogicType.LOGIC_LOGON], seen.Where(t => t != LogicType.LOGIC_UPDATE));
             Assert.Equal(LogicType.LOGIC_LOGON, LogicManager.Instance.ActiveLogicType);
-            // One step per frame needs no waiting for the display; the log-on pane gets the old rate back.
-            Assert.Equal([0], initRates);
+            // One step per frame (the update logic's checks, the init logic) needs no waiting for the
+            // display, and only 20 of them a second are drawn meanwhile; the log-on pane gets the old
+            // rate back and draws every frame again.
+            Assert.Equal([(0, 20)], initRates);
             Assert.Equal(45, Application.targetFrameRate);
+            Assert.Equal(0, Application.unpacedDrawRate);
         }
         finally
         {
             Application.targetFrameRate = 60;
+            Application.unpacedDrawRate = 0;
         }
     }
 

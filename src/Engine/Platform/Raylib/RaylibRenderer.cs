@@ -36,6 +36,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private int m_BoundMaterialVersion = -1;
     private BlendMode m_Blend = BlendMode.Alpha;
     private int m_Frame;
+    private readonly UnpacedDrawGate m_DrawGate = new();
+    private readonly long m_Opened = PerfClock.Timestamp();
     private readonly List<(DrawOrderKey Key, Renderer Renderer, UICamera Camera)> m_UiRenderers = new(32);
     private readonly Comparison<(DrawOrderKey Key, Renderer Renderer, UICamera Camera)> m_UiOrder = static (a, b) => a.Key.CompareTo(b.Key);
     private bool m_UiSpace;
@@ -70,6 +72,11 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
 
     public void Render(GameHost host)
     {
+        if (!m_DrawGate.ShouldDraw(PerfClock.SecondsSince(m_Opened), Application.targetFrameRate, Application.unpacedDrawRate, ScreenCapture.HasPending))
+        {
+            m_Window.EndUndrawnFrame();
+            return;
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long start = PerfClock.Timestamp();
         RenderFrame();

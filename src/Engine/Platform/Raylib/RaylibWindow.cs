@@ -114,6 +114,19 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("raylib reported a fatal error");
     }
 
+    /// <summary>
+    /// Ends a frame that draws nothing: takes in the window's events (input, the close button), then
+    /// lets another ready thread run, so unpaced frames that wait on other threads (a download, a
+    /// loader) do not keep those threads off a busy processor. A timed pause would cost a whole
+    /// scheduler slice a frame on a loaded machine.
+    /// </summary>
+    public void EndUndrawnFrame()
+    {
+        CheckThread();
+        RL.PollInputEvents();
+        Thread.Yield();
+    }
+
     /// <summary>Writes the virtual screen (not the letter-boxed window) to a PNG file.</summary>
     public void SaveScreenshot(string path)
     {
