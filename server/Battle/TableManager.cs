@@ -24,6 +24,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     private readonly ConcurrentDictionary<int, BattleTable> m_Tables = new();
     private readonly ConcurrentDictionary<uint, BattleTable> m_ByUser = new();
     private readonly ConcurrentQueue<Action> m_After = new();
+    private readonly RecordQueue m_Record;
     private readonly DateTime m_Start;
     private readonly BattleBots m_Bots;
     private readonly BotRefill m_Refill;
@@ -49,6 +50,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         m_Seed = seed;
         m_Log = log;
         m_Start = time.Now;
+        m_Record = new RecordQueue(log);
         Schedule = new TickSchedule(1_000_000.0 / Math.Clamp(rules?.Battle.TickHz ?? 20, 1, 1000));
         Commands = new TableCommands();
         // Bots leaving and the seats of a table a failed commit stopped go through the lobby's leave.
@@ -391,6 +393,12 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     /// <summary>Work for the table thread outside any table (seating and unseating bots).</summary>
     public void After(Action work) => m_After.Enqueue(work);
 
+    /// <summary>Work for the record a delivered tick decided (loot paid), run off the table thread in the order posted.</summary>
+    public void Record(Action work) => m_Record.Post(work);
+
+    /// <summary>Waits until the record work posted so far has run; false at the timeout (tests).</summary>
+    public bool WaitRecorded(TimeSpan timeout) => m_Record.WaitIdle(timeout);
+
     /// <summary>Queues a seated session's table command; false when the code is no table's or the user sits nowhere.</summary>
     public bool TryPost(uint userId, NetCmdBase cmd)
     {
@@ -490,6 +498,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         if (m_Thread?.Join(TimeSpan.FromSeconds(5)) ?? true)
             m_Stop.Dispose();
         m_Accounting?.Dispose();
+        m_Record.Dispose();
     }
 }
 
