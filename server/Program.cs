@@ -8,9 +8,10 @@ namespace Fish.Server;
 /// Without "--settings" the file is looked for in the working folder, then in "server/".
 /// "--load N [--seconds S]" instead runs N simulated clients for S seconds against a server of its
 /// own (in a scratch data folder) and prints what it measured; with "--tables T" the clients join
-/// room 0 (T tables of four, no bots) and fire, and the table thread's step and commit times are
-/// printed too. The clients run in a second process of this program ("--load-clients", which reads
-/// its job on the standard input), so the figures are the server's alone.
+/// room 0 (T tables of four, no bots) and fire, and the table thread's step and commit times, its
+/// slipped ticks and the collections over the hold are printed too. The clients run in a second
+/// process of this program ("--load-clients", which reads its job on the standard input), so the
+/// figures are the server's alone.
 /// </summary>
 public static class Program
 {
