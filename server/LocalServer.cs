@@ -71,7 +71,7 @@ public sealed class LocalServer : IAsyncDisposable
             Battle.MatchPlayed = (user, month, score, gold) => matches.Adjust(user, month, score, gold, tell: false);
             matches.MatchGoldMoved = Battle.MatchGoldMoved;
             Battle.Accounting = new CatchAccounting(Roles, app.Services.GetRequiredService<LotteryService>(), rules, user => Rooms.MatchOf(user) != 0);
-            var loot = new TableLoot(settings.Battle, Tables.Config.m_ChestInfo, new RecordLoot(chests, Roles.Rewards), Battle.After);
+            var loot = new TableLoot(settings.Battle, Tables.Config.m_ChestInfo, new RecordLoot(chests, Roles.Rewards), Battle.Record);
             Battle.TableCreated += loot.Attach;
             _ = new SeatGrants(Battle.Commands, Store, Tables.Config, settings.Economy, () => Time.UnixSeconds,
                 () => GameLogon.GameDay(Time.Now).Ticks / TimeSpan.TicksPerDay);

@@ -8,9 +8,10 @@ namespace Fish.Server;
 /// Without "--settings" the file is looked for in the working folder, then in "server/".
 /// "--load N [--seconds S]" instead runs N simulated clients for S seconds against a server of its
 /// own (in a scratch data folder) and prints what it measured; with "--tables T" the clients join
-/// room 0 (T tables of four, no bots) and fire, and the table thread's step and commit times are
-/// printed too. The clients run in a second process of this program ("--load-clients", which reads
-/// its job on the standard input), so the figures are the server's alone.
+/// room 0 (T tables of four, no bots) and fire, and the table thread's step and commit times, its
+/// slipped ticks and the collections over the hold are printed too. The clients run in a second
+/// process of this program ("--load-clients", which reads its job on the standard input), so the
+/// figures are the server's alone.
 /// </summary>
 public static class Program
 {
@@ -78,12 +79,14 @@ public static class Program
             var (versionId, pathCrc) = Load.LoadRun.VersionOf(settings.Logon);
             var job = new Load.LoadClientsJob(server.LogonPort, server.HandshakePort, versionId, pathCrc, clients, Math.Min(seconds, 300) * 1000,
                 Math.Min(10, seconds / 4) * 1000, Battle: true, ShotMs: 300, TargetValues: targets?.Values.ToArray(), TargetRowStarts: targets?.RowStarts.ToArray());
-            var result = await Load.LoadClientsProcess.RunAsync(job, Load.LoadRun.RetainedBytes).ConfigureAwait(false);
+            var window = new Load.LoadWindow(server.Battle);
+            var result = await Load.LoadClientsProcess.RunAsync(job, window.Memory).ConfigureAwait(false);
             Console.WriteLine("load: " + result);
-            var timing = server.Battle.Timing();
+            var timing = window.Timing ?? server.Battle.Timing();
             Console.WriteLine("tables: " + timing);
+            Console.WriteLine("collections: " + window.Collections);
             bool ok = result.Dropped == 0 && result.LoggedOn == clients && result.WithEchoes == clients && result.WithCatches == clients
-                      && result.MemoryGrowth <= 0.10 && timing.StepP99Micros < 500_000.0 / settings.Battle.TickHz;
+                      && result.MemoryGrowth <= 0.10 && timing.StepP99Micros < 500_000.0 / settings.Battle.TickHz && timing.SlippedTicks == 0;
             return ok ? 0 : 1;
         }
         finally
@@ -95,8 +98,9 @@ public static class Program
     }
 
     /// <summary>
-    /// The settings file with the tables left to the load's players (no bots), no resource packs and a
-    /// scratch data folder. Packing the resources at start-up leaves tens of megabytes in the shared
+    /// The settings file with the tables left to the load's players (no bots), no resource packs, a
+    /// scratch data folder and ports the system picks (the clients are told them), so a load run starts
+    /// beside a server already listening on the file's ports. Packing the resources at start-up leaves tens of megabytes in the shared
     /// array pool, which the pool gives back only on its own clock a minute or so later: read at the end
     /// of the warm-up and gone by the end of the hold, they would cover the growth the run looks for.
     /// </summary>
@@ -106,6 +110,9 @@ public static class Program
         {
             CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
         })!;
+        var ports = json["ports"]!.AsObject();
+        foreach (var name in ports.Select(p => p.Key).ToList())
+            ports[name] = 0;
         json["battle"]!["bots"] = 0;
         // The load run counts every tick's gold a second way, as the tests do.
         json["battle"]!["auditBook"] = true;

@@ -31,7 +31,7 @@ public sealed class TableLoot
     private readonly byte? m_BoxType;
     private readonly (byte Type, ushort Reward)[] m_Cards;
 
-    /// <param name="after">Runs work once the tick is delivered, outside the table's gate.</param>
+    /// <param name="after">Runs work once the tick is delivered, outside the table's gate (the server's runs it off the table thread).</param>
     public TableLoot(BattleSettings settings, tagChestMap chests, ILootRecord record, Action<Action> after)
     {
         m_Settings = settings;

@@ -24,6 +24,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     private readonly ConcurrentDictionary<int, BattleTable> m_Tables = new();
     private readonly ConcurrentDictionary<uint, BattleTable> m_ByUser = new();
     private readonly ConcurrentQueue<Action> m_After = new();
+    private readonly RecordQueue m_Record;
     private readonly DateTime m_Start;
     private readonly BattleBots m_Bots;
     private readonly BotRefill m_Refill;
@@ -49,6 +50,8 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         m_Seed = seed;
         m_Log = log;
         m_Start = time.Now;
+        m_Record = new RecordQueue(log);
+        Schedule = new TickSchedule(1_000_000.0 / Math.Clamp(rules?.Battle.TickHz ?? 20, 1, 1000));
         Commands = new TableCommands();
         // Bots leaving and the seats of a table a failed commit stopped go through the lobby's leave.
         m_Leave = id => After(() => m_Lobby.Leave(id));
@@ -72,6 +75,17 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
 
     /// <summary>Step times of the table thread, in µs, most recent last (bounded).</summary>
     public TimingRing StepMicros { get; } = new();
+
+    /// <summary>The table thread's ticks: when each is due, and how many began more than a period late.</summary>
+    public TickSchedule Schedule { get; }
+
+    /// <summary>Forgets the step and commit times and the slipped ticks so far (a load run's warm-up).</summary>
+    public void ResetTiming()
+    {
+        StepMicros.Clear();
+        m_Book.CommitMicros.Clear();
+        Schedule.Reset();
+    }
 
     /// <summary>
     /// What follows players' committed catches (experience, goal counts, the lottery); set once at
@@ -125,20 +139,15 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
 
     private void Run()
     {
-        int hz = Math.Clamp(m_Rules!.Battle.TickHz, 1, 1000);
-        var period = TimeSpan.FromSeconds(1.0 / hz);
         long start = ServerTime.Timestamp();
-        var next = TimeSpan.Zero;
         while (!m_Stop.IsSet)
         {
+            Schedule.Begin(ServerTime.Since(start).TotalMicroseconds);
             StepAll(NowMs);
-            next += period;
-            var wait = next - ServerTime.Since(start);
+            double wait = Schedule.End(ServerTime.Since(start).TotalMicroseconds);
             // The wait ends early when the manager stops, so disposing never waits out a tick.
-            if (wait > TimeSpan.Zero)
-                m_Stop.Wait(wait);
-            else
-                next = ServerTime.Since(start);
+            if (wait > 0)
+                m_Stop.Wait(TimeSpan.FromMicroseconds(wait));
         }
     }
 
@@ -357,7 +366,8 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         double[] steps = StepMicros.Sorted();
         double[] commits = m_Book.CommitMicros.Sorted();
         static double At(double[] sorted, double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-        return new TableTiming(m_Tables.Count, At(steps, 0.5), At(steps, 0.99), steps.Length == 0 ? 0 : steps[^1], At(commits, 0.99));
+        return new TableTiming(m_Tables.Count, At(steps, 0.5), At(steps, 0.99), steps.Length == 0 ? 0 : steps[^1], At(commits, 0.99),
+            Schedule.Ticks, Schedule.Slipped);
     }
 
     /// <summary>Tables, seats, fish and bullets now, and the table thread's step times in µs.</summary>
@@ -382,6 +392,12 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
 
     /// <summary>Work for the table thread outside any table (seating and unseating bots).</summary>
     public void After(Action work) => m_After.Enqueue(work);
+
+    /// <summary>Work for the record a delivered tick decided (loot paid), run off the table thread in the order posted.</summary>
+    public void Record(Action work) => m_Record.Post(work);
+
+    /// <summary>Waits until the record work posted so far has run; false at the timeout (tests).</summary>
+    public bool WaitRecorded(TimeSpan timeout) => m_Record.WaitIdle(timeout);
 
     /// <summary>Queues a seated session's table command; false when the code is no table's or the user sits nowhere.</summary>
     public bool TryPost(uint userId, NetCmdBase cmd)
@@ -482,15 +498,21 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         if (m_Thread?.Join(TimeSpan.FromSeconds(5)) ?? true)
             m_Stop.Dispose();
         m_Accounting?.Dispose();
+        m_Record.Dispose();
     }
 }
 
 /// <summary>A seat's book between two ticks (<see cref="TableManager.BookOf"/>).</summary>
 public readonly record struct SeatBook(uint Balance, long Opening, long LedgerSum, int Undecided, long Accepted);
 
-/// <summary>How long the table thread takes: its step (every table once) and the book's commit of one table's tick, in µs.</summary>
-public readonly record struct TableTiming(int Tables, double StepP50Micros, double StepP99Micros, double StepMaxMicros, double CommitP99Micros)
+/// <summary>
+/// How long the table thread takes: its step (every table once) and the book's commit of one tick, in µs;
+/// the ticks begun and those among them that began more than a period late (slipped).
+/// </summary>
+public readonly record struct TableTiming(int Tables, double StepP50Micros, double StepP99Micros, double StepMaxMicros, double CommitP99Micros,
+    long Ticks = 0, long SlippedTicks = 0)
 {
     public override string ToString() =>
-        $"{Tables} open, step p50 {StepP50Micros:F0} µs, p99 {StepP99Micros:F0} µs, max {StepMaxMicros:F0} µs, commit p99 {CommitP99Micros:F0} µs";
+        $"{Tables} open, step p50 {StepP50Micros:F0} µs, p99 {StepP99Micros:F0} µs, max {StepMaxMicros:F0} µs, commit p99 {CommitP99Micros:F0} µs, " +
+        $"slipped ticks {SlippedTicks} of {Ticks}";
 }

@@ -30,6 +30,13 @@ public sealed class TimingRing(int capacity = 4096)
         }
     }
 
+    /// <summary>Forgets every timing kept.</summary>
+    public void Clear()
+    {
+        lock (m_Lock)
+            (m_Next, m_Count) = (0, 0);
+    }
+
     /// <summary>The kept timings, smallest first.</summary>
     public double[] Sorted()
     {

@@ -30,6 +30,12 @@ public sealed partial class Store
     // The book's statements, prepared on first use and kept for the store's life (every tick runs them).
     private BookStatements? m_Book;
 
+    // The players' purses whose opening balance is stored (an opening row is never removed), so a
+    // tick runs the opening's insert once per player and not for each of their entries; and those
+    // the commit under way opens.
+    private readonly HashSet<(uint UserId, byte Purse)> m_Opened = [];
+    private readonly List<(uint UserId, byte Purse)> m_Opening = [];
+
     private sealed class BookStatements(SqliteConnection connection) : IDisposable
     {
         public readonly PreparedStatement Begin = new(connection, "BEGIN IMMEDIATE");
@@ -90,12 +96,17 @@ public sealed partial class Store
             sql.Begin.Run();
             try
             {
+                m_Opening.Clear();
                 for (int i = 0; i < entries.Count; i++)
                 {
                     var e = entries[i];
-                    sql.Open.Bind(1, e.UserId).Bind(2, e.Purse).Run();
+                    bool opened = m_Opened.Contains((e.UserId, e.Purse));
+                    if (!opened)
+                        sql.Open.Bind(1, e.UserId).Bind(2, e.Purse).Run();
                     if (!sql.Read.Bind(1, e.UserId).TryScalar(out long before))
                         continue;
+                    if (!opened)
+                        m_Opening.Add((e.UserId, e.Purse));
                     // The ledger holds what the balance really moved by, so a clamp never splits them.
                     long after = Math.Clamp(before + e.Amount, 0, uint.MaxValue);
                     sql.Set.Bind(1, e.UserId).Bind(2, after).Run();
@@ -129,6 +140,9 @@ public sealed partial class Store
                 for (int i = 0; i < adverts.Count; i++)
                     sql.Advert.Bind(1, adverts[i].UserId).Bind(2, adverts[i].Day).Run();
                 sql.Commit.Run();
+                // Only a committed opening counts: a rolled-back tick opens again on the next.
+                foreach (var key in m_Opening)
+                    m_Opened.Add(key);
             }
             catch
             {
