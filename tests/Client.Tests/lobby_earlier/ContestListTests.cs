@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.LobbyEarlier;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
@@ -14,7 +13,6 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier contest list on its template, on the fixture's clock (Tuesday 3 May 2016, 07:03:09).</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ContestListTests
 {
     private const uint GoldItem = 60001, TicketItem = 60003;
