@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Net;
 using System.Net.Sockets;
 using Fish.Common;
 using Fish.Config.Settings;
@@ -146,11 +147,35 @@ public sealed class ReportSender(ReportException reporter, Func<(string? Host, u
 
     private static bool Send(string host, ushort port, byte[] frame)
     {
-        using var client = new TcpClient();
-        if (!client.ConnectAsync(host, port).Wait(ConnectTimeoutMs) || !client.Connected)
+        IPAddress address = IPAddress.TryParse(host, out IPAddress? literal) ? literal : Dns.GetHostAddresses(host)[0];
+        using var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        if (!Connect(socket, new IPEndPoint(address, port)))
             return false;
-        client.GetStream().Write(frame);
-        client.Client.Shutdown(SocketShutdown.Send);
+        socket.Send(frame);
+        socket.Shutdown(SocketShutdown.Send);
+        return true;
+    }
+
+    /// <summary>
+    /// Connects within <see cref="ConnectTimeoutMs"/> on this thread alone. An asynchronous connect
+    /// completes through the thread pool, so a starved pool (a client in trouble, the very time
+    /// reports matter) made every round time out and lose its report.
+    /// </summary>
+    private static bool Connect(Socket socket, IPEndPoint endpoint)
+    {
+        socket.Blocking = false;
+        try
+        {
+            socket.Connect(endpoint);
+        }
+        catch (SocketException e) when (e.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress)
+        {
+            if (!socket.Poll(ConnectTimeoutMs * 1000, SelectMode.SelectWrite))
+                return false;
+            if (socket.GetSocketOption(SocketOptionLevel.Socket, SocketOptionName.Error) is int error && error != 0)
+                throw new SocketException(error);
+        }
+        socket.Blocking = true;
         return true;
     }
 }

@@ -242,8 +242,10 @@ public sealed class ClientHarness : IDisposable
                     EngineObject.DestroyImmediate(root);
             }
         }
+        // Nothing of the client's after this: the host's end drops its services with its world, and
+        // this flow then carries no host, so a static reached here lands in a neighbour's world
+        // whenever that neighbour runs alone (a reset here took a running test's sound recorder).
         Host.Shutdown();
-        ClientServices.Reset();
         try
         {
             Directory.Delete(m_Dir, recursive: true);

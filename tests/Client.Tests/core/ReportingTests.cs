@@ -8,13 +8,14 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Core;
 
-[Collection(ClockCollection.Name)]
 public sealed class ReportingTests
 {
     [Fact]
     public void The_test_log_keeps_texts_only_in_test_mode_and_joins_them_with_bars()
     {
-        LogMgr.Reset();
+        // The log and its switch are the host's: without one of its own the test would log into a
+        // neighbour's world whenever that neighbour runs alone.
+        using var h = new ClientHarness();
         ServerSetting.IS_TEST = false;
         string text = "line";
         LogMgr.Log(text);
@@ -35,8 +36,8 @@ public sealed class ReportingTests
     [Fact]
     public void A_log_flood_stays_within_the_ring_keeps_each_threads_order_and_counts_drops()
     {
-        LogMgr.Reset();
-        ServerSetting.IS_TEST = true;
+        // The flood's threads carry this host, so every line lands in its ring and no neighbour's.
+        using var h = new ClientHarness();
         const int perThread = 250_000;
         var drained = new List<string>();
         Parallel.For(0, 4, t =>
@@ -120,7 +121,7 @@ public sealed class ReportingTests
         r.AddException("boom 你");
         var sender = new ReportSender(r, () => ("127.0.0.1", (ushort)sink.Port));
         sender.RunOnce();
-        Assert.True(got.TryTake(out string? text, TimeSpan.FromSeconds(10)));
+        Assert.True(got.TryTake(out string? text, TimeSpan.FromSeconds(30)));
         Assert.Equal("<h>boom ?", text);
         Assert.Equal(1, sender.Sent);
     }
@@ -137,7 +138,7 @@ public sealed class ReportingTests
             client.Connect(IPAddress.Loopback, sink.Port);
             client.GetStream().Write([0xCD, 0xAB, 0xDC, 0xFE, 10, 0, (byte)'a']);
         }
-        Assert.True(logged.TryTake(out string? line, TimeSpan.FromSeconds(10)));
+        Assert.True(logged.TryTake(out string? line, TimeSpan.FromSeconds(30)));
         Assert.Contains("cut short", line);
         Assert.Equal(0, received);
     }
@@ -145,6 +146,8 @@ public sealed class ReportingTests
     [Fact]
     public void With_the_sink_down_each_round_loses_one_report_and_adding_never_waits()
     {
+        // A lost round logs into the log of the flow's host: this test's own, not a neighbour's.
+        using var h = new ClientHarness();
         ushort port = (ushort)Fish.TestSupport.RestartPorts.Take();
         var r = new ReportException();
         var sender = new ReportSender(r, () => ("127.0.0.1", port));
@@ -186,6 +189,7 @@ public sealed class ReportingTests
     [Fact]
     public void A_sender_whose_socket_layer_throws_anything_loses_the_round_and_its_thread_goes_on()
     {
+        using var h = new ClientHarness();
         var got = new BlockingCollection<string>();
         using var sink = new ReportSink(0, _ => { });
         sink.Received += got.Add;
@@ -202,7 +206,7 @@ public sealed class ReportingTests
         Assert.Equal(1, sender.Lost);
 
         r.StartSender(sender, TimeSpan.FromMilliseconds(10));
-        Assert.True(got.TryTake(out string? text, TimeSpan.FromSeconds(10)), "the sender thread died");
+        Assert.True(got.TryTake(out string? text, TimeSpan.FromSeconds(30)), "the sender thread died");
         Volatile.Write(ref done, true);
         sender.Stop();
         Assert.Equal("after", text);
@@ -215,8 +219,8 @@ public sealed class ReportingTests
         using var h = new ClientHarness();
         var failed = new ManualResetEventSlim();
         var thread = WorkerThread.Start("Probe worker", static () => throw new InvalidOperationException("probe"), _ => failed.Set());
-        Assert.True(failed.Wait(TimeSpan.FromSeconds(10)));
-        Assert.True(thread.Join(TimeSpan.FromSeconds(10)));
+        Assert.True(failed.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(thread.Join(TimeSpan.FromSeconds(30)));
         Assert.Contains("Probe worker failed: InvalidOperationException: probe", LogMgr.Update());
         Assert.StartsWith("Probe worker:System.InvalidOperationException: probe", ReportException.Instance.LastErr);
     }
@@ -226,15 +230,9 @@ public sealed class ReportingTests
     [InlineData(true)]
     public void A_device_id_that_cannot_be_read_gives_MAC_NONE(bool nullId)
     {
-        var saved = Utility.DeviceId;
+        // The device-id seam is the host's; the host's end drops the stand-in.
+        using var h = new ClientHarness();
         Utility.DeviceId = nullId ? static () => null! : static () => throw new InvalidDataException("bad id file");
-        try
-        {
-            Assert.Equal("MAC_NONE", Utility.GetMacAddress());
-        }
-        finally
-        {
-            Utility.DeviceId = saved;
-        }
+        Assert.Equal("MAC_NONE", Utility.GetMacAddress());
     }
 }

@@ -14,7 +14,6 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier contest list on its template, on the fixture's clock (Tuesday 3 May 2016, 07:03:09).</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ContestListTests
 {
     private const uint GoldItem = 60001, TicketItem = 60003;
@@ -143,12 +142,18 @@ public sealed class ContestListTests
     [InlineData(2016, 5, 3, "今天")]
     [InlineData(2016, 6, 3, "星期五")]
     [InlineData(2016, 5, 8, "星期日")]
-    public void Today_is_the_same_date_not_only_the_same_day_of_the_month(int year, int month, int day, string word) =>
+    public void Today_is_the_same_date_not_only_the_same_day_of_the_month(int year, int month, int day, string word)
+    {
+        // The words go through the host's language service: without a host of its own the test would
+        // read a neighbour's whenever that neighbour runs alone.
+        using var h = new ClientHarness(recording: false);
         Assert.Equal(word, MatchViewItem.GetMatchTimeStr(new DateTime(year, month, day, 20, 0, 0), ms_Now));
+    }
 
     [Fact]
     public void Times_read_with_two_digit_hours_and_a_plain_date()
     {
+        using var h = new ClientHarness(recording: false);
         Assert.Equal("07:03:09", HallLoginUI_Contest.ClockText(ms_Now));
         Assert.Equal("2016年5月3日09:00-2016年5月3日21:00",
             HallLoginUI_Contest.RankTimeText(new DateTime(2016, 5, 3, 9, 0, 0)) + "-" + HallLoginUI_Contest.RankTimeText(new DateTime(2016, 5, 3, 21, 0, 0)));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.UI;
 using Fish.Client.Windows;
@@ -12,7 +11,6 @@ using N = Fish.Client.Windows.ActivityWindowNames;
 namespace Fish.Client.Tests.Windows.Activity;
 
 /// <summary>The earlier turntable tab's endless spin and the older reward window's three forms.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ActivityTurntableAndRewardTests
 {
     /// <summary>A frame of 1/64 s: the clock adds it up exactly, so a rest ends on a known frame.</summary>

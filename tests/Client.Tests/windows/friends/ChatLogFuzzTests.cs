@@ -1,5 +1,4 @@
 using CsCheck;
-using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Friends;
 using Fish.TestSupport;
 using static Fish.Client.Tests.Windows.Friends.FriendFixture;
@@ -11,7 +10,6 @@ namespace Fish.Client.Tests.Windows.Friends;
 /// the chat window opens on what could be read.
 /// </summary>
 [Slow]
-[Collection(EngineHostCollection.Name)]
 public class ChatLogFuzzTests
 {
     private const uint Bob = 31;

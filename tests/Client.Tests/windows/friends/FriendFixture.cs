@@ -74,9 +74,6 @@ public sealed class FriendFixture : IDisposable
 {
     public const uint Own = 7;
 
-    private readonly IPlayerHost m_OldPlayer = PlayerServices.Host;
-    private readonly IFriendHost m_OldFriends = FriendServices.Host;
-
     public readonly UiHarness Ui = new();
     public readonly RecordingPlayerHost Player = new();
     public readonly FriendRecorder R = new();
@@ -84,6 +81,7 @@ public sealed class FriendFixture : IDisposable
 
     public FriendFixture()
     {
+        // Set on the harness's own host, whose end drops them: nothing to put back.
         PlayerServices.Host = Player;
         FriendServices.Host = R;
         Me.SetRoleInfo(new tagRoleInfo { dwUserID = Own, NickName = "Ann", state = 2 });
@@ -178,8 +176,6 @@ public sealed class FriendFixture : IDisposable
         Hub.QueryManager.OnClear();
         Hub.RoleStatesMessage.OnClear();
         WndManager.Instance.Reset();
-        PlayerServices.Host = m_OldPlayer;
-        FriendServices.Host = m_OldFriends;
         Ui.Dispose();
     }
 }
