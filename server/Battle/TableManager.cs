@@ -160,6 +160,10 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     {
         long start = ServerTime.Timestamp();
         var tables = StepList();
+        // The loot of the last pass writes the store on the record thread, mostly while this thread
+        // waits for the period. It must land before this pass plays: a payment written between the play
+        // and the commit would reach the seat twice, in the committed balance and as a queued gold move.
+        m_Record.WaitIdle(RecordBarrier);
         lock (m_StepLock)
         {
             foreach (var table in tables)
@@ -398,6 +402,9 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
 
     /// <summary>Waits until the record work posted so far has run; false at the timeout (tests).</summary>
     public bool WaitRecorded(TimeSpan timeout) => m_Record.WaitIdle(timeout);
+
+    // Longer than any payment takes; a stuck store stalls the record thread, not every table for good.
+    private static readonly TimeSpan RecordBarrier = TimeSpan.FromSeconds(2);
 
     /// <summary>Queues a seated session's table command; false when the code is no table's or the user sits nowhere.</summary>
     public bool TryPost(uint userId, NetCmdBase cmd)

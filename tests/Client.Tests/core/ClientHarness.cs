@@ -243,8 +243,8 @@ public sealed class ClientHarness : IDisposable
             }
         }
         // Nothing of the client's after this: the host's end drops its services with its world, and
-        // this flow then carries no host, so a static reached here lands in a neighbour's world
-        // whenever that neighbour runs alone (a reset here took a running test's sound recorder).
+        // this flow then carries no host (a services reset here once took a running neighbour's sound
+        // recorder).
         Host.Shutdown();
         try
         {
