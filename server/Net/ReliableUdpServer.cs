@@ -105,12 +105,16 @@ public sealed class ReliableUdpServer : IDisposable
             {
                 return;
             }
-            ThreadPool.UnsafeQueueUserWorkItem(Reply, socket, preferLocal: false);
+            _ = ReplyAsync(socket);
         }
     }
 
-    /// <summary>The 16-byte reply in one write, then wait for the client to close (or give up).</summary>
-    private void Reply(Socket socket)
+    /// <summary>
+    /// The 16-byte reply in one write, then wait for the client to close (or give up). The wait holds
+    /// no thread: a blocking wait on the pool held a pool thread per client until it closed, and many
+    /// clients at once (a load run in one process) starved the pool their own continuations needed.
+    /// </summary>
+    private async Task ReplyAsync(Socket socket)
     {
         try
         {
@@ -121,10 +125,10 @@ public sealed class ReliableUdpServer : IDisposable
             BinaryPrimitives.WriteUInt32LittleEndian(reply.AsSpan(8), id2);
             BinaryPrimitives.WriteInt32LittleEndian(reply.AsSpan(12), AdvertisedUdpPort != 0 ? AdvertisedUdpPort : UdpPort);
             socket.Send(reply);
-            socket.ReceiveTimeout = (int)m_Settings.HandshakeCloseMs;
-            socket.Receive(new byte[16]);
+            using var close = new CancellationTokenSource(TimeSpan.FromMilliseconds(m_Settings.HandshakeCloseMs));
+            await socket.ReceiveAsync(new byte[16], SocketFlags.None, close.Token).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
         {
             // The client closed or never did; either way the socket goes.
         }
