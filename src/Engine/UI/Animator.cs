@@ -346,7 +346,9 @@ public sealed class Animator : Behaviour
         {
             if (m_State.clip.loop)
             {
-                m_Time %= length;
+                // Within the clip the remainder is the time itself: only a wrap pays for the division.
+                if (m_Time >= length || m_Time < 0)
+                    m_Time %= length;
                 if (m_Time < 0)
                     m_Time += length;
             }
