@@ -422,12 +422,15 @@ public sealed class Animator : Behaviour
             if (curve.Curve.keys.Count == 0)
                 continue;
             ref CurveTarget target = ref m_Targets[i];
-            if (!EngineObject.IsAlive(target.Transform) || NeedsPart(curve.Property) && !EngineObject.IsAlive(target.Part))
+            if (!IsAlive(target.Transform) || NeedsPart(curve.Property) && !IsAlive(target.Part))
                 target = Resolve(curve);
             if (target.Transform is { } t)
                 ApplyCurve(t, target.Part, curve, ref target.Key);
         }
     }
+
+    // Typed as a component, whose liveness check is sealed, so it inlines.
+    private static bool IsAlive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Component? c) => c is not null && !c.IsDestroyed;
 
     private static bool NeedsPart(CurveProperty property) =>
         property is CurveProperty.Alpha or CurveProperty.Color or CurveProperty.SpriteName;

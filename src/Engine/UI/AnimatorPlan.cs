@@ -126,7 +126,12 @@ internal sealed class ControllerPlan
     public TransitionPlan[] Transitions { get; }
 
     /// <summary>True while the controller still has the states and transitions this plan was made from.</summary>
-    public bool IsCurrent => Controller.states.Count == StateCount && Controller.transitions.Count == TransitionCount;
+    public bool IsCurrent
+    {
+        // Asked by every playing animator on every frame.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => Controller.states.Count == StateCount && Controller.transitions.Count == TransitionCount;
+    }
 
     /// <summary>The planned curves of a state of this controller (none for a state it does not hold).</summary>
     public CurvePlan[] CurvesOf(AnimState state) => m_Curves.GetValueOrDefault(state) ?? [];
