@@ -84,6 +84,28 @@ public class PhaseOrderTests
     }
 
     [Fact]
+    public void AThrowingUpdateIsLoggedWithItsNameAndTheRunGoesOnWithTheNextEvenWhenItLeftTheListFirst()
+    {
+        var scene = new Scene();
+        scene.Add("A");
+        scene.Add("B");
+        scene.Add("C");
+        scene.Frame();
+
+        scene.Actors["A"].onUpdate = _ => throw new InvalidOperationException("first");
+        scene.Actors["B"].onUpdate = b =>
+        {
+            b.enabled = false;
+            throw new InvalidOperationException("second");
+        };
+        Assert.Equal(["A.U", "B.U", "C.U", "A.L", "C.L"], scene.Frame());
+        string[] errors = TestEngine.Errors();
+        Assert.Equal(2, errors.Length);
+        Assert.Contains("Actor.Update on A", errors[0], StringComparison.Ordinal);
+        Assert.Contains("Actor.Update on B", errors[1], StringComparison.Ordinal);
+        Assert.Equal(["A.U", "C.U", "A.L", "C.L"], scene.Frame());
+    }
+    [Fact]
     public void OneEnabledDuringUpdateStartsNextFrameAndARestartedOneJoinsFromLateUpdate()
     {
         var scene = new Scene();

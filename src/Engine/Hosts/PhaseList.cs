@@ -72,15 +72,8 @@ internal sealed class PhaseList
         int end = m_Count;
         try
         {
-            for (int i = 0; i < end; i++)
-            {
-                Behaviour? b = m_Items[i];
-                // Started ones only: a behaviour enabled this frame after the start step gets its
-                // Start next frame, and no phase call before it.
-                if (b is null || !b.m_Started)
-                    continue;
-                Call(b);
-            }
+            for (int next = 0; next < end;)
+                next = RunFrom(next, end);
         }
         finally
         {
@@ -88,27 +81,40 @@ internal sealed class PhaseList
         }
     }
 
-    private void Call(Behaviour b)
+    /// <summary>
+    /// Calls the members from <paramref name="from"/> on, in one guarded stretch so that no call sets
+    /// up a handler of its own; a member's throw is logged and the run goes on after it.
+    /// </summary>
+    private int RunFrom(int from, int end)
     {
+        Phase phase = m_Phase;
+        int i = from;
+        Behaviour? b = null;
         try
         {
-            switch (m_Phase)
+            for (; i < end; i++)
             {
-                case Phase.Update:
+                // Read afresh each time: a member that joins mid-run may have moved the slots to a larger array.
+                b = m_Items[i];
+                // Started ones only: a behaviour enabled this frame after the start step gets its
+                // Start next frame, and no phase call before it.
+                if (b is null || !b.m_Started)
+                    continue;
+                if (phase == Phase.Update)
                     b.CallUpdate();
-                    break;
-                case Phase.LateUpdate:
+                else if (phase == Phase.LateUpdate)
                     b.CallLateUpdate();
-                    break;
-                default:
+                else
                     b.CallFixedUpdate();
-                    break;
             }
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e, b.GetType().Name + "." + m_Phase.ToString() + " on " + b.name);
+            // The member that threw, even if it left the list before throwing.
+            EngineLog.Exception(e, b!.GetType().Name + "." + m_Phase.ToString() + " on " + b.name);
+            return i + 1;
         }
+        return end;
     }
 
     // Closes the gaps keeping the members' order, and tells each moved member its new slot.

@@ -25,7 +25,8 @@ public abstract class Component : EngineObject
         set => gameObject.tag = value;
     }
 
-    internal override bool IsDestroyed => m_Destroyed || m_GameObject is null || m_GameObject.m_Destroyed;
+    // Sealed: a check through a component reference needs no virtual call (animators make two per curve a frame).
+    internal sealed override bool IsDestroyed => m_Destroyed || m_GameObject is null || m_GameObject.m_Destroyed;
 
     internal void Attach(GameObject owner) => m_GameObject = owner;
 

@@ -137,6 +137,9 @@ public sealed class AnimatorController : Asset
 /// An unknown state warns once and changes nothing. The objects and components a state's curves
 /// drive are found when the state is entered (a curve whose object or component is missing then is
 /// looked for again on each frame until found), so a playing frame searches and hashes nothing.
+/// Keys are read in time order: each curve remembers the key pair it last stood between and looks
+/// from there. Transitions are looked at only when they could fire: after a parameter was set, a
+/// state entered, or on every frame while the state has one that waits for its exit time.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -147,6 +150,9 @@ public sealed class Animator : Behaviour
 
         /// <summary>The widget, panel, world sprite or sprite the property lives on.</summary>
         public Component? Part;
+
+        /// <summary>The later key of the pair the curve last stood between (0 before the first look).</summary>
+        public int Key;
     }
 
     // Room for a few flags from the start, so the first flag set on a pooled object's animator grows nothing.
@@ -158,6 +164,11 @@ public sealed class Animator : Behaviour
     private ControllerPlan? m_Plan;
     private CurvePlan[] m_Curves = [];
     private CurveTarget[] m_Targets = [];
+    private TransitionPlan[] m_Transitions = [];
+
+    // True while no transition of the current state could fire until a parameter changes or a
+    // state is entered: its last look found none, and none of them waits for an exit time.
+    private bool m_Settled;
 
     public AnimatorController? runtimeAnimatorController;
 
@@ -201,6 +212,7 @@ public sealed class Animator : Behaviour
         m_State = null;
         m_Time = 0;
         m_Initialised = false;
+        m_Settled = false;
         EnsureState();
         Apply();
     }
@@ -235,6 +247,7 @@ public sealed class Animator : Behaviour
     public void SetBool(string param, bool value)
     {
         m_Bools[StringToHash(param)] = value;
+        m_Settled = false;
         EnsureState();
         CheckTransitions();
     }
@@ -244,11 +257,16 @@ public sealed class Animator : Behaviour
     public void SetTrigger(string param)
     {
         m_Triggers.Add(StringToHash(param));
+        m_Settled = false;
         EnsureState();
         CheckTransitions();
     }
 
-    public void ResetTrigger(string param) => m_Triggers.Remove(StringToHash(param));
+    public void ResetTrigger(string param)
+    {
+        m_Triggers.Remove(StringToHash(param));
+        m_Settled = false;
+    }
 
     /// <summary>Length in seconds of a state's clip, or 0.</summary>
     public float GetClipLength(string stateName) => runtimeAnimatorController?.Find(StringToHash(stateName))?.clip.length ?? 0;
@@ -285,6 +303,7 @@ public sealed class Animator : Behaviour
     private void Enter(AnimState state)
     {
         m_State = state;
+        m_Settled = false;
         ControllerPlan? plan = BoundPlan();
         if (plan is null)
             return;
@@ -296,6 +315,7 @@ public sealed class Animator : Behaviour
                 m_Targets = new CurveTarget[plan.MaxCurves];
         }
         m_Curves = plan.CurvesOf(state);
+        m_Transitions = plan.TransitionsFrom(state);
         for (int i = 0; i < m_Curves.Length; i++)
             m_Targets[i] = Resolve(m_Curves[i]);
     }
@@ -326,7 +346,9 @@ public sealed class Animator : Behaviour
         {
             if (m_State.clip.loop)
             {
-                m_Time %= length;
+                // Within the clip the remainder is the time itself: only a wrap pays for the division.
+                if (m_Time >= length || m_Time < 0)
+                    m_Time %= length;
                 if (m_Time < 0)
                     m_Time += length;
             }
@@ -344,12 +366,11 @@ public sealed class Animator : Behaviour
         // The plan the state was entered with; a frame's Apply enters again after an edit to the controller.
         if (m_Plan?.Controller != runtimeAnimatorController)
             Enter(m_State);
-        if (m_Plan is not { } plan)
+        if (m_Plan is null || m_Settled)
             return;
-        foreach (TransitionPlan t in plan.Transitions)
+        // The state's own transitions in the controller's order: the first that holds fires.
+        foreach (TransitionPlan t in m_Transitions)
         {
-            if (t.AnyFrom ? t.To == m_State : t.From != m_State)
-                continue;
             if (t.HasExitTime && normalizedTime < t.ExitTime)
                 continue;
             if (!ConditionsHold(t))
@@ -369,6 +390,7 @@ public sealed class Animator : Behaviour
             Apply();
             return;
         }
+        m_Settled = !m_Plan.WaitsForExit(m_State);
     }
 
     private bool ConditionsHold(TransitionPlan t)
@@ -400,19 +422,22 @@ public sealed class Animator : Behaviour
             if (curve.Curve.keys.Count == 0)
                 continue;
             ref CurveTarget target = ref m_Targets[i];
-            if (!EngineObject.IsAlive(target.Transform) || NeedsPart(curve.Property) && !EngineObject.IsAlive(target.Part))
+            if (!IsAlive(target.Transform) || NeedsPart(curve.Property) && !IsAlive(target.Part))
                 target = Resolve(curve);
             if (target.Transform is { } t)
-                ApplyCurve(t, target.Part, curve);
+                ApplyCurve(t, target.Part, curve, ref target.Key);
         }
     }
+
+    // Typed as a component, whose liveness check is sealed, so it inlines.
+    private static bool IsAlive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Component? c) => c is not null && !c.IsDestroyed;
 
     private static bool NeedsPart(CurveProperty property) =>
         property is CurveProperty.Alpha or CurveProperty.Color or CurveProperty.SpriteName;
 
-    private void ApplyCurve(Transform t, Component? part, CurvePlan curve)
+    private void ApplyCurve(Transform t, Component? part, CurvePlan curve, ref int key)
     {
-        (float v, string? text) = Evaluate(curve.Curve.keys, m_Time);
+        (float v, string? text) = Evaluate(curve.Curve.keys, m_Time, ref key);
         char axis = curve.Axis;
         switch (curve.Property)
         {
@@ -461,14 +486,23 @@ public sealed class Animator : Behaviour
         _ => v with { Z = value },
     };
 
-    private static (float, string?) Evaluate(List<AnimKey> keys, float time)
+    /// <summary>
+    /// The value (and text) at <paramref name="time"/>. The search starts at the pair found last
+    /// (<paramref name="key"/>) unless time went back before it, as a looping clip does on wrapping:
+    /// with keys in time order every earlier key is passed over anyway.
+    /// </summary>
+    private static (float, string?) Evaluate(List<AnimKey> keys, float time, ref int key)
     {
         if (time <= keys[0].time)
             return (keys[0].value, keys[0].text);
-        for (int i = 1; i < keys.Count; i++)
+        int from = key;
+        if (from < 1 || from >= keys.Count || time < keys[from - 1].time)
+            from = 1;
+        for (int i = from; i < keys.Count; i++)
         {
             if (time < keys[i].time)
             {
+                key = i;
                 AnimKey a = keys[i - 1], b = keys[i];
                 float u = b.time <= a.time ? 1 : (time - a.time) / (b.time - a.time);
                 return (a.value + (b.value - a.value) * u, a.text);

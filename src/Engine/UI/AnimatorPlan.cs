@@ -82,6 +82,12 @@ internal sealed class TransitionPlan(AnimTransition source, AnimState? from, Ani
 internal sealed class ControllerPlan
 {
     private readonly Dictionary<AnimState, CurvePlan[]> m_Curves = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AnimState, TransitionPlan[]> m_From = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AnimState> m_WaitsForExit = new(ReferenceEqualityComparer.Instance);
+
+    // The transitions from any state: all a state the controller does not hold can take.
+    private readonly TransitionPlan[] m_FromAny;
+    private readonly bool m_AnyWaitsForExit;
 
     public ControllerPlan(AnimatorController controller)
     {
@@ -96,6 +102,16 @@ internal sealed class ControllerPlan
         }
         Transitions = [.. controller.transitions.Select(t => new TransitionPlan(t, ByName(t.from), ByName(t.to),
             [.. t.conditions.Select(c => (Animator.StringToHash(c.parameter), c.mode))]))];
+        m_FromAny = [.. Transitions.Where(static t => t.AnyFrom)];
+        m_AnyWaitsForExit = m_FromAny.Any(static t => t.HasExitTime);
+        foreach (AnimState s in controller.states)
+        {
+            TransitionPlan[] from = [.. Transitions.Where(t => t.AnyFrom ? t.To != s : t.From == s)];
+            if (!m_From.TryAdd(s, from))
+                continue;
+            if (from.Any(static t => t.HasExitTime))
+                m_WaitsForExit.Add(s);
+        }
     }
 
     public AnimatorController Controller { get; }
@@ -110,10 +126,26 @@ internal sealed class ControllerPlan
     public TransitionPlan[] Transitions { get; }
 
     /// <summary>True while the controller still has the states and transitions this plan was made from.</summary>
-    public bool IsCurrent => Controller.states.Count == StateCount && Controller.transitions.Count == TransitionCount;
+    public bool IsCurrent
+    {
+        // Asked by every playing animator on every frame.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => Controller.states.Count == StateCount && Controller.transitions.Count == TransitionCount;
+    }
 
     /// <summary>The planned curves of a state of this controller (none for a state it does not hold).</summary>
     public CurvePlan[] CurvesOf(AnimState state) => m_Curves.GetValueOrDefault(state) ?? [];
+
+    /// <summary>
+    /// The transitions that can leave a state, in the controller's order (from any state: all but
+    /// those into it). A state the controller does not hold (one entered under a controller bound
+    /// before) takes every transition from any state, as none leads into it.
+    /// </summary>
+    public TransitionPlan[] TransitionsFrom(AnimState state) => m_From.GetValueOrDefault(state) ?? m_FromAny;
+
+    /// <summary>True when a transition that can leave the state waits for its exit time, so time alone can make it fire.</summary>
+    public bool WaitsForExit(AnimState state) =>
+        m_WaitsForExit.Contains(state) || m_AnyWaitsForExit && !m_From.ContainsKey(state);
 
     private AnimState? ByName(string name)
     {

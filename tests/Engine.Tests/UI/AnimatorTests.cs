@@ -104,6 +104,43 @@ public class AnimatorTests
 
     private static bool Near(float actual, float expected) => MathF.Abs(actual - expected) < 1e-3f;
 
+    // Hold waits out its quarter second and leaves by exit time alone; Glint loops four sprite keys
+    // every half second until Stop is set. No key time falls on a frame's time at 60 frames a second.
+    private const string Glints = """
+        {"defaultState":"Hold","parameters":["Stop"],
+         "states":[
+           {"name":"Hold","clip":{"length":0.25,"curves":[{"path":"Arm/Hand","property":"spriteName","keys":[{"time":0,"text":"hold"}]}]}},
+           {"name":"Glint","clip":{"length":0.5,"loop":true,"curves":[{"path":"Arm/Hand","property":"spriteName","keys":[
+             {"time":0,"text":"g0"},{"time":0.125,"text":"g1"},{"time":0.25,"text":"g2"},{"time":0.375,"text":"g3"}]}]}}],
+         "transitions":[{"from":"Hold","to":"Glint","hasExitTime":true,"exitTime":1},
+                        {"from":"Glint","to":"Hold","conditions":[{"parameter":"Stop","mode":"If"}]}]}
+        """;
+
+    [Fact]
+    public void ALoopingKeyedClipShowsEachFramesKeyAcrossItsWrapsAndTransitionsFireOnExitTimeAndOnALateParameter()
+    {
+        (HeadlessHost host, Animator anim, _, WorldSprite hand) = Rig();
+        anim.runtimeAnimatorController = AnimatorController.Parse(Glints, "glints.controller.json");
+        host.RunFrames(20);
+        Assert.Equal("Glint", anim.currentState!.name);
+
+        int wrong = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            host.Tick();
+            // The key in force is the last one at or before the state's time.
+            string expected = "g" + Math.Min(3, (int)(anim.stateTime / 0.125f));
+            if (hand.spriteName != expected)
+                wrong++;
+        }
+        Assert.Equal(0, wrong);
+
+        anim.SetBool("Stop", true);
+        Assert.Equal("Hold", anim.currentState!.name);
+        Assert.Equal("hold", hand.spriteName);
+        TestEngine.AssertNoErrors();
+    }
+
     [Fact]
     public void APlayedLoopWrapsAndTheScaleCurveLeavesTheOtherAxesAlone()
     {
