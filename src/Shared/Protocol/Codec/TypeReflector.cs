@@ -77,13 +77,19 @@ public static class TypeReflector
         long size = codec.IsVariable ? codec.GetEncodedSize(obj) : codec.FixedSize;
         if (size > MaxCommandSize)
         {
-            if (ProtocolLog.Enabled)
-                ProtocolLog.Log("Command too long to encode: " + size + " :" + NetCmdHelper.NameOf((ushort)obj.GetCmdType()));
+            LogTooLong(obj, size);
             length = 0;
             return false;
         }
         length = (int)size;
         return true;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    internal static void LogTooLong(NetCmdBase obj, long size)
+    {
+        if (ProtocolLog.Enabled)
+            ProtocolLog.Log("Command too long to encode: " + size + " :" + NetCmdHelper.NameOf((ushort)obj.GetCmdType()));
     }
 
     internal static bool IsRange(byte[]? data, int offset, int length) =>

@@ -32,6 +32,7 @@ public partial class TestVarBytes : NetCmdBase, IWireCommand<TestVarBytes>
 
     public static long WireVarSize(TestVarBytes? value) => value is null ? 0 : (long)(value.Tail?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(TestVarBytes? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -86,6 +87,9 @@ public partial class TestVarBytes : NetCmdBase, IWireCommand<TestVarBytes>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(TestVarBytes), 12, 1627173216, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is TestVarBytes;
@@ -128,6 +132,7 @@ public partial class TestVarString : NetCmdBase, IWireCommand<TestVarString>
 
     public static long WireVarSize(TestVarString? value) => value is null ? 0 : (long)(value.Text?.Length ?? 0) * 2;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(TestVarString? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -179,6 +184,9 @@ public partial class TestVarString : NetCmdBase, IWireCommand<TestVarString>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(TestVarString), 6, 1456389828, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is TestVarString;
@@ -227,6 +235,7 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
 
     public static long WireVarSize(TestIndexGaps? value) => value is null ? 0 : (long)(value.Items?.Length ?? 0) * 7;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(TestIndexGaps? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -303,6 +312,9 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(TestIndexGaps), 9, 1288128481, true)
     {
