@@ -171,7 +171,7 @@ public static partial class NetCmdHelper
 
     /// <summary>Decodes the one command at <paramref name="offset"/>, reading no byte beyond <paramref name="length"/>.</summary>
     public static NetCmdBase? ByteToCmd(byte[] data, int offset, int length) =>
-        TypeReflector.IsRange(data, offset, length) ? ByteToCmd(data.AsSpan(offset, length)) : null;
+        TypeReflector.IsRange(data, offset, length) ? ByteToCmd(TypeReflector.Range(data, offset, length)) : null;
 
     /// <summary>Decodes one whole command: none for a short, unknown, unregistered or undersized one.</summary>
     public static NetCmdBase? ByteToCmd(ReadOnlySpan<byte> command)

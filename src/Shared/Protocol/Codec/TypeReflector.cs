@@ -94,4 +94,10 @@ public static class TypeReflector
 
     internal static bool IsRange(byte[]? data, int offset, int length) =>
         data is not null && offset >= 0 && length >= 0 && offset <= data.Length - length;
+
+    /// <summary>The bytes <see cref="IsRange"/> has just checked, without checking them a second time.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static ReadOnlySpan<byte> Range(byte[] data, int offset, int length) =>
+        System.Runtime.InteropServices.MemoryMarshal.CreateReadOnlySpan(
+            ref System.Runtime.CompilerServices.Unsafe.Add(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(data), offset), length);
 }
