@@ -7,12 +7,16 @@ namespace Fish.Bench.Protocol;
 
 /// <summary>
 /// Encode plus decode of four records: the generated codec (into a pooled buffer), a hand-written
-/// BinaryPrimitives codec of the same bytes, and MessagePack over attributed copies.
+/// BinaryPrimitives codec of the same bytes, and MessagePack over attributed copies; then the
+/// encode alone and the decode alone (of the same bytes), each beside its hand-written peer.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class CodecBenchmark
 {
     private readonly byte[] m_buffer = new byte[4096];
+    private byte[] m_encoded = [];
     private readonly ArrayBufferWriter<byte> m_packed = new(4096);
     private NetCmdBase m_record = null!;
     private object m_copy = null!;
@@ -40,9 +44,10 @@ public class CodecBenchmark
             CL_Cmd_AccountLogon => Kind.Logon,
             _ => Kind.JoinTable,
         };
+        m_encoded = NetCmdHelper.CmdToBytes(m_record, 0)!;
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true), BenchmarkCategory("RoundTrip")]
     public object? Generated()
     {
         NetCmdHelper.TryEncode(m_record, m_buffer, 0, out int written);
@@ -51,7 +56,7 @@ public class CodecBenchmark
             : NetCmdHelper.ByteToCmd(m_buffer, 0, written);
     }
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("RoundTrip")]
     public object HandWritten()
     {
         Span<byte> d = m_buffer;
@@ -68,11 +73,49 @@ public class CodecBenchmark
         }
     }
 
+    [Benchmark(Baseline = true), BenchmarkCategory("Write")]
+    public int GeneratedWrite()
+    {
+        NetCmdHelper.TryEncode(m_record, m_buffer, 0, out int written);
+        return written;
+    }
+
+    [Benchmark, BenchmarkCategory("Write")]
+    public int HandWrittenWrite()
+    {
+        Span<byte> d = m_buffer;
+        return m_kind switch
+        {
+            Kind.Bullet => HandCodec.Write((NetCmdBullet)m_record, d),
+            Kind.Catched => HandCodec.Write((NetCmdCatched)m_record, d),
+            Kind.Logon => HandCodec.Write((CL_Cmd_AccountLogon)m_record, d),
+            _ => HandCodec.Write((LC_Cmd_RoleJoinTable)m_record, d),
+        };
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("Read")]
+    public object? GeneratedRead() => m_kind == Kind.JoinTable
+        ? TypeReflector.BytesToObj<LC_Cmd_RoleJoinTable>(m_encoded, 0, m_encoded.Length)
+        : NetCmdHelper.ByteToCmd(m_encoded, 0, m_encoded.Length);
+
+    [Benchmark, BenchmarkCategory("Read")]
+    public object HandWrittenRead()
+    {
+        ReadOnlySpan<byte> s = m_encoded;
+        return m_kind switch
+        {
+            Kind.Bullet => HandCodec.ReadBullet(s),
+            Kind.Catched => HandCodec.ReadCatched(s),
+            Kind.Logon => HandCodec.ReadLogon(s),
+            _ => HandCodec.ReadJoinTable(s),
+        };
+    }
+
     // Which record the run measures, chosen once: a type test per call that fails walks the class
     // chain, a cost of the benchmark's dispatch that a 16-byte record's codec would be charged for.
     private enum Kind { Bullet, Catched, Logon, JoinTable }
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("RoundTrip")]
     public object MessagePackCopies()
     {
         m_packed.ResetWrittenCount();

@@ -99,6 +99,8 @@ public static class Emitter
         if (command)
         {
             b.Append($"\n    public override RecordCodec GetWireCodec() => WireCodec;\n");
+            // The send path's one virtual call, into an encoder inlined with this class's constants.
+            b.Append($"\n    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>\n        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);\n");
             b.Append($"\n    private sealed class Codec() : RecordCodec(typeof({n}), {size}, {rec.Hash}, {isVar})\n    {{\n");
             b.Append($"        public override bool Accepts(NetCmdBase cmd) => cmd is {n};\n");
             b.Append($"        public override long GetEncodedSize(NetCmdBase cmd) => {size} + WireVarSize(({n})cmd);\n");
@@ -191,7 +193,13 @@ public static class Emitter
     {
         int size = rec.FixedSize;
         string n = rec.Name;
-        b.Append($"\n    public static void WireWrite({n}? value, Span<byte> destination, ref int pos)\n    {{\n");
+        b.Append('\n');
+        // A whole record's writer, called from its encoder's inlined checks: a large one stays a
+        // compilation of its own, as inlined there it would spend the JIT's inlining budget before
+        // its field writes and element loops, leaving those as calls.
+        if (Inline(rec).Length == 0)
+            b.Append("    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]\n");
+        b.Append($"    public static void WireWrite({n}? value, Span<byte> destination, ref int pos)\n    {{\n");
         if (!rec.IsVar)
         {
             b.Append($"        WirePut(value, destination.Slice(pos, {size}));\n        pos += {size};\n    }}\n");

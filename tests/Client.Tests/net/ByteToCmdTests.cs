@@ -58,5 +58,36 @@ public class ByteToCmdTests
         Assert.Equal(3, log.Lines.Count(l => l.StartsWith("Unregister")));
     }
 
+    [Fact]
+    public void Encoding_a_generated_class_whose_layout_is_not_stored_is_refused_and_logged()
+    {
+        using Wire.LogLines log = Wire.Capture();
+        // Typed as the transports hold it, so the class's own encoder is reached through the base.
+        NetCmdBase cmd = new TestUnstored { A = 7 };
+        cmd.SetCmdType(NetCmdType.CMD_BULLET);
+        byte[] buffer = [.. Enumerable.Repeat((byte)0xEE, 16)];
+        Assert.False(NetCmdHelper.TryEncode(cmd, buffer, 2, out int written));
+        Assert.Equal(0, written);
+        Assert.All(buffer, b => Assert.Equal(0xEE, b));
+        Assert.Null(NetCmdHelper.CmdToBytes(cmd, 0));
+        Assert.Equal(["Unregister cmd type:CMD_BULLET", "Unregister cmd type:CMD_BULLET"], log.Lines);
+    }
+
+    [Theory]
+    [InlineData(-1, 64, null)]
+    [InlineData(0, 15, "Send buffer too small: 16 :CMD_BULLET")]
+    [InlineData(4, 19, "Send buffer too small: 20 :CMD_BULLET")]
+    public void Encoding_with_a_bad_prefix_or_too_little_room_writes_nothing(int prefix, int room, string? line)
+    {
+        using Wire.LogLines log = Wire.Capture();
+        NetCmdBase cmd = new NetCmdBullet { BulletID = 7 };
+        cmd.SetCmdType(NetCmdType.CMD_BULLET);
+        byte[] buffer = [.. Enumerable.Repeat((byte)0xEE, room)];
+        Assert.False(NetCmdHelper.TryEncode(cmd, buffer, prefix, out int written));
+        Assert.Equal(0, written);
+        Assert.All(buffer, b => Assert.Equal(0xEE, b));
+        Assert.Equal(line is null ? [] : [line], log.Lines);
+    }
+
     private sealed class UnknownCmd : NetCmdBase;
 }

@@ -36,6 +36,17 @@ public partial class NetCmdBase
 
     /// <summary>The codec of the record's generated class; none for a class without a layout.</summary>
     public virtual RecordCodec? GetWireCodec() => null;
+
+    /// <summary>
+    /// The record as a whole command, as <see cref="NetCmdHelper.TryEncode(NetCmdBase, Span{byte}, int, out int)"/>
+    /// describes; a generated class writes itself, a class without a layout is refused (logged).
+    /// </summary>
+    public virtual bool TryEncodeWire(Span<byte> destination, int prefix, out int written)
+    {
+        written = 0;
+        NetCmdHelper.LogUnregistered(this, null);
+        return false;
+    }
 }
 
 /// <summary>The header-only command.</summary>

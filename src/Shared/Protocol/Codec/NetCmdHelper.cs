@@ -68,17 +68,13 @@ public static partial class NetCmdHelper
     /// bytes, then the command with its <c>CmdSize</c>. False when the class is unregistered, the
     /// encoding is too long or the buffer too small; nothing is allocated.
     /// </summary>
-    public static bool TryEncode(NetCmdBase cmd, Span<byte> destination, int prefix, out int written)
-    {
-        written = 0;
-        RecordCodec? codec = TypeMapping.FindCodec(cmd);
-        if (codec is null)
-        {
-            LogUnregistered(cmd, null);
-            return false;
-        }
-        return TryEncode(codec, cmd, destination, prefix, out written);
-    }
+    /// <remarks>
+    /// One virtual call into the record's own generated encoder, which writes its fields at constant
+    /// offsets: the send paths hold commands of many classes, so a call through the class's codec and
+    /// a second one into its writer would each be an indirect call no profile can guess.
+    /// </remarks>
+    public static bool TryEncode(NetCmdBase cmd, Span<byte> destination, int prefix, out int written) =>
+        cmd.TryEncodeWire(destination, prefix, out written);
 
     public static bool TryEncode<T>(T cmd, Span<byte> destination, int prefix, out int written) where T : NetCmdBase, IWireCommand<T>
     {
@@ -90,6 +86,59 @@ public static partial class NetCmdHelper
             return false;
         }
         return TryEncode(codec, cmd, destination, prefix, out written);
+    }
+
+    /// <summary>
+    /// A generated record's own encoder (its <see cref="NetCmdBase.TryEncodeWire"/>), inlined there
+    /// with the class's constants: the fixed size folds the length checks away and the writer is a
+    /// direct call.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryEncodeRecord<T>(T cmd, Span<byte> destination, int prefix, out int written) where T : NetCmdBase, IWireCommand<T>
+    {
+        written = 0;
+        long length = T.WireIsVariable ? T.WireFixedSize + T.WireVarSize(cmd) : T.WireFixedSize;
+        if (!TryReserve(T.WireCodec, cmd, length, destination, prefix, out Span<byte> body))
+            return false;
+        int pos = 0;
+        T.WireWrite(cmd, body, ref pos);
+        BinaryPrimitives.WriteUInt16LittleEndian(body, (ushort)body.Length);
+        written = prefix + body.Length;
+        return true;
+    }
+
+    /// <summary>
+    /// The checks of an encode: <paramref name="codec"/> is
+    /// stored (else logged as unregistered), the prefix is not negative, <paramref name="length"/>
+    /// fits a command and the destination (else logged); then the prefix is cleared and
+    /// <paramref name="body"/> is the command's <paramref name="length"/> bytes after it.
+    /// </summary>
+    /// <remarks>Inlined, so a fixed record's constant length folds the checks on its size away.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TryReserve(RecordCodec codec, NetCmdBase cmd, long length, Span<byte> destination, int prefix, out Span<byte> body)
+    {
+        body = default;
+        if (TypeMapping.Stored(codec) is null)
+        {
+            LogUnregistered(cmd, null);
+            return false;
+        }
+        if (prefix < 0)
+            return false;
+        if (length > TypeReflector.MaxCommandSize)
+        {
+            TypeReflector.LogTooLong(cmd, length);
+            return false;
+        }
+        if (destination.Length - prefix < length)
+        {
+            LogTooSmall(cmd, prefix + (int)length);
+            return false;
+        }
+        if (prefix > 0)
+            destination[..prefix].Clear();
+        body = destination.Slice(prefix, (int)length);
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -122,7 +171,7 @@ public static partial class NetCmdHelper
 
     /// <summary>Decodes the one command at <paramref name="offset"/>, reading no byte beyond <paramref name="length"/>.</summary>
     public static NetCmdBase? ByteToCmd(byte[] data, int offset, int length) =>
-        TypeReflector.IsRange(data, offset, length) ? ByteToCmd(data.AsSpan(offset, length)) : null;
+        TypeReflector.IsRange(data, offset, length) ? ByteToCmd(TypeReflector.Range(data, offset, length)) : null;
 
     /// <summary>Decodes one whole command: none for a short, unknown, unregistered or undersized one.</summary>
     public static NetCmdBase? ByteToCmd(ReadOnlySpan<byte> command)
@@ -151,7 +200,7 @@ public static partial class NetCmdHelper
 
     // The log lines are built out of line, so the hot paths above stay small.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void LogUnregistered(NetCmdBase cmd, RecordCodec? codec)
+    internal static void LogUnregistered(NetCmdBase cmd, RecordCodec? codec)
     {
         if (codec is null && ProtocolLog.Enabled)
             ProtocolLog.Log("Unregister cmd type:" + NameOf((ushort)cmd.GetCmdType()));

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Fish.Protocol;
 
 /// <summary>One registry entry: a code with the class that carries it.</summary>
@@ -107,10 +110,15 @@ public static partial class NetCmdMapping
     }
 
     /// <summary>The codec registered for a code below <c>CMD_MAX</c>, or none.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal static RecordCodec? GetCodec(ushort code) => Volatile.Read(ref ms_Codecs[code]) ?? FirstCodec(code);
+    /// <remarks>The caller has checked the code against <c>CMD_MAX</c>, the table's length, so the load skips a second check.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static RecordCodec? GetCodec(ushort code)
+    {
+        System.Diagnostics.Debug.Assert(code < ms_Codecs.Length);
+        return Volatile.Read(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ms_Codecs), code)) ?? FirstCodec(code);
+    }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static RecordCodec? FirstCodec(ushort code)
     {
         if (GetTypeInfo((NetCmdType)code) is not { } info)

@@ -77,8 +77,7 @@ public static class TypeReflector
         long size = codec.IsVariable ? codec.GetEncodedSize(obj) : codec.FixedSize;
         if (size > MaxCommandSize)
         {
-            if (ProtocolLog.Enabled)
-                ProtocolLog.Log("Command too long to encode: " + size + " :" + NetCmdHelper.NameOf((ushort)obj.GetCmdType()));
+            LogTooLong(obj, size);
             length = 0;
             return false;
         }
@@ -86,6 +85,19 @@ public static class TypeReflector
         return true;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    internal static void LogTooLong(NetCmdBase obj, long size)
+    {
+        if (ProtocolLog.Enabled)
+            ProtocolLog.Log("Command too long to encode: " + size + " :" + NetCmdHelper.NameOf((ushort)obj.GetCmdType()));
+    }
+
     internal static bool IsRange(byte[]? data, int offset, int length) =>
         data is not null && offset >= 0 && length >= 0 && offset <= data.Length - length;
+
+    /// <summary>The bytes <see cref="IsRange"/> has just checked, without checking them a second time.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static ReadOnlySpan<byte> Range(byte[] data, int offset, int length) =>
+        System.Runtime.InteropServices.MemoryMarshal.CreateReadOnlySpan(
+            ref System.Runtime.CompilerServices.Unsafe.Add(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(data), offset), length);
 }

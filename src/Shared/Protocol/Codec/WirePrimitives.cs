@@ -234,7 +234,20 @@ public static class WirePrimitives
 
     public static decimal GetDecimal(ReadOnlySpan<byte> s, int offset) => ReadDecimal(s, ref offset);
 
-    public static void PutString(Span<byte> d, int offset, string? v, int count) => WriteString(d, ref offset, v, count);
+    /// <summary>
+    /// The first <paramref name="count"/> units of a text, padded with zero units. A call of its own:
+    /// inlined, a record's several texts would spend the JIT's inlining budget and leave the record's
+    /// number fields as calls.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void PutString(Span<byte> d, int offset, string? v, int count)
+    {
+        Span<byte> field = d.Slice(offset, count * 2);
+        ReadOnlySpan<char> units = v.AsSpan();
+        ReadOnlySpan<byte> bytes = MemoryMarshal.AsBytes(units[..Math.Min(units.Length, count)]);
+        bytes.CopyTo(field);
+        field[bytes.Length..].Clear();
+    }
 
     public static string GetString(ReadOnlySpan<byte> s, int offset, int count) => ReadString(s, ref offset, count);
 

@@ -32,6 +32,7 @@ public partial class TestVarBytes : NetCmdBase, IWireCommand<TestVarBytes>
 
     public static long WireVarSize(TestVarBytes? value) => value is null ? 0 : (long)(value.Tail?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(TestVarBytes? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -86,6 +87,9 @@ public partial class TestVarBytes : NetCmdBase, IWireCommand<TestVarBytes>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(TestVarBytes), 12, 1627173216, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is TestVarBytes;
@@ -128,6 +132,7 @@ public partial class TestVarString : NetCmdBase, IWireCommand<TestVarString>
 
     public static long WireVarSize(TestVarString? value) => value is null ? 0 : (long)(value.Text?.Length ?? 0) * 2;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(TestVarString? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -179,6 +184,9 @@ public partial class TestVarString : NetCmdBase, IWireCommand<TestVarString>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(TestVarString), 6, 1456389828, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is TestVarString;
@@ -227,6 +235,7 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
 
     public static long WireVarSize(TestIndexGaps? value) => value is null ? 0 : (long)(value.Items?.Length ?? 0) * 7;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(TestIndexGaps? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -304,6 +313,9 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(TestIndexGaps), 9, 1288128481, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is TestIndexGaps;
@@ -318,6 +330,105 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
             int pos = 0;
             return WireRead(source, ref pos);
         }
+        public override TypeData Layout => WireLayout;
+    }
+}
+
+public partial class TestUnstored : NetCmdBase, IWireCommand<TestUnstored>
+{
+    [TypeInfo(0)] public uint A;
+
+    public static ushort WireFixedSize => 8;
+    public static int WireHash => 284268000;
+    public static bool WireIsVariable => false;
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
+
+    public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(284268000, typeof(TestUnstored), 8, false, handle,
+    [
+        TypeData.Primitive(942540437, typeof(ushort), 2, new FieldHandle(typeof(NetCmdBase), "CmdSize", 0, false)),
+        TypeData.Primitive(-1215022916, typeof(byte), 1, new FieldHandle(typeof(NetCmdBase), "SubCmdType", 1, false)),
+        TypeData.Primitive(-1215022916, typeof(byte), 1, new FieldHandle(typeof(NetCmdBase), "CmdType", 2, false)),
+        TypeData.Primitive(-1003957557, typeof(uint), 4, new FieldHandle(typeof(TestUnstored), "A", 0, false)),
+    ]);
+
+    public static long WireVarSize(TestUnstored? value) => 0;
+
+    public static void WireWrite(TestUnstored? value, Span<byte> destination, ref int pos)
+    {
+        WirePut(value, destination.Slice(pos, 8));
+        pos += 8;
+    }
+
+    /// <summary>Writes the record into its 8 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void WirePut(TestUnstored? value, Span<byte> part)
+    {
+        part = part[..8];
+        if (value is null)
+        {
+            part.Clear();
+            return;
+        }
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.A);
+    }
+
+    public static TestUnstored? WireRead(ReadOnlySpan<byte> source, ref int pos)
+    {
+        if (source.Length - pos < 8)
+        {
+            WirePrimitives.LogTooShort(source.Length, 8);
+            return null;
+        }
+        TestUnstored value = WireGet(source.Slice(pos, 8));
+        pos += 8;
+        return value;
+    }
+
+    /// <summary>Reads the record from the 8 bytes at the start of <paramref name="part"/>, which the caller has checked are there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static TestUnstored WireGet(ReadOnlySpan<byte> part)
+    {
+        part = part[..8];
+        var value = new TestUnstored();
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.A = WirePrimitives.GetUInt32(part, 4);
+        return value;
+    }
+
+    public override string ToString()
+    {
+        var builder = new StringBuilder("TestUnstored {");
+        WireText.Add(builder, "CmdSize", this.CmdSize);
+        WireText.Add(builder, "SubCmdType", this.SubCmdType);
+        WireText.Add(builder, "CmdType", this.CmdType);
+        WireText.Add(builder, "A", this.A);
+        return builder.Append(" }").ToString();
+    }
+
+    public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
+    private sealed class Codec() : RecordCodec(typeof(TestUnstored), 8, 284268000, false)
+    {
+        public override bool Accepts(NetCmdBase cmd) => cmd is TestUnstored;
+        public override long GetEncodedSize(NetCmdBase cmd) => 8 + WireVarSize((TestUnstored)cmd);
+        public override void Write(NetCmdBase cmd, Span<byte> destination) => WirePut((TestUnstored)cmd, destination);
+        public override NetCmdBase? Read(ReadOnlySpan<byte> source)
+        {
+            int pos = 0;
+            return WireRead(source, ref pos);
+        }
+        public override NetCmdBase ReadSized(ReadOnlySpan<byte> source) => WireGet(source);
         public override TypeData Layout => WireLayout;
     }
 }

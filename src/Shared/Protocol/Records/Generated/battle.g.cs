@@ -81,6 +81,9 @@ public partial class NetCmdFastLogon : NetCmdBase, IWireCommand<NetCmdFastLogon>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdFastLogon), 4, 1070131363, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdFastLogon;
@@ -125,6 +128,7 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
 
     public static long WireVarSize(NetCmdNormalLogon? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdNormalLogon? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 48));
@@ -191,6 +195,9 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdNormalLogon), 48, -544084952, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdNormalLogon;
@@ -235,6 +242,7 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
 
     public static long WireVarSize(NetCmdRegisterLogon? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdRegisterLogon? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 48));
@@ -301,6 +309,9 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdRegisterLogon), 48, 1409839894, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdRegisterLogon;
@@ -353,6 +364,7 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
 
     public static long WireVarSize(NetCmdLogonResult? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdLogonResult? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 59));
@@ -430,6 +442,9 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonResult), 59, 1680061296, false)
     {
@@ -543,6 +558,9 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonResultSimple), 15, 1449720698, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdLogonResultSimple;
@@ -587,6 +605,7 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
 
     public static long WireVarSize(NetCmdLogonHall? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdLogonHall? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 48));
@@ -652,6 +671,9 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonHall), 48, 207409326, false)
     {
@@ -755,6 +777,9 @@ public partial class NetCmdLogonHallResult : NetCmdBase, IWireCommand<NetCmdLogo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonHallResult), 9, -959305497, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdLogonHallResult;
@@ -851,6 +876,9 @@ public partial class NetCmdJoinRoom : NetCmdBase, IWireCommand<NetCmdJoinRoom>
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdJoinRoom), 5, -778405675, false)
     {
@@ -968,6 +996,9 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdJoinRoomResult), 9, 2085893460, false)
     {
@@ -1091,6 +1122,9 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdBullet), 16, -2073352818, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdBullet;
@@ -1198,6 +1232,9 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdFish), 10, 90331892, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdFish;
@@ -1244,6 +1281,7 @@ public partial class NetCmdCatched : NetCmdBase, IWireCommand<NetCmdCatched>
 
     public static long WireVarSize(NetCmdCatched? value) => value is null ? 0 : (long)(value.Fishs?.Length ?? 0) * 7;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdCatched? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -1321,6 +1359,9 @@ public partial class NetCmdCatched : NetCmdBase, IWireCommand<NetCmdCatched>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdCatched), 16, 1046058444, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdCatched;
@@ -1368,6 +1409,7 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
 
     public static long WireVarSize(NetCmdPlayerJoin? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdPlayerJoin? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 35));
@@ -1433,6 +1475,9 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdPlayerJoin), 35, -610801173, false)
     {
@@ -1530,6 +1575,9 @@ public partial class NetCmdPlayerLeave : NetCmdBase, IWireCommand<NetCmdPlayerLe
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdPlayerLeave), 5, -1528417554, false)
     {
@@ -1633,6 +1681,9 @@ public partial class NetCmdChangeLauncher : NetCmdBase, IWireCommand<NetCmdChang
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeLauncher), 6, 2022397898, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdChangeLauncher;
@@ -1735,6 +1786,9 @@ public partial class NetCmdChangeLauncherType : NetCmdBase, IWireCommand<NetCmdC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeLauncherType), 6, 1929357898, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdChangeLauncherType;
@@ -1831,6 +1885,9 @@ public partial class NetCmdClientChangeRate : NetCmdBase, IWireCommand<NetCmdCli
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdClientChangeRate), 5, -434893965, false)
     {
@@ -1939,6 +1996,9 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeRate), 7, -1670069980, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdChangeRate;
@@ -2040,6 +2100,9 @@ public partial class NetCmdChangeRateType : NetCmdBase, IWireCommand<NetCmdChang
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeRateType), 6, -1920213748, false)
     {
@@ -2203,6 +2266,9 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSyncFish), 27, -1021270673, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSyncFish;
@@ -2243,6 +2309,7 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
 
     public static long WireVarSize(NetCmdRoomInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdRoomInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 25));
@@ -2303,6 +2370,9 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdRoomInfo), 25, -1977755399, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdRoomInfo;
@@ -2341,6 +2411,7 @@ public partial class NetCmdSyncBullet : NetCmdBase, IWireCommand<NetCmdSyncBulle
 
     public static long WireVarSize(NetCmdSyncBullet? value) => value is null ? 0 : (long)(value.Bullets?.Length ?? 0) * 11;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdSyncBullet? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2406,6 +2477,9 @@ public partial class NetCmdSyncBullet : NetCmdBase, IWireCommand<NetCmdSyncBulle
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSyncBullet), 4, 318814117, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSyncBullet;
@@ -2451,6 +2525,7 @@ public partial class NetCmdReduction : NetCmdBase, IWireCommand<NetCmdReduction>
 
     public static long WireVarSize(NetCmdReduction? value) => value is null ? 0 : (long)(value.FishID?.Length ?? 0) * 2;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdReduction? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2504,6 +2579,9 @@ public partial class NetCmdReduction : NetCmdBase, IWireCommand<NetCmdReduction>
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdReduction), 6, -531074481, true)
     {
@@ -2605,6 +2683,9 @@ public partial class NetCmdUseSkill : NetCmdBase, IWireCommand<NetCmdUseSkill>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdUseSkill), 5, -1510556266, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUseSkill;
@@ -2649,6 +2730,7 @@ public partial class NetCmdSkillTornado : NetCmdBase, IWireCommand<NetCmdSkillTo
 
     public static long WireVarSize(NetCmdSkillTornado? value) => value is null ? 0 : (long)(value.fishID?.Length ?? 0) * 7;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdSkillTornado? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2723,6 +2805,9 @@ public partial class NetCmdSkillTornado : NetCmdBase, IWireCommand<NetCmdSkillTo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillTornado), 13, -2139584468, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillTornado;
@@ -2770,6 +2855,7 @@ public partial class NetCmdSkillFreeze : NetCmdBase, IWireCommand<NetCmdSkillFre
 
     public static long WireVarSize(NetCmdSkillFreeze? value) => value is null ? 0 : (long)(value.FishID?.Length ?? 0) * 7;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdSkillFreeze? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2844,6 +2930,9 @@ public partial class NetCmdSkillFreeze : NetCmdBase, IWireCommand<NetCmdSkillFre
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillFreeze), 13, -678349228, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillFreeze;
@@ -2891,6 +2980,7 @@ public partial class NetCmdSkillLighting : NetCmdBase, IWireCommand<NetCmdSkillL
 
     public static long WireVarSize(NetCmdSkillLighting? value) => value is null ? 0 : (long)(value.FishID?.Length ?? 0) * 7;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdSkillLighting? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2964,6 +3054,9 @@ public partial class NetCmdSkillLighting : NetCmdBase, IWireCommand<NetCmdSkillL
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLighting), 13, 1239782243, true)
     {
@@ -3065,6 +3158,9 @@ public partial class NetCmdSkillLaser : NetCmdBase, IWireCommand<NetCmdSkillLase
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLaser), 6, 838315686, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillLaser;
@@ -3113,6 +3209,7 @@ public partial class NetCmdSkillLaserResponse : NetCmdBase, IWireCommand<NetCmdS
 
     public static long WireVarSize(NetCmdSkillLaserResponse? value) => value is null ? 0 : (long)(value.FishID?.Length ?? 0) * 7;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdSkillLaserResponse? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3193,6 +3290,9 @@ public partial class NetCmdSkillLaserResponse : NetCmdBase, IWireCommand<NetCmdS
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLaserResponse), 16, 38858729, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillLaserResponse;
@@ -3240,6 +3340,7 @@ public partial class NetCmdSkillDisaster : NetCmdBase, IWireCommand<NetCmdSkillD
 
     public static long WireVarSize(NetCmdSkillDisaster? value) => value is null ? 0 : (long)(value.FishID?.Length ?? 0) * 7;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdSkillDisaster? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3313,6 +3414,9 @@ public partial class NetCmdSkillDisaster : NetCmdBase, IWireCommand<NetCmdSkillD
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillDisaster), 13, 578659096, true)
     {
@@ -3414,6 +3518,9 @@ public partial class NetCmdSkillLock : NetCmdBase, IWireCommand<NetCmdSkillLock>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLock), 5, -1534339684, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillLock;
@@ -3460,6 +3567,7 @@ public partial class NetCmdBulletReduction : NetCmdBase, IWireCommand<NetCmdBull
 
     public static long WireVarSize(NetCmdBulletReduction? value) => value is null ? 0 : (long)(value.FishID?.Length ?? 0) * 7;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdBulletReduction? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3536,6 +3644,9 @@ public partial class NetCmdBulletReduction : NetCmdBase, IWireCommand<NetCmdBull
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdBulletReduction), 16, 1238951971, true)
     {
@@ -3637,6 +3748,9 @@ public partial class NetCmdUploadImgRequest : NetCmdBase, IWireCommand<NetCmdUpl
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgRequest), 6, 1725224619, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUploadImgRequest;
@@ -3734,6 +3848,9 @@ public partial class NetCmdUploadImgResponse : NetCmdBase, IWireCommand<NetCmdUp
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgResponse), 5, 1177526569, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUploadImgResponse;
@@ -3776,6 +3893,7 @@ public partial class NetCmdUploadImgChunk : NetCmdBase, IWireCommand<NetCmdUploa
 
     public static long WireVarSize(NetCmdUploadImgChunk? value) => value is null ? 0 : (long)(value.ImgData?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdUploadImgChunk? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3829,6 +3947,9 @@ public partial class NetCmdUploadImgChunk : NetCmdBase, IWireCommand<NetCmdUploa
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgChunk), 8, 554483283, true)
     {
@@ -3929,6 +4050,9 @@ public partial class NetCmdUploadImgChunkResponse : NetCmdBase, IWireCommand<Net
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgChunkResponse), 5, 1721711360, false)
     {
@@ -4031,6 +4155,9 @@ public partial class NetCmdUploadImgComplete : NetCmdBase, IWireCommand<NetCmdUp
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgComplete), 9, 583110365, false)
     {
@@ -4139,6 +4266,9 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdImgChange), 13, -1846316167, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdImgChange;
@@ -4241,6 +4371,9 @@ public partial class NetCmdFishPackage : NetCmdBase, IWireCommand<NetCmdFishPack
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdFishPackage), 7, 734976108, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdFishPackage;
@@ -4281,6 +4414,7 @@ public partial class NetCmdCheckFishPos : NetCmdBase, IWireCommand<NetCmdCheckFi
 
     public static long WireVarSize(NetCmdCheckFishPos? value) => value is null ? 0 : (long)(value.Fish?.Length ?? 0) * 38;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdCheckFishPos? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -4349,6 +4483,9 @@ public partial class NetCmdCheckFishPos : NetCmdBase, IWireCommand<NetCmdCheckFi
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdCheckFishPos), 6, -1543079234, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdCheckFishPos;
@@ -4392,6 +4529,7 @@ public partial class NetCmdCheckBulletPos : NetCmdBase, IWireCommand<NetCmdCheck
 
     public static long WireVarSize(NetCmdCheckBulletPos? value) => value is null ? 0 : (long)(value.Bullets?.Length ?? 0) * 14;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdCheckBulletPos? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -4459,6 +4597,9 @@ public partial class NetCmdCheckBulletPos : NetCmdBase, IWireCommand<NetCmdCheck
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdCheckBulletPos), 6, 754917940, true)
     {
@@ -4559,6 +4700,9 @@ public partial class NetCmdClearScene : NetCmdBase, IWireCommand<NetCmdClearScen
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdClearScene), 5, 908129241, false)
     {
@@ -4661,6 +4805,9 @@ public partial class NetCmdLaunchFailed : NetCmdBase, IWireCommand<NetCmdLaunchF
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLaunchFailed), 9, -388569580, false)
     {
@@ -4768,6 +4915,9 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillFailed), 8, -1717049234, false)
     {

@@ -86,6 +86,9 @@ public partial class LC_Cmd_ActionAllEventFinish : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ActionAllEventFinish), 5, 908285606, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ActionAllEventFinish;
@@ -187,6 +190,9 @@ public partial class LC_Cmd_SendNormalMail : NetCmdBase, IWireCommand<LC_Cmd_Sen
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendNormalMail), 9, 1612468100, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendNormalMail;
@@ -277,6 +283,9 @@ public partial class LC_Cmd_UpLoadFtpError : NetCmdBase, IWireCommand<LC_Cmd_UpL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_UpLoadFtpError), 4, 94896039, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_UpLoadFtpError;
@@ -366,6 +375,9 @@ public partial class NetCmdBalancedSend : NetCmdBase, IWireCommand<NetCmdBalance
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdBalancedSend), 4, 649000940, false)
     {
@@ -473,6 +485,9 @@ public partial class NetCmdBalancedRecv : NetCmdBase, IWireCommand<NetCmdBalance
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdBalancedRecv), 11, 1772599018, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdBalancedRecv;
@@ -573,6 +588,9 @@ public partial class NetCmdKNDetateSocket : NetCmdBase, IWireCommand<NetCmdKNDet
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdKNDetateSocket), 12, -228044559, false)
     {

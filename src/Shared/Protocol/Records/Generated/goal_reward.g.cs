@@ -81,6 +81,9 @@ public partial class CL_Cmd_CheckNowDay : NetCmdBase, IWireCommand<CL_Cmd_CheckN
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CheckNowDay), 4, -1164300050, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CheckNowDay;
@@ -188,6 +191,9 @@ public partial class LC_Cmd_CheckNowDay : NetCmdBase, IWireCommand<LC_Cmd_CheckN
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CheckNowDay), 9, 1597644936, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CheckNowDay;
@@ -284,6 +290,9 @@ public partial class CL_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<CL_Cmd_Chec
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CheckOtherDay), 5, -349093908, false)
     {
@@ -397,6 +406,9 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CheckOtherDay), 10, 519266162, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CheckOtherDay;
@@ -488,6 +500,9 @@ public partial class CL_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleTaskInfo), 4, 2146309861, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleTaskInfo;
@@ -530,6 +545,7 @@ public partial class LC_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
 
     public static long WireVarSize(LC_Cmd_GetRoleTaskInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 5;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetRoleTaskInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -603,6 +619,9 @@ public partial class LC_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 5;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleTaskInfo), 7, -898430329, true)
     {
@@ -704,6 +723,9 @@ public partial class LC_Cmd_TaskAllEventFinish : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TaskAllEventFinish), 5, -1576410647, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TaskAllEventFinish;
@@ -800,6 +822,9 @@ public partial class CL_Cmd_GetTaskReward : NetCmdBase, IWireCommand<CL_Cmd_GetT
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetTaskReward), 5, 608522922, false)
     {
@@ -898,6 +923,9 @@ public partial class LC_Cmd_GetTaskReward : NetCmdBase, IWireCommand<LC_Cmd_GetT
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetTaskReward), 5, 2076977836, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetTaskReward;
@@ -995,6 +1023,9 @@ public partial class CL_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetOnceTaskInfo), 5, 1299316876, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetOnceTaskInfo;
@@ -1033,6 +1064,7 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
 
     public static long WireVarSize(LC_Cmd_GetOnceTaskInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetOnceTaskInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 9));
@@ -1089,6 +1121,9 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOnceTaskInfo), 9, 891731866, false)
     {
@@ -1187,6 +1222,9 @@ public partial class LC_Cmd_JoinTask : NetCmdBase, IWireCommand<LC_Cmd_JoinTask>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinTask), 5, 919626891, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinTask;
@@ -1277,6 +1315,9 @@ public partial class LC_Cmd_ClearTask : NetCmdBase, IWireCommand<LC_Cmd_ClearTas
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ClearTask), 4, -892094478, false)
     {
@@ -1375,6 +1416,9 @@ public partial class LC_Cmd_DelTask : NetCmdBase, IWireCommand<LC_Cmd_DelTask>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelTask), 5, 1567820098, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelTask;
@@ -1466,6 +1510,9 @@ public partial class CL_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<CL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleAchievementInfo), 4, 1767294683, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleAchievementInfo;
@@ -1508,6 +1555,7 @@ public partial class LC_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<LC
 
     public static long WireVarSize(LC_Cmd_GetRoleAchievementInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 5;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetRoleAchievementInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -1581,6 +1629,9 @@ public partial class LC_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<LC
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 5;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleAchievementInfo), 7, 1074062885, true)
     {
@@ -1682,6 +1733,9 @@ public partial class LC_Cmd_AchievementAllEventFinish : NetCmdBase, IWireCommand
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AchievementAllEventFinish), 5, -1988261921, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AchievementAllEventFinish;
@@ -1778,6 +1832,9 @@ public partial class CL_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<CL_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAchievementReward), 5, -2042492360, false)
     {
@@ -1876,6 +1933,9 @@ public partial class LC_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAchievementReward), 5, 30586178, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetAchievementReward;
@@ -1973,6 +2033,9 @@ public partial class CL_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<CL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetOnceAchievementInfo), 5, -1618623400, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetOnceAchievementInfo;
@@ -2011,6 +2074,7 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
 
     public static long WireVarSize(LC_Cmd_GetOnceAchievementInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetOnceAchievementInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 9));
@@ -2067,6 +2131,9 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOnceAchievementInfo), 9, 691884510, false)
     {
@@ -2165,6 +2232,9 @@ public partial class LC_Cmd_JoinAchievement : NetCmdBase, IWireCommand<LC_Cmd_Jo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinAchievement), 5, 262833949, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinAchievement;
@@ -2262,6 +2332,9 @@ public partial class LC_Cmd_DelAchievement : NetCmdBase, IWireCommand<LC_Cmd_Del
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelAchievement), 5, -1411432322, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelAchievement;
@@ -2353,6 +2426,9 @@ public partial class CL_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<CL_Cmd_Load
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadRoleTitle), 4, 2030725438, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadRoleTitle;
@@ -2395,6 +2471,7 @@ public partial class LC_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Load
 
     public static long WireVarSize(LC_Cmd_LoadRoleTitle? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_LoadRoleTitle? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2451,6 +2528,9 @@ public partial class LC_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Load
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 1;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadRoleTitle), 7, 1825100388, true)
     {
@@ -2552,6 +2632,9 @@ public partial class LC_Cmd_AddRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_AddRo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddRoleTitle), 5, -1809275439, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddRoleTitle;
@@ -2648,6 +2731,9 @@ public partial class LC_Cmd_DelRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_DelRo
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelRoleTitle), 5, -905896369, false)
     {
@@ -2746,6 +2832,9 @@ public partial class CL_Cmd_ChangeRoleCurrTitle : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleCurrTitle), 5, 403074786, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleCurrTitle;
@@ -2796,6 +2885,7 @@ public partial class LC_Cmd_ActionChest : NetCmdBase, IWireCommand<LC_Cmd_Action
 
     public static long WireVarSize(LC_Cmd_ActionChest? value) => value is null ? 0 : (long)(value.ChestArray?.Length ?? 0) * 3;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ActionChest? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2878,6 +2968,9 @@ public partial class LC_Cmd_ActionChest : NetCmdBase, IWireCommand<LC_Cmd_Action
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ActionChest), 13, 283356685, true)
     {
@@ -2978,6 +3071,9 @@ public partial class LC_Cmd_ChestEnd : NetCmdBase, IWireCommand<LC_Cmd_ChestEnd>
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChestEnd), 5, 1836011792, false)
     {
@@ -3081,6 +3177,9 @@ public partial class CL_Cmd_GetChestReward : NetCmdBase, IWireCommand<CL_Cmd_Get
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetChestReward), 6, 56395802, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetChestReward;
@@ -3123,6 +3222,7 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
 
     public static long WireVarSize(LC_Cmd_GetChestReward? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetChestReward? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 9));
@@ -3185,6 +3285,9 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetChestReward), 9, -1880010352, false)
     {
@@ -3283,6 +3386,9 @@ public partial class CL_Cmd_CloseChest : NetCmdBase, IWireCommand<CL_Cmd_CloseCh
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CloseChest), 5, 1317718045, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CloseChest;
@@ -3373,6 +3479,9 @@ public partial class LC_Cmd_ResetChest : NetCmdBase, IWireCommand<LC_Cmd_ResetCh
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetChest), 4, 406543262, false)
     {
@@ -3465,6 +3574,9 @@ public partial class CL_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleActionInfo), 4, -1362762830, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleActionInfo;
@@ -3507,6 +3619,7 @@ public partial class LC_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static long WireVarSize(LC_Cmd_GetRoleActionInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 9;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetRoleActionInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3580,6 +3693,9 @@ public partial class LC_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 9;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleActionInfo), 7, -1334694952, true)
     {
@@ -3686,6 +3802,9 @@ public partial class CL_Cmd_GetActionReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetActionReward), 9, 8799301, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetActionReward;
@@ -3782,6 +3901,9 @@ public partial class LC_Cmd_GetActionReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetActionReward), 5, 1685917083, false)
     {
@@ -3880,6 +4002,9 @@ public partial class CL_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetOnceActionInfo), 5, 1317905863, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetOnceActionInfo;
@@ -3918,6 +4043,7 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static long WireVarSize(LC_Cmd_GetOnceActionInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetOnceActionInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 13));
@@ -3974,6 +4100,9 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOnceActionInfo), 13, -901406647, false)
     {
@@ -4072,6 +4201,9 @@ public partial class LC_Cmd_JoinAction : NetCmdBase, IWireCommand<LC_Cmd_JoinAct
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinAction), 5, 451794716, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinAction;
@@ -4169,6 +4301,9 @@ public partial class LC_Cmd_DelAction : NetCmdBase, IWireCommand<LC_Cmd_DelActio
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelAction), 5, 600151953, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelAction;
@@ -4265,6 +4400,9 @@ public partial class CL_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetOnlineReward), 5, 214204932, false)
     {
@@ -4372,6 +4510,9 @@ public partial class LC_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOnlineReward), 10, -1780229326, false)
     {

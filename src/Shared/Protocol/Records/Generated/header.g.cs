@@ -89,6 +89,9 @@ public partial class NetCmd : NetCmdBase, IWireCommand<NetCmd>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmd), 4, 816831410, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmd;
@@ -121,6 +124,7 @@ public partial class int256 : IWireRecord<int256>
 
     public static long WireVarSize(int256? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(int256? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 32));

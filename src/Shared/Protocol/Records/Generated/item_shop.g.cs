@@ -81,6 +81,9 @@ public partial class CL_Cmd_GetUserItem : NetCmdBase, IWireCommand<CL_Cmd_GetUse
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetUserItem), 4, -924750844, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetUserItem;
@@ -123,6 +126,7 @@ public partial class LC_Cmd_GetUserItem : NetCmdBase, IWireCommand<LC_Cmd_GetUse
 
     public static long WireVarSize(LC_Cmd_GetUserItem? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 20;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetUserItem? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -197,6 +201,9 @@ public partial class LC_Cmd_GetUserItem : NetCmdBase, IWireCommand<LC_Cmd_GetUse
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetUserItem), 7, -1223183278, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetUserItem;
@@ -238,6 +245,7 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
 
     public static long WireVarSize(LC_Cmd_AddUserItem? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_AddUserItem? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 24));
@@ -294,6 +302,9 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddUserItem), 24, 120531453, false)
     {
@@ -391,6 +402,9 @@ public partial class LC_Cmd_DelUserItem : NetCmdBase, IWireCommand<LC_Cmd_DelUse
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelUserItem), 8, -967914705, false)
     {
@@ -493,6 +507,9 @@ public partial class LC_Cmd_ChangeUserItem : NetCmdBase, IWireCommand<LC_Cmd_Cha
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserItem), 12, 396777322, false)
     {
@@ -600,6 +617,9 @@ public partial class CL_Cmd_OnUseItem : NetCmdBase, IWireCommand<CL_Cmd_OnUseIte
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_OnUseItem), 16, 2133048419, false)
     {
@@ -712,6 +732,9 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OnUseItem), 17, -1161976439, false)
     {
@@ -830,6 +853,9 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_OnAcceptItem), 21, -1201558902, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_OnAcceptItem;
@@ -947,6 +973,9 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OnAcceptItem), 21, 1058403488, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OnAcceptItem;
@@ -1054,6 +1083,9 @@ public partial class CL_Cmd_ShopItem : NetCmdBase, IWireCommand<CL_Cmd_ShopItem>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ShopItem), 10, -439784025, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ShopItem;
@@ -1151,6 +1183,9 @@ public partial class LC_Cmd_ShopItemResult : NetCmdBase, IWireCommand<LC_Cmd_Sho
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ShopItemResult), 5, -1713522364, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ShopItemResult;
@@ -1201,6 +1236,7 @@ public partial class CL_Cmd_ExchangeItem : NetCmdBase, IWireCommand<CL_Cmd_Excha
 
     public static long WireVarSize(CL_Cmd_ExchangeItem? value) => value is null ? 0 : (long)(value.addr?.Length ?? 0) * 2;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_ExchangeItem? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -1273,6 +1309,9 @@ public partial class CL_Cmd_ExchangeItem : NetCmdBase, IWireCommand<CL_Cmd_Excha
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ExchangeItem), 94, 515666698, true)
     {
@@ -1374,6 +1413,9 @@ public partial class LC_Cmd_ExchangeItemRes : NetCmdBase, IWireCommand<LC_Cmd_Ex
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ExchangeItemRes), 5, 684121162, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ExchangeItemRes;
@@ -1465,6 +1507,9 @@ public partial class CL_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<CL_Cmd_Loa
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadUserEntity), 4, -1745020396, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadUserEntity;
@@ -1503,6 +1548,7 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
 
     public static long WireVarSize(LC_Cmd_LoadUserEntity? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_LoadUserEntity? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 606));
@@ -1560,6 +1606,9 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadUserEntity), 606, -1573730726, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LoadUserEntity;
@@ -1598,6 +1647,7 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
 
     public static long WireVarSize(LC_Cmd_ChangeRoleName? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ChangeRoleName? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 70));
@@ -1654,6 +1704,9 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleName), 70, 1525115813, false)
     {
@@ -1752,6 +1805,9 @@ public partial class LC_Cmd_ChangeRolePhone : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRolePhone), 12, 1343340950, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRolePhone;
@@ -1790,6 +1846,7 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
 
     public static long WireVarSize(CL_Cmd_ChangeRoleEmail? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_ChangeRoleEmail? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 134));
@@ -1847,6 +1904,9 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleEmail), 134, -1331282476, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleEmail;
@@ -1885,6 +1945,7 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public static long WireVarSize(LC_Cmd_ChangeRoleEmail? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ChangeRoleEmail? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 134));
@@ -1942,6 +2003,9 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEmail), 134, 1907940466, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleEmail;
@@ -1980,6 +2044,7 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
 
     public static long WireVarSize(LC_Cmd_ChangeRoleEntityID? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ChangeRoleEntityID? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 70));
@@ -2037,6 +2102,9 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEntityID), 70, -1142263344, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleEntityID;
@@ -2075,6 +2143,7 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
 
     public static long WireVarSize(CL_Cmd_ChangeRoleEntityItemUseName? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_ChangeRoleEntityItemUseName? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 70));
@@ -2132,6 +2201,9 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleEntityItemUseName), 70, 492711208, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleEntityItemUseName;
@@ -2170,6 +2242,7 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
 
     public static long WireVarSize(LC_Cmd_CHangeRoleEntityItemUseName? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_CHangeRoleEntityItemUseName? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 70));
@@ -2226,6 +2299,9 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CHangeRoleEntityItemUseName), 70, 1230523258, false)
     {
@@ -2324,6 +2400,9 @@ public partial class CL_Cmd_ChagneRoleEntityItemUsePhone : NetCmdBase, IWireComm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChagneRoleEntityItemUsePhone), 12, 2122858519, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChagneRoleEntityItemUsePhone;
@@ -2421,6 +2500,9 @@ public partial class LC_Cmd_ChangeRoleEntityItemUsePhone : NetCmdBase, IWireComm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEntityItemUsePhone), 12, 141260123, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleEntityItemUsePhone;
@@ -2459,6 +2541,7 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
 
     public static long WireVarSize(CL_Cmd_ChangeRoleEntityItemUseAddress? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_ChangeRoleEntityItemUseAddress? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 262));
@@ -2516,6 +2599,9 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleEntityItemUseAddress), 262, 1206080657, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleEntityItemUseAddress;
@@ -2554,6 +2640,7 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
 
     public static long WireVarSize(LC_Cmd_ChangeRoleEntityItemUseAddress? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ChangeRoleEntityItemUseAddress? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 262));
@@ -2610,6 +2697,9 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEntityItemUseAddress), 262, 1067834943, false)
     {
@@ -2702,6 +2792,9 @@ public partial class CL_Cmd_GetGameData : NetCmdBase, IWireCommand<CL_Cmd_GetGam
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetGameData), 4, 575641042, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetGameData;
@@ -2740,6 +2833,7 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
 
     public static long WireVarSize(LC_Cmd_GendGameData? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GendGameData? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 68));
@@ -2797,6 +2891,9 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GendGameData), 68, 1107372206, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GendGameData;
@@ -2839,6 +2936,7 @@ public partial class LC_Cmd_OpenPackage : NetCmdBase, IWireCommand<LC_Cmd_OpenPa
 
     public static long WireVarSize(LC_Cmd_OpenPackage? value) => value is null ? 0 : (long)(value.RewardID?.Length ?? 0) * 2;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_OpenPackage? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2892,6 +2990,9 @@ public partial class LC_Cmd_OpenPackage : NetCmdBase, IWireCommand<LC_Cmd_OpenPa
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OpenPackage), 6, 328492042, true)
     {
@@ -2992,6 +3093,9 @@ public partial class LC_Cmd_LauncherData : NetCmdBase, IWireCommand<LC_Cmd_Launc
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LauncherData), 8, 776254238, false)
     {
@@ -3095,6 +3199,9 @@ public partial class CL_Cmd_Recharge : NetCmdBase, IWireCommand<CL_Cmd_Recharge>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_Recharge), 9, -541330191, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_Recharge;
@@ -3196,6 +3303,9 @@ public partial class LC_Cmd_Recharge : NetCmdBase, IWireCommand<LC_Cmd_Recharge>
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_Recharge), 9, 1222419079, false)
     {
@@ -3304,6 +3414,9 @@ public partial class LC_Cmd_GetOrderID : NetCmdBase, IWireCommand<LC_Cmd_GetOrde
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOrderID), 13, 1658029347, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetOrderID;
@@ -3342,6 +3455,7 @@ public partial class CL_Cmd_IOSRecharge : NetCmdBase, IWireCommand<CL_Cmd_IOSRec
 
     public static long WireVarSize(CL_Cmd_IOSRecharge? value) => value is null ? 0 : IOSRechargeInfo.WireVarSize(value.OrderInfo);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_IOSRecharge? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3390,6 +3504,9 @@ public partial class CL_Cmd_IOSRecharge : NetCmdBase, IWireCommand<CL_Cmd_IOSRec
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_IOSRecharge), 9, -67253712, true)
     {
@@ -3485,6 +3602,9 @@ public partial class CL_Cmd_UpdateRecharge : NetCmdBase, IWireCommand<CL_Cmd_Upd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_UpdateRecharge), 4, 2074871196, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_UpdateRecharge;
@@ -3523,6 +3643,7 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
 
     public static long WireVarSize(CL_Cmd_RoleUseExChangeCode? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_RoleUseExChangeCode? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 38));
@@ -3579,6 +3700,9 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleUseExChangeCode), 38, -416826925, false)
     {
@@ -3682,6 +3806,9 @@ public partial class LC_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleUseExChangeCode), 6, 841238941, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleUseExChangeCode;
@@ -3778,6 +3905,9 @@ public partial class CL_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<CL_Cmd_G
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetLotteryReward), 5, -1268960970, false)
     {
@@ -3886,6 +4016,9 @@ public partial class LC_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<LC_Cmd_G
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetLotteryReward), 8, -645017220, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetLotteryReward;
@@ -3987,6 +4120,9 @@ public partial class CL_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<CL_Cmd_Lo
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LotteryUIStates), 9, 1749279077, false)
     {
@@ -4090,6 +4226,9 @@ public partial class LC_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<LC_Cmd_Lo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LotteryUIStates), 9, -630844465, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LotteryUIStates;
@@ -4187,6 +4326,9 @@ public partial class CL_Cmd_TurntableInfo : NetCmdBase, IWireCommand<CL_Cmd_Turn
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_TurntableInfo), 5, -1525331187, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_TurntableInfo;
@@ -4233,6 +4375,7 @@ public partial class LC_Cmd_TurntableInfo : NetCmdBase, IWireCommand<LC_Cmd_Turn
 
     public static long WireVarSize(LC_Cmd_TurntableInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 781;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_TurntableInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -4312,6 +4455,9 @@ public partial class LC_Cmd_TurntableInfo : NetCmdBase, IWireCommand<LC_Cmd_Turn
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 9) / 781;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TurntableInfo), 9, -1968408681, true)
     {
@@ -4412,6 +4558,9 @@ public partial class CL_Cmd_DrawTurntable : NetCmdBase, IWireCommand<CL_Cmd_Draw
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DrawTurntable), 5, 1994327527, false)
     {
@@ -4535,6 +4684,9 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DrawTurntable), 26, 1831024557, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DrawTurntable;
@@ -4583,6 +4735,7 @@ public partial class CL_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<CL_Cm
 
     public static long WireVarSize(CL_Cmd_ModifyTurntableAddr? value) => value is null ? 0 : (long)(value.addr?.Length ?? 0) * 2;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_ModifyTurntableAddr? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -4652,6 +4805,9 @@ public partial class CL_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<CL_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ModifyTurntableAddr), 92, -1882207084, true)
     {
@@ -4752,6 +4908,9 @@ public partial class LC_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<LC_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ModifyTurntableAddr), 5, -1485578082, false)
     {

@@ -48,6 +48,7 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
 
     public static long WireVarSize(CL_Cmd_AccountLogon? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_AccountLogon? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 269));
@@ -135,6 +136,9 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AccountLogon), 269, 1348627126, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AccountLogon;
@@ -195,6 +199,7 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
 
     public static long WireVarSize(CL_Cmd_AccountRsg? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_AccountRsg? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 273));
@@ -284,6 +289,9 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AccountRsg), 273, 568300013, false)
     {
@@ -417,6 +425,9 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountOnlyID), 29, -345015014, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountOnlyID;
@@ -469,6 +480,7 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
 
     public static long WireVarSize(CL_Cmd_AccountOnlyID? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_AccountOnlyID? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 195));
@@ -546,6 +558,9 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AccountOnlyID), 195, 388570656, false)
     {
@@ -638,6 +653,9 @@ public partial class LC_Cmd_AccountOnlyIDFailed : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountOnlyIDFailed), 4, -2026729141, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountOnlyIDFailed;
@@ -680,6 +698,7 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
 
     public static long WireVarSize(LC_Cmd_AccountOnlyIDSuccess? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_AccountOnlyIDSuccess? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 379));
@@ -742,6 +761,9 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountOnlyIDSuccess), 379, -1595061971, false)
     {
@@ -855,6 +877,9 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetLogonGameServer), 20, 669345719, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ResetLogonGameServer;
@@ -945,6 +970,9 @@ public partial class LC_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<LC_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetLogonGameServer), 4, 653239097, false)
     {
@@ -1073,6 +1101,9 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountLogonToScreen), 17, 794193889, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountLogonToScreen;
@@ -1163,6 +1194,9 @@ public partial class LC_Cmd_ServerChangeSocket : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ServerChangeSocket), 4, 80538044, false)
     {
@@ -1286,6 +1320,9 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetPassword), 28, -121101806, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ResetPassword;
@@ -1398,6 +1435,9 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetPassword), 17, 248259088, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetPassword;
@@ -1442,6 +1482,7 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
 
     public static long WireVarSize(CL_Cmd_AccountResetAccount? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_AccountResetAccount? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 82));
@@ -1507,6 +1548,9 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AccountResetAccount), 82, 295694965, false)
     {
@@ -1604,6 +1648,9 @@ public partial class LC_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<LC_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountResetAccount), 5, -250785633, false)
     {
@@ -1707,6 +1754,9 @@ public partial class LC_Cmd_LogonQueueWrite : NetCmdBase, IWireCommand<LC_Cmd_Lo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LogonQueueWrite), 12, 407444723, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LogonQueueWrite;
@@ -1763,6 +1813,7 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
 
     public static long WireVarSize(CL_Cmd_GetNewAccount? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_GetNewAccount? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 203));
@@ -1847,6 +1898,9 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetNewAccount), 203, -33790687, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetNewAccount;
@@ -1893,6 +1947,7 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
 
     public static long WireVarSize(LC_Cmd_GetNewAccount? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetNewAccount? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 83));
@@ -1961,6 +2016,9 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetNewAccount), 83, -630718865, false)
     {
@@ -2064,6 +2122,9 @@ public partial class LC_Cmd_CheckVersionError : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CheckVersionError), 12, -247936592, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CheckVersionError;
@@ -2161,6 +2222,9 @@ public partial class LC_Cmd_AccountIsFreeze : NetCmdBase, IWireCommand<LC_Cmd_Ac
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountIsFreeze), 12, 1063743666, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountIsFreeze;
@@ -2213,6 +2277,7 @@ public partial class CL_Cmd_ChannelLogon : NetCmdBase, IWireCommand<CL_Cmd_Chann
 
     public static long WireVarSize(CL_Cmd_ChannelLogon? value) => value is null ? 0 : ChannelUserInfo.WireVarSize(value.channelInfo);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_ChannelLogon? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2282,6 +2347,9 @@ public partial class CL_Cmd_ChannelLogon : NetCmdBase, IWireCommand<CL_Cmd_Chann
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChannelLogon), 196, -238433742, true)
     {
@@ -2383,6 +2451,9 @@ public partial class LC_Cmd_ChannelLogon : NetCmdBase, IWireCommand<LC_Cmd_Chann
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChannelLogon), 5, -1033974236, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChannelLogon;
@@ -2479,6 +2550,9 @@ public partial class CL_Cmd_PhoneLogon : NetCmdBase, IWireCommand<CL_Cmd_PhoneLo
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_PhoneLogon), 12, -392766437, false)
     {
@@ -2582,6 +2656,9 @@ public partial class LC_Cmd_PhoneLogon : NetCmdBase, IWireCommand<LC_Cmd_PhoneLo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_PhoneLogon), 13, -2029316055, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_PhoneLogon;
@@ -2632,6 +2709,7 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
 
     public static long WireVarSize(CL_Cmd_PhoneLogonCheck? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_PhoneLogonCheck? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 147));
@@ -2706,6 +2784,9 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_PhoneLogonCheck), 147, 1877119629, false)
     {
@@ -2814,6 +2895,9 @@ public partial class LC_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<LC_Cmd_Ph
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_PhoneLogonCheck), 10, 835446171, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_PhoneLogonCheck;
@@ -2858,6 +2942,7 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
 
     public static long WireVarSize(LC_Cmd_SaveAccountInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_SaveAccountInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 82));
@@ -2924,6 +3009,9 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SaveAccountInfo), 82, -1450982198, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SaveAccountInfo;
@@ -2982,6 +3070,7 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
 
     public static long WireVarSize(CL_Cmd_PhoneSecPwd? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_PhoneSecPwd? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 211));
@@ -3069,6 +3158,9 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_PhoneSecPwd), 211, 309974532, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_PhoneSecPwd;
@@ -3121,6 +3213,7 @@ public partial class CL_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<CL_Cmd_WeiXin
 
     public static long WireVarSize(CL_Cmd_WeiXinLogon? value) => value is null ? 0 : WeiXinUserCodeInfo.WireVarSize(value.CodeInfo);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_WeiXinLogon? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3190,6 +3283,9 @@ public partial class CL_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<CL_Cmd_WeiXin
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_WeiXinLogon), 196, 1706498341, true)
     {
@@ -3291,6 +3387,9 @@ public partial class LC_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<LC_Cmd_WeiXin
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_WeiXinLogon), 5, -1532201681, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_WeiXinLogon;
@@ -3343,6 +3442,7 @@ public partial class CL_Cmd_QQLogon : NetCmdBase, IWireCommand<CL_Cmd_QQLogon>
 
     public static long WireVarSize(CL_Cmd_QQLogon? value) => value is null ? 0 : QQUserCodeInfo.WireVarSize(value.TokenInfo);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_QQLogon? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3412,6 +3512,9 @@ public partial class CL_Cmd_QQLogon : NetCmdBase, IWireCommand<CL_Cmd_QQLogon>
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QQLogon), 196, -1845518983, true)
     {
@@ -3513,6 +3616,9 @@ public partial class LC_Cmd_QQLogon : NetCmdBase, IWireCommand<LC_Cmd_QQLogon>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_QQLogon), 5, -1963467125, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_QQLogon;
@@ -3610,6 +3716,9 @@ public partial class LC_Cmd_RsgNewAccount : NetCmdBase, IWireCommand<LC_Cmd_RsgN
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RsgNewAccount), 5, -1145390029, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RsgNewAccount;
@@ -3652,6 +3761,7 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
 
     public static long WireVarSize(LC_Cmd_VisitorRsg? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_VisitorRsg? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 51));
@@ -3715,6 +3825,9 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_VisitorRsg), 51, 1474986496, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_VisitorRsg;
@@ -3763,6 +3876,7 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
 
     public static long WireVarSize(CL_Cmd_VisitorRsg? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_VisitorRsg? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 106));
@@ -3835,6 +3949,9 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_VisitorRsg), 106, 386876374, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_VisitorRsg;
@@ -3893,6 +4010,7 @@ public partial class CL_Cmd_FacebookLogon : NetCmdBase, IWireCommand<CL_Cmd_Face
 
     public static long WireVarSize(CL_Cmd_FacebookLogon? value) => value is null ? 0 : FacebookTokenInfo.WireVarSize(value.TokenInfo);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_FacebookLogon? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3971,6 +4089,9 @@ public partial class CL_Cmd_FacebookLogon : NetCmdBase, IWireCommand<CL_Cmd_Face
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_FacebookLogon), 369, 1484526611, true)
     {
@@ -4072,6 +4193,9 @@ public partial class LC_Cmd_FacebookLogon : NetCmdBase, IWireCommand<LC_Cmd_Face
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_FacebookLogon), 5, -1226592387, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_FacebookLogon;
@@ -4168,6 +4292,9 @@ public partial class CL_Cmd_JoinTable : NetCmdBase, IWireCommand<CL_Cmd_JoinTabl
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_JoinTable), 5, -631757352, false)
     {
@@ -4296,6 +4423,9 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinTableResult), 14, -119270605, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinTableResult;
@@ -4387,6 +4517,9 @@ public partial class CL_Cmd_LeaveTable : NetCmdBase, IWireCommand<CL_Cmd_LeaveTa
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LeaveTable), 4, -433068211, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LeaveTable;
@@ -4425,6 +4558,7 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
 
     public static long WireVarSize(LC_Cmd_OtherUserInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_OtherUserInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 143));
@@ -4481,6 +4615,9 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OtherUserInfo), 143, -514495937, false)
     {
@@ -4579,6 +4716,9 @@ public partial class LC_Cmd_OtherUserLeave : NetCmdBase, IWireCommand<LC_Cmd_Oth
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OtherUserLeave), 8, -1963856578, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OtherUserLeave;
@@ -4675,6 +4815,9 @@ public partial class LC_Cmd_MeSeatID : NetCmdBase, IWireCommand<LC_Cmd_MeSeatID>
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_MeSeatID), 5, 568084324, false)
     {
@@ -4778,6 +4921,9 @@ public partial class LC_Cmd_TableChangeRoleLevel : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleLevel), 10, -103078712, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleLevel;
@@ -4880,6 +5026,9 @@ public partial class LC_Cmd_TableChangeRoleGender : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleGender), 9, -1338249517, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleGender;
@@ -4920,6 +5069,7 @@ public partial class LC_Cmd_TableChangeRoleNickName : NetCmdBase, IWireCommand<L
 
     public static long WireVarSize(LC_Cmd_TableChangeRoleNickName? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_TableChangeRoleNickName? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 50));
@@ -4979,6 +5129,9 @@ public partial class LC_Cmd_TableChangeRoleNickName : NetCmdBase, IWireCommand<L
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleNickName), 50, 1153495086, false)
     {
@@ -5082,6 +5235,9 @@ public partial class LC_Cmd_TableChangeRoleFaceID : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleFaceID), 12, 152360814, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleFaceID;
@@ -5183,6 +5339,9 @@ public partial class LC_Cmd_TableChangeRoleGlobe : NetCmdBase, IWireCommand<LC_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleGlobe), 12, -849562265, false)
     {
@@ -5286,6 +5445,9 @@ public partial class LC_Cmd_TableChangeRoleTitle : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleTitle), 9, -388476356, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleTitle;
@@ -5388,6 +5550,9 @@ public partial class LC_Cmd_TableChangeRoleAchievementPoint : NetCmdBase, IWireC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleAchievementPoint), 12, 473970125, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleAchievementPoint;
@@ -5428,6 +5593,7 @@ public partial class LC_Cmd_TableChangeRoleCharmValue : NetCmdBase, IWireCommand
 
     public static long WireVarSize(LC_Cmd_TableChangeRoleCharmValue? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_TableChangeRoleCharmValue? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 40));
@@ -5488,6 +5654,9 @@ public partial class LC_Cmd_TableChangeRoleCharmValue : NetCmdBase, IWireCommand
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleCharmValue), 40, -1925841050, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleCharmValue;
@@ -5528,6 +5697,7 @@ public partial class LC_Cmd_TableChangeRoleIpAddress : NetCmdBase, IWireCommand<
 
     public static long WireVarSize(LC_Cmd_TableChangeRoleIpAddress? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_TableChangeRoleIpAddress? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 42));
@@ -5587,6 +5757,9 @@ public partial class LC_Cmd_TableChangeRoleIpAddress : NetCmdBase, IWireCommand<
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleIpAddress), 42, -1467627223, false)
     {
@@ -5690,6 +5863,9 @@ public partial class LC_Cmd_TableChangeRoleVipLevel : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleVipLevel), 9, 58774381, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleVipLevel;
@@ -5792,6 +5968,9 @@ public partial class LC_Cmd_TableChangeRoleIsInMonthCard : NetCmdBase, IWireComm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleIsInMonthCard), 9, 1094234091, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleIsInMonthCard;
@@ -5830,6 +6009,7 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
 
     public static long WireVarSize(LC_Cmd_ResetOtherUserInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ResetOtherUserInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 143));
@@ -5886,6 +6066,9 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetOtherUserInfo), 143, -744055678, false)
     {
@@ -5983,6 +6166,9 @@ public partial class LC_Cmd_LeaveTableByServer : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LeaveTableByServer), 5, -483410655, false)
     {

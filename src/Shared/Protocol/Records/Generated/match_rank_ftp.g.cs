@@ -87,6 +87,9 @@ public partial class CL_Cmd_SignUpMonth : NetCmdBase, IWireCommand<CL_Cmd_SignUp
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SignUpMonth), 5, 1066677998, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_SignUpMonth;
@@ -183,6 +186,9 @@ public partial class LC_Cmd_SignUpMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SignUpMonthSucess), 5, 1854488754, false)
     {
@@ -281,6 +287,9 @@ public partial class LC_Cmd_SignUpMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_S
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SignUpMonthFiled), 5, 1990362546, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SignUpMonthFiled;
@@ -378,6 +387,9 @@ public partial class CL_Cmd_JoinMonth : NetCmdBase, IWireCommand<CL_Cmd_JoinMont
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_JoinMonth), 5, -1081167334, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_JoinMonth;
@@ -416,6 +428,7 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
 
     public static long WireVarSize(LC_Cmd_JoinMonthSucess? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_JoinMonthSucess? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 26));
@@ -472,6 +485,9 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinMonthSucess), 26, 1226960158, false)
     {
@@ -564,6 +580,9 @@ public partial class LC_Cmd_JoinMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_Joi
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinMonthFiled), 4, -957493290, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinMonthFiled;
@@ -654,6 +673,9 @@ public partial class CL_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeUserAddMonthGlobelNum), 4, 1915417917, false)
     {
@@ -751,6 +773,9 @@ public partial class LC_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserAddMonthGlobelNum), 8, 1959659219, false)
     {
@@ -858,6 +883,9 @@ public partial class LC_Cmd_UserChangeIndex : NetCmdBase, IWireCommand<LC_Cmd_Us
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_UserChangeIndex), 16, -388165013, false)
     {
@@ -971,6 +999,9 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_UserMonthEnd), 17, -2137017150, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_UserMonthEnd;
@@ -1062,6 +1093,9 @@ public partial class CL_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<CL_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadRoleSignUpInfo), 4, 375281232, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadRoleSignUpInfo;
@@ -1104,6 +1138,7 @@ public partial class LC_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<LC_Cmd
 
     public static long WireVarSize(LC_Cmd_LoadRoleSignUpInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_LoadRoleSignUpInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -1161,6 +1196,9 @@ public partial class LC_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadRoleSignUpInfo), 7, 1874559586, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LoadRoleSignUpInfo;
@@ -1206,6 +1244,7 @@ public partial class LC_Cmd_GetMonthRoleSum : NetCmdBase, IWireCommand<LC_Cmd_Ge
 
     public static long WireVarSize(LC_Cmd_GetMonthRoleSum? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 3;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetMonthRoleSum? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -1279,6 +1318,9 @@ public partial class LC_Cmd_GetMonthRoleSum : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 3;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMonthRoleSum), 7, 40679931, true)
     {
@@ -1379,6 +1421,9 @@ public partial class CL_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<CL_Cmd_Res
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetMonthInfo), 5, 1171369539, false)
     {
@@ -1486,6 +1531,9 @@ public partial class LC_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_Res
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetMonthInfo), 10, -144941395, false)
     {
@@ -1599,6 +1647,9 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SetRoleMonthInfo), 17, 1836477424, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SetRoleMonthInfo;
@@ -1637,6 +1688,7 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
 
     public static long WireVarSize(LC_Cmd_ResetRoleMonthInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ResetRoleMonthInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 26));
@@ -1694,6 +1746,9 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetRoleMonthInfo), 26, 236832497, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetRoleMonthInfo;
@@ -1734,6 +1789,7 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
 
     public static long WireVarSize(LC_Cmd_MonthList? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_MonthList? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 253));
@@ -1798,6 +1854,9 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_MonthList), 253, 1434098772, false)
     {
@@ -1896,6 +1955,9 @@ public partial class CL_Cmd_GetRankReward : NetCmdBase, IWireCommand<CL_Cmd_GetR
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRankReward), 5, 740434273, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRankReward;
@@ -1993,6 +2055,9 @@ public partial class LC_Cmd_GetRankReward : NetCmdBase, IWireCommand<LC_Cmd_GetR
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRankReward), 5, 1099756599, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetRankReward;
@@ -2084,6 +2149,9 @@ public partial class CL_Cmd_GetRankInfo : NetCmdBase, IWireCommand<CL_Cmd_GetRan
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRankInfo), 4, -1277228098, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRankInfo;
@@ -2126,6 +2194,7 @@ public partial class LC_Cmd_GetWeekRankInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
 
     public static long WireVarSize(LC_Cmd_GetWeekRankInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 3;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetWeekRankInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2199,6 +2268,9 @@ public partial class LC_Cmd_GetWeekRankInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 3;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetWeekRankInfo), 7, -81998352, true)
     {
@@ -2310,6 +2382,9 @@ public partial class CL_Cmd_ChangeOtherUserCharm : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeOtherUserCharm), 13, 205868308, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeOtherUserCharm;
@@ -2416,6 +2491,9 @@ public partial class LC_Cmd_ChangeRoleCharmResult : NetCmdBase, IWireCommand<LC_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCharmResult), 13, 939174116, false)
     {
@@ -2529,6 +2607,9 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableRoleCharmInfo), 17, 2095351429, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableRoleCharmInfo;
@@ -2581,6 +2662,7 @@ public partial class NetCmdCheckVer : NetCmd, IWireCommand<NetCmdCheckVer>
 
     public static long WireVarSize(NetCmdCheckVer? value) => value is null ? 0 : (long)(value.FileName?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdCheckVer? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2657,6 +2739,9 @@ public partial class NetCmdCheckVer : NetCmd, IWireCommand<NetCmdCheckVer>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdCheckVer), 111, 1895741851, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdCheckVer;
@@ -2702,6 +2787,7 @@ public partial class NetCmdFileRequest : NetCmd, IWireCommand<NetCmdFileRequest>
 
     public static long WireVarSize(NetCmdFileRequest? value) => value is null ? 0 : (long)(value.FileName?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NetCmdFileRequest? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2762,6 +2848,9 @@ public partial class NetCmdFileRequest : NetCmd, IWireCommand<NetCmdFileRequest>
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdFileRequest), 8, -1942629619, true)
     {

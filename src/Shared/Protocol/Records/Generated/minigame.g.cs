@@ -50,6 +50,7 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
 
     public static long WireVarSize(LC_Cmd_RoleJoinTable? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_RoleJoinTable? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 998));
@@ -149,6 +150,9 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleJoinTable), 998, 1547274250, false)
     {

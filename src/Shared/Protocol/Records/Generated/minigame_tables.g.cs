@@ -81,6 +81,9 @@ public partial class CL_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_Role
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleJoinTable), 4, -2008394496, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleJoinTable;
@@ -171,6 +174,9 @@ public partial class CL_Cmd_RoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_Rol
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleLeaveTable), 4, 1643540277, false)
     {
@@ -273,6 +279,9 @@ public partial class CL_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_Role
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleBetGlobel), 9, 1892030260, false)
     {
@@ -381,6 +390,9 @@ public partial class LC_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_Role
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleBetGlobel), 10, 1298460134, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleBetGlobel;
@@ -472,6 +484,9 @@ public partial class CL_Cmd_GetBankerList : NetCmdBase, IWireCommand<CL_Cmd_GetB
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetBankerList), 4, -1508929947, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetBankerList;
@@ -512,6 +527,7 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
 
     public static long WireVarSize(LC_Cmd_GetBankerList? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetBankerList? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 440));
@@ -576,6 +592,9 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetBankerList), 440, 376093487, false)
     {
@@ -668,6 +687,9 @@ public partial class LC_Cmd_BankerListChange : NetCmdBase, IWireCommand<LC_Cmd_B
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BankerListChange), 4, -923546297, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BankerListChange;
@@ -708,6 +730,7 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
 
     public static long WireVarSize(LC_Cmd_BankerUserChange? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_BankerUserChange? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 59));
@@ -767,6 +790,9 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BankerUserChange), 59, -1185558256, false)
     {
@@ -859,6 +885,9 @@ public partial class LC_Cmd_TableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_Tab
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableJoinBegin), 4, 1079683167, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableJoinBegin;
@@ -897,6 +926,7 @@ public partial class LC_Cmd_TableUpdate : NetCmdBase, IWireCommand<LC_Cmd_TableU
 
     public static long WireVarSize(LC_Cmd_TableUpdate? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_TableUpdate? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 36));
@@ -954,6 +984,9 @@ public partial class LC_Cmd_TableUpdate : NetCmdBase, IWireCommand<LC_Cmd_TableU
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableUpdate), 36, -503604761, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableUpdate;
@@ -1008,6 +1041,7 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
 
     public static long WireVarSize(LC_Cmd_TableJoinEnd? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_TableJoinEnd? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 220));
@@ -1099,6 +1133,9 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableJoinEnd), 220, -1178190889, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableJoinEnd;
@@ -1189,6 +1226,9 @@ public partial class CL_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<CL_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleJoinBankerList), 4, -1297918399, false)
     {
@@ -1292,6 +1332,9 @@ public partial class LC_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleJoinBankerList), 9, -1531052001, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleJoinBankerList;
@@ -1382,6 +1425,9 @@ public partial class CL_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<CL
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleGetBankerFirstSeat), 4, 933738152, false)
     {
@@ -1480,6 +1526,9 @@ public partial class LC_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleGetBankerFirstSeat), 5, 686559258, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleGetBankerFirstSeat;
@@ -1570,6 +1619,9 @@ public partial class CL_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<CL_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleLeaveBankerList), 4, 1933012446, false)
     {
@@ -1668,6 +1720,9 @@ public partial class LC_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleLeaveBankerList), 5, 412345344, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleLeaveBankerList;
@@ -1758,6 +1813,9 @@ public partial class CL_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<CL_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleCanelBankerSeat), 4, -2024972613, false)
     {
@@ -1855,6 +1913,9 @@ public partial class LC_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<LC_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleCanelBankerSeat), 5, 166371489, false)
     {
@@ -1958,6 +2019,9 @@ public partial class LC_Cmd_BankerUserGlobelChange : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BankerUserGlobelChange), 12, 880203247, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BankerUserGlobelChange;
@@ -2048,6 +2112,9 @@ public partial class LC_Cmd_WriteBankerUserGlobelMsg : NetCmdBase, IWireCommand<
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_WriteBankerUserGlobelMsg), 4, 1444174481, false)
     {
@@ -2146,6 +2213,9 @@ public partial class CL_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd_Ro
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleJoinVipSeat), 5, -1059515210, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleJoinVipSeat;
@@ -2188,6 +2258,7 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
 
     public static long WireVarSize(LC_Cmd_RoleJoinVipSeat? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_RoleJoinVipSeat? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 60));
@@ -2250,6 +2321,9 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleJoinVipSeat), 60, -1030126204, false)
     {
@@ -2341,6 +2415,9 @@ public partial class CL_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cmd_R
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleLeaveVipSeat), 4, -1743301589, false)
     {
@@ -2444,6 +2521,9 @@ public partial class LC_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd_R
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleLeaveVipSeat), 9, 1490586461, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleLeaveVipSeat;
@@ -2482,6 +2562,7 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
 
     public static long WireVarSize(LC_Cmd_RoleBeLeaveVipSeat? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_RoleBeLeaveVipSeat? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 58));
@@ -2538,6 +2619,9 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleBeLeaveVipSeat), 58, 1915564288, false)
     {
@@ -2636,6 +2720,9 @@ public partial class CL_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetNormalSeatInfo), 8, -1776856286, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetNormalSeatInfo;
@@ -2678,6 +2765,7 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static long WireVarSize(LC_Cmd_GetNormalSeatInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetNormalSeatInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 498));
@@ -2745,6 +2833,9 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetNormalSeatInfo), 498, 78460868, false)
     {
@@ -2853,6 +2944,9 @@ public partial class LC_Cmd_VipSeatGlobelChange : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_VipSeatGlobelChange), 10, 1820846447, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_VipSeatGlobelChange;
@@ -2943,6 +3037,9 @@ public partial class LC_Cmd_TableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd_Ta
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableStopUpdate), 4, -1278540577, false)
     {
@@ -3046,6 +3143,9 @@ public partial class LC_Cmd_VipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd_Vi
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_VipGlobelChange), 12, 241275790, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_VipGlobelChange;
@@ -3137,6 +3237,9 @@ public partial class CL_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleJoinTable), 4, -1193057506, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleJoinTable;
@@ -3199,6 +3302,7 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static long WireVarSize(LC_Cmd_DialRoleJoinTable? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_DialRoleJoinTable? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 1065));
@@ -3302,6 +3406,9 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleJoinTable), 1065, 1260764424, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleJoinTable;
@@ -3392,6 +3499,9 @@ public partial class CL_Cmd_DialRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleLeaveTable), 4, -1298604009, false)
     {
@@ -3494,6 +3604,9 @@ public partial class CL_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleBetGlobel), 9, -1468856262, false)
     {
@@ -3602,6 +3715,9 @@ public partial class LC_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleBetGlobel), 10, -1901136036, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleBetGlobel;
@@ -3693,6 +3809,9 @@ public partial class CL_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialGetBankerList), 4, -1047074261, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialGetBankerList;
@@ -3733,6 +3852,7 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static long WireVarSize(LC_Cmd_DialGetBankerList? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_DialGetBankerList? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 440));
@@ -3797,6 +3917,9 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialGetBankerList), 440, 1140383901, false)
     {
@@ -3889,6 +4012,9 @@ public partial class LC_Cmd_DialBankerListChange : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialBankerListChange), 4, 1742007457, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialBankerListChange;
@@ -3929,6 +4055,7 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
 
     public static long WireVarSize(LC_Cmd_DialBankerUserChange? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_DialBankerUserChange? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 59));
@@ -3989,6 +4116,9 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialBankerUserChange), 59, 1237829510, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialBankerUserChange;
@@ -4029,6 +4159,7 @@ public partial class LC_Cmd_DialTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd
 
     public static long WireVarSize(LC_Cmd_DialTableJoinBegin? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_DialTableJoinBegin? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 40));
@@ -4089,6 +4220,9 @@ public partial class LC_Cmd_DialTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableJoinBegin), 40, -919845963, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialTableJoinBegin;
@@ -4127,6 +4261,7 @@ public partial class LC_Cmd_DialTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Di
 
     public static long WireVarSize(LC_Cmd_DialTableUpdate? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_DialTableUpdate? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 100));
@@ -4184,6 +4319,9 @@ public partial class LC_Cmd_DialTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Di
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableUpdate), 100, 1426040769, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialTableUpdate;
@@ -4236,6 +4374,7 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
 
     public static long WireVarSize(LC_Cmd_DialTableJoinEnd? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_DialTableJoinEnd? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 251));
@@ -4323,6 +4462,9 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableJoinEnd), 251, -2082270283, false)
     {
@@ -4414,6 +4556,9 @@ public partial class CL_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<CL
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleJoinBankerList), 4, 924792163, false)
     {
@@ -4517,6 +4662,9 @@ public partial class LC_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleJoinBankerList), 9, 1940344169, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleJoinBankerList;
@@ -4607,6 +4755,9 @@ public partial class CL_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleGetBankerFirstSeat), 4, 490741590, false)
     {
@@ -4705,6 +4856,9 @@ public partial class LC_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleGetBankerFirstSeat), 5, -627368448, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleGetBankerFirstSeat;
@@ -4795,6 +4949,9 @@ public partial class CL_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleLeaveBankerList), 4, -429090612, false)
     {
@@ -4893,6 +5050,9 @@ public partial class LC_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleLeaveBankerList), 5, -1260357882, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleLeaveBankerList;
@@ -4983,6 +5143,9 @@ public partial class CL_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleCanelBankerSeat), 4, -680614027, false)
     {
@@ -5080,6 +5243,9 @@ public partial class LC_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<L
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleCanelBankerSeat), 5, -1626328333, false)
     {
@@ -5183,6 +5349,9 @@ public partial class LC_Cmd_DialBankerUserGlobelChange : NetCmdBase, IWireComman
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialBankerUserGlobelChange), 12, 401487657, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialBankerUserGlobelChange;
@@ -5273,6 +5442,9 @@ public partial class LC_Cmd_DialWriteBankerUserGlobelMsg : NetCmdBase, IWireComm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialWriteBankerUserGlobelMsg), 4, -1651764585, false)
     {
@@ -5371,6 +5543,9 @@ public partial class CL_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleJoinVipSeat), 5, 990944632, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleJoinVipSeat;
@@ -5413,6 +5588,7 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
 
     public static long WireVarSize(LC_Cmd_DialRoleJoinVipSeat? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_DialRoleJoinVipSeat? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 60));
@@ -5475,6 +5651,9 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleJoinVipSeat), 60, 26056606, false)
     {
@@ -5566,6 +5745,9 @@ public partial class CL_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleLeaveVipSeat), 4, 1396619609, false)
     {
@@ -5669,6 +5851,9 @@ public partial class LC_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleLeaveVipSeat), 9, 1360804627, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleLeaveVipSeat;
@@ -5707,6 +5892,7 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
 
     public static long WireVarSize(LC_Cmd_DialRoleBeLeaveVipSeat? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_DialRoleBeLeaveVipSeat? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 58));
@@ -5763,6 +5949,9 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleBeLeaveVipSeat), 58, 442705834, false)
     {
@@ -5861,6 +6050,9 @@ public partial class CL_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialGetNormalSeatInfo), 8, -1632591080, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialGetNormalSeatInfo;
@@ -5903,6 +6095,7 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
 
     public static long WireVarSize(LC_Cmd_DialGetNormalSeatInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_DialGetNormalSeatInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 498));
@@ -5970,6 +6163,9 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialGetNormalSeatInfo), 498, -1114396854, false)
     {
@@ -6078,6 +6274,9 @@ public partial class LC_Cmd_DialVipSeatGlobelChange : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialVipSeatGlobelChange), 10, 1690051245, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialVipSeatGlobelChange;
@@ -6168,6 +6367,9 @@ public partial class LC_Cmd_DialTableStopUpdate : NetCmdBase, IWireCommand<LC_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableStopUpdate), 4, 47770489, false)
     {
@@ -6271,6 +6473,9 @@ public partial class LC_Cmd_DialVipGlobelChange : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialVipGlobelChange), 12, -14100088, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialVipGlobelChange;
@@ -6309,6 +6514,7 @@ public partial class CL_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL
 
     public static long WireVarSize(CL_Cmd_DialRoleBetGlobelByLog? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_DialRoleBetGlobelByLog? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 52));
@@ -6366,6 +6572,9 @@ public partial class CL_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleBetGlobelByLog), 52, -1054021821, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleBetGlobelByLog;
@@ -6406,6 +6615,7 @@ public partial class LC_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC
 
     public static long WireVarSize(LC_Cmd_DialRoleBetGlobelByLog? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_DialRoleBetGlobelByLog? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 53));
@@ -6465,6 +6675,9 @@ public partial class LC_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleBetGlobelByLog), 53, -1500138459, false)
     {
@@ -6557,6 +6770,9 @@ public partial class CL_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleJoinTable), 4, 1712747482, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleJoinTable;
@@ -6615,6 +6831,7 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public static long WireVarSize(LC_Cmd_CarRoleJoinTable? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_CarRoleJoinTable? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 996));
@@ -6712,6 +6929,9 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleJoinTable), 996, 82097504, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleJoinTable;
@@ -6802,6 +7022,9 @@ public partial class CL_Cmd_CarRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleLeaveTable), 4, -241417205, false)
     {
@@ -6904,6 +7127,9 @@ public partial class CL_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleBetGlobel), 9, -1489756362, false)
     {
@@ -7012,6 +7238,9 @@ public partial class LC_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleBetGlobel), 10, 1454824084, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleBetGlobel;
@@ -7103,6 +7332,9 @@ public partial class CL_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarGetBankerList), 4, -620660353, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarGetBankerList;
@@ -7143,6 +7375,7 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public static long WireVarSize(LC_Cmd_CarGetBankerList? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_CarGetBankerList? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 440));
@@ -7207,6 +7440,9 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarGetBankerList), 440, 462153541, false)
     {
@@ -7299,6 +7535,9 @@ public partial class LC_Cmd_CarBankerListChange : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarBankerListChange), 4, -1439709799, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarBankerListChange;
@@ -7339,6 +7578,7 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
 
     public static long WireVarSize(LC_Cmd_CarBankerUserChange? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_CarBankerUserChange? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 59));
@@ -7399,6 +7639,9 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarBankerUserChange), 59, -875114498, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarBankerUserChange;
@@ -7437,6 +7680,7 @@ public partial class LC_Cmd_CarTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_
 
     public static long WireVarSize(LC_Cmd_CarTableJoinBegin? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_CarTableJoinBegin? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 12));
@@ -7494,6 +7738,9 @@ public partial class LC_Cmd_CarTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableJoinBegin), 12, -68430915, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarTableJoinBegin;
@@ -7532,6 +7779,7 @@ public partial class LC_Cmd_CarTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Car
 
     public static long WireVarSize(LC_Cmd_CarTableUpdate? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_CarTableUpdate? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 68));
@@ -7589,6 +7837,9 @@ public partial class LC_Cmd_CarTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Car
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableUpdate), 68, -582374951, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarTableUpdate;
@@ -7641,6 +7892,7 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
 
     public static long WireVarSize(LC_Cmd_CarTableJoinEnd? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_CarTableJoinEnd? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 218));
@@ -7728,6 +7980,9 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableJoinEnd), 218, 387273421, false)
     {
@@ -7819,6 +8074,9 @@ public partial class CL_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<CL_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleJoinBankerList), 4, 1771198863, false)
     {
@@ -7922,6 +8180,9 @@ public partial class LC_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleJoinBankerList), 9, 745662817, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleJoinBankerList;
@@ -8012,6 +8273,9 @@ public partial class CL_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleGetBankerFirstSeat), 4, -758901878, false)
     {
@@ -8110,6 +8374,9 @@ public partial class LC_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleGetBankerFirstSeat), 5, 268899592, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleGetBankerFirstSeat;
@@ -8200,6 +8467,9 @@ public partial class CL_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<CL
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleLeaveBankerList), 4, -1462330704, false)
     {
@@ -8298,6 +8568,9 @@ public partial class LC_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleLeaveBankerList), 5, 1388753790, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleLeaveBankerList;
@@ -8388,6 +8661,9 @@ public partial class CL_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<CL
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleCanelBankerSeat), 4, 1210128625, false)
     {
@@ -8485,6 +8761,9 @@ public partial class LC_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<LC
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleCanelBankerSeat), 5, -1512817701, false)
     {
@@ -8588,6 +8867,9 @@ public partial class LC_Cmd_CarBankerUserGlobelChange : NetCmdBase, IWireCommand
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarBankerUserGlobelChange), 12, -333774767, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarBankerUserGlobelChange;
@@ -8678,6 +8960,9 @@ public partial class LC_Cmd_CarWriteBankerUserGlobelMsg : NetCmdBase, IWireComma
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarWriteBankerUserGlobelMsg), 4, -346931521, false)
     {
@@ -8776,6 +9061,9 @@ public partial class CL_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleJoinVipSeat), 5, -1007054604, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleJoinVipSeat;
@@ -8818,6 +9106,7 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
 
     public static long WireVarSize(LC_Cmd_CarRoleJoinVipSeat? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_CarRoleJoinVipSeat? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 60));
@@ -8880,6 +9169,9 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleJoinVipSeat), 60, 802157398, false)
     {
@@ -8971,6 +9263,9 @@ public partial class CL_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleLeaveVipSeat), 4, -1873689395, false)
     {
@@ -9074,6 +9369,9 @@ public partial class LC_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleLeaveVipSeat), 9, 1005630027, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleLeaveVipSeat;
@@ -9112,6 +9410,7 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
 
     public static long WireVarSize(LC_Cmd_CarRoleBeLeaveVipSeat? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_CarRoleBeLeaveVipSeat? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 58));
@@ -9168,6 +9467,9 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleBeLeaveVipSeat), 58, -1076747806, false)
     {
@@ -9266,6 +9568,9 @@ public partial class CL_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarGetNormalSeatInfo), 8, 1234948948, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarGetNormalSeatInfo;
@@ -9308,6 +9613,7 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
 
     public static long WireVarSize(LC_Cmd_CarGetNormalSeatInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_CarGetNormalSeatInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 498));
@@ -9375,6 +9681,9 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarGetNormalSeatInfo), 498, -1900359998, false)
     {
@@ -9483,6 +9792,9 @@ public partial class LC_Cmd_CarVipSeatGlobelChange : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarVipSeatGlobelChange), 10, 1330289749, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarVipSeatGlobelChange;
@@ -9573,6 +9885,9 @@ public partial class LC_Cmd_CarTableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableStopUpdate), 4, 106918593, false)
     {
@@ -9676,6 +9991,9 @@ public partial class LC_Cmd_CarVipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarVipGlobelChange), 12, -1797538800, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarVipGlobelChange;
@@ -9714,6 +10032,7 @@ public partial class CL_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL_
 
     public static long WireVarSize(CL_Cmd_CarRoleBetGlobelByLog? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_CarRoleBetGlobelByLog? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 36));
@@ -9771,6 +10090,9 @@ public partial class CL_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleBetGlobelByLog), 36, -287115025, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleBetGlobelByLog;
@@ -9811,6 +10133,7 @@ public partial class LC_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC_
 
     public static long WireVarSize(LC_Cmd_CarRoleBetGlobelByLog? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_CarRoleBetGlobelByLog? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 37));
@@ -9870,6 +10193,9 @@ public partial class LC_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleBetGlobelByLog), 37, -954322627, false)
     {

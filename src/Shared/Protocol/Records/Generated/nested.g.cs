@@ -120,6 +120,7 @@ public partial class tagRoleInfo : IWireRecord<tagRoleInfo>
 
     public static long WireVarSize(tagRoleInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagRoleInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 367));
@@ -359,6 +360,7 @@ public partial class tagRemoteRoleInfo : IWireRecord<tagRemoteRoleInfo>
 
     public static long WireVarSize(tagRemoteRoleInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagRemoteRoleInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 139));
@@ -489,6 +491,7 @@ public partial class tagQueryRoleInfoClient : IWireRecord<tagQueryRoleInfoClient
 
     public static long WireVarSize(tagQueryRoleInfoClient? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagQueryRoleInfoClient? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 131));
@@ -615,6 +618,7 @@ public partial class tagRoleRelationClient : IWireRecord<tagRoleRelationClient>
 
     public static long WireVarSize(tagRoleRelationClient? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagRoleRelationClient? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 132));
@@ -728,6 +732,7 @@ public partial class PlayerBaseInfo : IWireRecord<PlayerBaseInfo>
 
     public static long WireVarSize(PlayerBaseInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(PlayerBaseInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 28));
@@ -837,6 +842,7 @@ public partial class tagRoleGameData : IWireRecord<tagRoleGameData>
 
     public static long WireVarSize(tagRoleGameData? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagRoleGameData? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 64));
@@ -958,6 +964,7 @@ public partial class tagRoleAddressInfo : IWireRecord<tagRoleAddressInfo>
 
     public static long WireVarSize(tagRoleAddressInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagRoleAddressInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 602));
@@ -1423,6 +1430,7 @@ public partial class tagTurntableInfo : IWireRecord<tagTurntableInfo>
 
     public static long WireVarSize(tagTurntableInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagTurntableInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 781));
@@ -1509,6 +1517,7 @@ public partial class tagNormalMailTitle : IWireRecord<tagNormalMailTitle>
 
     public static long WireVarSize(tagNormalMailTitle? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagNormalMailTitle? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 56));
@@ -1600,6 +1609,7 @@ public partial class tagNormalMail : IWireRecord<tagNormalMail>
 
     public static long WireVarSize(tagNormalMail? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagNormalMail? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 570));
@@ -1779,6 +1789,7 @@ public partial class tagSystemMail : IWireRecord<tagSystemMail>
 
     public static long WireVarSize(tagSystemMail? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagSystemMail? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 534));
@@ -1875,6 +1886,7 @@ public partial class tagGiffClientInfo : IWireRecord<tagGiffClientInfo>
 
     public static long WireVarSize(tagGiffClientInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagGiffClientInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 55));
@@ -2028,6 +2040,7 @@ public partial class tagRoleCharInfo : IWireRecord<tagRoleCharInfo>
 
     public static long WireVarSize(tagRoleCharInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagRoleCharInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 82));
@@ -2123,6 +2136,7 @@ public partial class tagRelationRequest : IWireRecord<tagRelationRequest>
 
     public static long WireVarSize(tagRelationRequest? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagRelationRequest? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 171));
@@ -2224,6 +2238,7 @@ public partial class AnnouncementOnce : IWireRecord<AnnouncementOnce>
 
     public static long WireVarSize(AnnouncementOnce? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(AnnouncementOnce? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 71));
@@ -2304,6 +2319,7 @@ public partial class tagMonthRoleInfo : IWireRecord<tagMonthRoleInfo>
 
     public static long WireVarSize(tagMonthRoleInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(tagMonthRoleInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 62));
@@ -2892,6 +2908,7 @@ public partial class CheckFishPos : IWireRecord<CheckFishPos>
 
     public static long WireVarSize(CheckFishPos? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CheckFishPos? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 38));
@@ -2970,6 +2987,7 @@ public partial class CheckBulletPos : IWireRecord<CheckBulletPos>
 
     public static long WireVarSize(CheckBulletPos? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CheckBulletPos? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 14));
@@ -3043,6 +3061,7 @@ public partial class NiuNiuRoleInfo : IWireRecord<NiuNiuRoleInfo>
 
     public static long WireVarSize(NiuNiuRoleInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(NiuNiuRoleInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 54));
@@ -3122,6 +3141,7 @@ public partial class DialRoleInfo : IWireRecord<DialRoleInfo>
 
     public static long WireVarSize(DialRoleInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(DialRoleInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 54));
@@ -3201,6 +3221,7 @@ public partial class CarRoleInfo : IWireRecord<CarRoleInfo>
 
     public static long WireVarSize(CarRoleInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CarRoleInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 54));
@@ -3491,6 +3512,7 @@ public partial class ChannelUserInfo : IWireRecord<ChannelUserInfo>
 
     public static long WireVarSize(ChannelUserInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(ChannelUserInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3556,6 +3578,7 @@ public partial class WeiXinUserCodeInfo : IWireRecord<WeiXinUserCodeInfo>
 
     public static long WireVarSize(WeiXinUserCodeInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(WeiXinUserCodeInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3621,6 +3644,7 @@ public partial class QQUserCodeInfo : IWireRecord<QQUserCodeInfo>
 
     public static long WireVarSize(QQUserCodeInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(QQUserCodeInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3686,6 +3710,7 @@ public partial class FacebookTokenInfo : IWireRecord<FacebookTokenInfo>
 
     public static long WireVarSize(FacebookTokenInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(FacebookTokenInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3751,6 +3776,7 @@ public partial class AccountSDKInfo : IWireRecord<AccountSDKInfo>
 
     public static long WireVarSize(AccountSDKInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(AccountSDKInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -3816,6 +3842,7 @@ public partial class IOSRechargeInfo : IWireRecord<IOSRechargeInfo>
 
     public static long WireVarSize(IOSRechargeInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(IOSRechargeInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)

@@ -87,6 +87,9 @@ public partial class LC_Cmd_ChangRoleExp : NetCmdBase, IWireCommand<LC_Cmd_Chang
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangRoleExp), 8, 1047903458, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangRoleExp;
@@ -183,6 +186,9 @@ public partial class LC_Cmd_ChangeRoleLevel : NetCmdBase, IWireCommand<LC_Cmd_Ch
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleLevel), 6, -1222066476, false)
     {
@@ -281,6 +287,9 @@ public partial class LC_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleGender), 5, 1746015031, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleGender;
@@ -321,6 +330,7 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
 
     public static long WireVarSize(LC_Cmd_ChangeRoleNickName? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ChangeRoleNickName? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 47));
@@ -380,6 +390,9 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleNickName), 47, -1442125270, false)
     {
@@ -478,6 +491,9 @@ public partial class LC_Cmd_ChangeRoleFaceID : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleFaceID), 8, 893068194, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleFaceID;
@@ -574,6 +590,9 @@ public partial class LC_Cmd_ChangeRoleGlobe : NetCmdBase, IWireCommand<LC_Cmd_Ch
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleGlobe), 8, 1546128299, false)
     {
@@ -677,6 +696,9 @@ public partial class LC_Cmd_ChangeRoleMedal : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleMedal), 12, -2042251675, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleMedal;
@@ -773,6 +795,9 @@ public partial class LC_Cmd_ChangeRoleCurrency : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCurrency), 8, -975004739, false)
     {
@@ -871,6 +896,9 @@ public partial class LC_Cmd_ChangeRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleTitle), 5, -49127696, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleTitle;
@@ -968,6 +996,9 @@ public partial class LC_Cmd_ChangeRoleAchievementPoint : NetCmdBase, IWireComman
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAchievementPoint), 8, 275156793, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleAchievementPoint;
@@ -1006,6 +1037,7 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
 
     public static long WireVarSize(LC_Cmd_ChangeRoleCharmValue? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ChangeRoleCharmValue? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 36));
@@ -1062,6 +1094,9 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCharmValue), 36, -1396504438, false)
     {
@@ -1160,6 +1195,9 @@ public partial class LC_Cmd_ChangeRoleSendGiffSum : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleSendGiffSum), 5, 1377204327, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleSendGiffSum;
@@ -1256,6 +1294,9 @@ public partial class LC_Cmd_ChangeRoleAcceptGiffSum : NetCmdBase, IWireCommand<L
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAcceptGiffSum), 5, -4512667, false)
     {
@@ -1359,6 +1400,9 @@ public partial class LC_Cmd_ChangeRoleTaskStates : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleTaskStates), 6, -438241155, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleTaskStates;
@@ -1460,6 +1504,9 @@ public partial class LC_Cmd_ChangeRoleAchievementStates : NetCmdBase, IWireComma
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAchievementStates), 6, 865928583, false)
     {
@@ -1563,6 +1610,9 @@ public partial class LC_Cmd_ChangeRoleActionStates : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleActionStates), 6, 1272079494, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleActionStates;
@@ -1660,6 +1710,9 @@ public partial class CL_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<CL_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleGender), 5, 286124977, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleGender;
@@ -1698,6 +1751,7 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
 
     public static long WireVarSize(CL_Cmd_ChangeRoleNickName? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_ChangeRoleNickName? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 46));
@@ -1754,6 +1808,9 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleNickName), 46, 870473976, false)
     {
@@ -1851,6 +1908,9 @@ public partial class CL_Cmd_ChangeRoleNormalFaceID : NetCmdBase, IWireCommand<CL
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleNormalFaceID), 8, -638054549, false)
     {
@@ -1979,6 +2039,9 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DayChange), 11, 1132402448, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DayChange;
@@ -2075,6 +2138,9 @@ public partial class LC_Cmd_ChangeRoleAchievementIndex : NetCmdBase, IWireComman
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAchievementIndex), 8, -227570061, false)
     {
@@ -2178,6 +2244,9 @@ public partial class LC_Cmd_ResetRoleGlobel : NetCmdBase, IWireCommand<LC_Cmd_Re
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetRoleGlobel), 12, 499195918, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetRoleGlobel;
@@ -2269,6 +2338,9 @@ public partial class CL_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<CL_Cmd_Rese
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetRoleInfo), 4, 585710179, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ResetRoleInfo;
@@ -2309,6 +2381,7 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
 
     public static long WireVarSize(LC_Cmd_ResetRoleInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ResetRoleInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 375));
@@ -2368,6 +2441,9 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetRoleInfo), 375, 1709193945, false)
     {
@@ -2466,6 +2542,9 @@ public partial class LC_Cmd_ChangeRoleCheckData : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCheckData), 8, -65447226, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleCheckData;
@@ -2562,6 +2641,9 @@ public partial class CL_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleIsShowIpAddress), 5, -446730316, false)
     {
@@ -2660,6 +2742,9 @@ public partial class LC_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleIsShowIpAddress), 5, 1807414174, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleIsShowIpAddress;
@@ -2750,6 +2835,9 @@ public partial class LC_Cmd_NewDay : NetCmdBase, IWireCommand<LC_Cmd_NewDay>
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_NewDay), 4, -1204748626, false)
     {
@@ -2848,6 +2936,9 @@ public partial class LC_Cmd_ChangeRoleExChangeStates : NetCmdBase, IWireCommand<
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleExChangeStates), 8, -1212207887, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleExChangeStates;
@@ -2945,6 +3036,9 @@ public partial class LC_Cmd_ChangeRoleTotalRecharge : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleTotalRecharge), 8, -532086659, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleTotalRecharge;
@@ -3035,6 +3129,9 @@ public partial class LC_Cmd_RoleProtect : NetCmdBase, IWireCommand<LC_Cmd_RolePr
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleProtect), 4, -1362820151, false)
     {
@@ -3127,6 +3224,9 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayGlobel : NetCmdBase, IWireComman
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleIsFirstPayGlobel), 4, -1912347539, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleIsFirstPayGlobel;
@@ -3217,6 +3317,9 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayCurrcey : NetCmdBase, IWireComma
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleIsFirstPayCurrcey), 4, 2119999737, false)
     {
@@ -3320,6 +3423,9 @@ public partial class LC_Cmd_ChangeRoleMonthCardInfo : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleMonthCardInfo), 13, -98752338, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleMonthCardInfo;
@@ -3360,6 +3466,7 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
 
     public static long WireVarSize(LC_Cmd_ChangeRoleRateValue? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ChangeRoleRateValue? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 37));
@@ -3419,6 +3526,9 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleRateValue), 37, 350380413, false)
     {
@@ -3517,6 +3627,9 @@ public partial class CL_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleRateValue), 5, -713569169, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleRateValue;
@@ -3607,6 +3720,9 @@ public partial class CL_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<CL_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetMonthCardReward), 4, 934582955, false)
     {
@@ -3705,6 +3821,9 @@ public partial class LC_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMonthCardReward), 5, 674231057, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetMonthCardReward;
@@ -3801,6 +3920,9 @@ public partial class LC_Cmd_ChangeRoleVipLevel : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleVipLevel), 5, 1498393625, false)
     {
@@ -3904,6 +4026,9 @@ public partial class LC_Cmd_ChangeRoleCashSum : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCashSum), 9, 1295224724, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleCashSum;
@@ -3994,6 +4119,9 @@ public partial class CL_Cmd_RoleProtect : NetCmd, IWireCommand<CL_Cmd_RoleProtec
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleProtect), 4, -1053548829, false)
     {
@@ -4092,6 +4220,9 @@ public partial class LC_Cmd_ChangeRoleParticularStates : NetCmdBase, IWireComman
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleParticularStates), 8, -853212837, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleParticularStates;
@@ -4182,6 +4313,9 @@ public partial class LC_Cmd_SetSecondPassword : NetCmdBase, IWireCommand<LC_Cmd_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SetSecondPassword), 4, -1441158933, false)
     {
@@ -4305,6 +4439,9 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeSecondPassword), 28, 550404713, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeSecondPassword;
@@ -4401,6 +4538,9 @@ public partial class LC_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<LC_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeSecondPassword), 5, 1139970503, false)
     {
@@ -4499,6 +4639,9 @@ public partial class CL_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<CL_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleShareStates), 5, 1515639889, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleShareStates;
@@ -4596,6 +4739,9 @@ public partial class LC_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleShareStates), 5, -418416505, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleShareStates;
@@ -4687,6 +4833,9 @@ public partial class LC_Cmd_OpenShareUI : NetCmdBase, IWireCommand<LC_Cmd_OpenSh
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OpenShareUI), 4, -499168825, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OpenShareUI;
@@ -4727,6 +4876,7 @@ public partial class CL_Cmd_UpdateAccount : NetCmdBase, IWireCommand<CL_Cmd_Upda
 
     public static long WireVarSize(CL_Cmd_UpdateAccount? value) => value is null ? 0 : AccountSDKInfo.WireVarSize(value.Info);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_UpdateAccount? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -4778,6 +4928,9 @@ public partial class CL_Cmd_UpdateAccount : NetCmdBase, IWireCommand<CL_Cmd_Upda
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_UpdateAccount), 10, 28881756, true)
     {
@@ -4873,6 +5026,9 @@ public partial class CL_Cmd_RoleGetAd : NetCmd, IWireCommand<CL_Cmd_RoleGetAd>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleGetAd), 4, 1083421549, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleGetAd;
@@ -4963,6 +5119,9 @@ public partial class LC_Cmd_RoleGetAd : NetCmdBase, IWireCommand<LC_Cmd_RoleGetA
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleGetAd), 4, -1918433933, false)
     {
@@ -5060,6 +5219,9 @@ public partial class CL_Cmd_RoleGetAdReward : NetCmd, IWireCommand<CL_Cmd_RoleGe
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleGetAdReward), 8, 829848770, false)
     {
@@ -5163,6 +5325,9 @@ public partial class LC_Cmd_RoleGetAdReward : NetCmdBase, IWireCommand<LC_Cmd_Ro
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleGetAdReward), 9, 115266628, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleGetAdReward;
@@ -5203,6 +5368,7 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
 
     public static long WireVarSize(CL_Cmd_RealNameVerification? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_RealNameVerification? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 136));
@@ -5263,6 +5429,9 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RealNameVerification), 136, 218141996, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RealNameVerification;
@@ -5305,6 +5474,7 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
 
     public static long WireVarSize(LC_Cmd_RealNameVerification? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_RealNameVerification? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 137));
@@ -5367,6 +5537,9 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RealNameVerification), 137, 991707674, false)
     {
@@ -5464,6 +5637,9 @@ public partial class CL_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetPhoneVerificationNum), 12, 249229061, false)
     {
@@ -5566,6 +5742,9 @@ public partial class LC_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<L
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetPhoneVerificationNum), 13, 1455284279, false)
     {
@@ -5679,6 +5858,9 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_BindPhone), 20, -441171383, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_BindPhone;
@@ -5786,6 +5968,9 @@ public partial class LC_Cmd_BindPhone : NetCmdBase, IWireCommand<LC_Cmd_BindPhon
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BindPhone), 14, 1544282787, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BindPhone;
@@ -5883,6 +6068,9 @@ public partial class LC_Cmd_BuyEntityItem : NetCmdBase, IWireCommand<LC_Cmd_BuyE
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BuyEntityItem), 5, 1818533650, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BuyEntityItem;
@@ -5921,6 +6109,7 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
 
     public static long WireVarSize(CL_Cmd_BindEmail? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_BindEmail? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 134));
@@ -5978,6 +6167,9 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_BindEmail), 134, -401669607, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_BindEmail;
@@ -6018,6 +6210,7 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
 
     public static long WireVarSize(LC_Cmd_BindEmail? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_BindEmail? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 135));
@@ -6077,6 +6270,9 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BindEmail), 135, -2073100293, false)
     {
@@ -6175,6 +6371,9 @@ public partial class LC_Cmd_PhonePay : NetCmdBase, IWireCommand<LC_Cmd_PhonePay>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_PhonePay), 5, -1311370196, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_PhonePay;
@@ -6221,6 +6420,7 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
 
     public static long WireVarSize(LC_Cmd_AddNormalOrderID? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_AddNormalOrderID? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 302));
@@ -6289,6 +6489,9 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddNormalOrderID), 302, -260882677, false)
     {

@@ -80,6 +80,9 @@ public partial class CL_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<CL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAllDrawAnnouncement), 4, 164200230, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetAllDrawAnnouncement;
@@ -121,6 +124,7 @@ public partial class LC_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<LC
 
     public static long WireVarSize(LC_Cmd_GetAllDrawAnnouncement? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 71;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetAllDrawAnnouncement? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -195,6 +199,9 @@ public partial class LC_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAllDrawAnnouncement), 7, -1184217056, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetAllDrawAnnouncement;
@@ -235,6 +242,7 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
 
     public static long WireVarSize(LC_Cmd_SendNewDrawAnnouncementOnce? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_SendNewDrawAnnouncementOnce? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 75));
@@ -291,6 +299,9 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendNewDrawAnnouncementOnce), 75, -1571845246, false)
     {
@@ -383,6 +394,9 @@ public partial class CL_Cmd_GetUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ge
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetUserRelation), 4, 1662008907, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetUserRelation;
@@ -425,6 +439,7 @@ public partial class LC_Cmd_GetUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ge
 
     public static long WireVarSize(LC_Cmd_GetUserRelation? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 132;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetUserRelation? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -498,6 +513,9 @@ public partial class LC_Cmd_GetUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 132;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetUserRelation), 7, 1981775261, true)
     {
@@ -604,6 +622,9 @@ public partial class CL_Cmd_AddUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ad
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AddUserRelation), 9, -991529336, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AddUserRelation;
@@ -644,6 +665,7 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
 
     public static long WireVarSize(LC_Cmd_AddUserRelation? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_AddUserRelation? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 137));
@@ -703,6 +725,9 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddUserRelation), 137, -240754634, false)
     {
@@ -800,6 +825,9 @@ public partial class CL_Cmd_DelUserRelation : NetCmdBase, IWireCommand<CL_Cmd_De
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DelUserRelation), 8, 1273482222, false)
     {
@@ -902,6 +930,9 @@ public partial class LC_Cmd_DelUserRelation : NetCmdBase, IWireCommand<LC_Cmd_De
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelUserRelation), 9, 1093971556, false)
     {
@@ -1010,6 +1041,9 @@ public partial class LC_Cmd_ChangeUserRelation : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserRelation), 10, -1514535243, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeUserRelation;
@@ -1111,6 +1145,9 @@ public partial class LC_Cmd_ChangeUserOline : NetCmdBase, IWireCommand<LC_Cmd_Ch
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserOline), 9, 1401497176, false)
     {
@@ -1214,6 +1251,9 @@ public partial class LC_Cmd_ChangeRelationLevel : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationLevel), 10, 1910303940, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationLevel;
@@ -1316,6 +1356,9 @@ public partial class LC_Cmd_ChangeRelationFaceID : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationFaceID), 12, 1889723922, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationFaceID;
@@ -1356,6 +1399,7 @@ public partial class LC_Cmd_ChangeRelationNickName : NetCmdBase, IWireCommand<LC
 
     public static long WireVarSize(LC_Cmd_ChangeRelationNickName? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ChangeRelationNickName? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 50));
@@ -1415,6 +1459,9 @@ public partial class LC_Cmd_ChangeRelationNickName : NetCmdBase, IWireCommand<LC
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationNickName), 50, 1805332762, false)
     {
@@ -1518,6 +1565,9 @@ public partial class LC_Cmd_ChangeRelationGender : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationGender), 9, -617809209, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationGender;
@@ -1619,6 +1669,9 @@ public partial class LC_Cmd_ChangeRelationTitle : NetCmdBase, IWireCommand<LC_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationTitle), 9, 1568800384, false)
     {
@@ -1722,6 +1775,9 @@ public partial class LC_Cmd_ChangeRelationAchievementPoint : NetCmdBase, IWireCo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationAchievementPoint), 12, -1483967127, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationAchievementPoint;
@@ -1762,6 +1818,7 @@ public partial class LC_Cmd_ChangeRelationCharmValue : NetCmdBase, IWireCommand<
 
     public static long WireVarSize(LC_Cmd_ChangeRelationCharmValue? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ChangeRelationCharmValue? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 40));
@@ -1822,6 +1879,9 @@ public partial class LC_Cmd_ChangeRelationCharmValue : NetCmdBase, IWireCommand<
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationCharmValue), 40, -669465830, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationCharmValue;
@@ -1862,6 +1922,7 @@ public partial class LC_Cmd_ChangeRelationIP : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public static long WireVarSize(LC_Cmd_ChangeRelationIP? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_ChangeRelationIP? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 42));
@@ -1921,6 +1982,9 @@ public partial class LC_Cmd_ChangeRelationIP : NetCmdBase, IWireCommand<LC_Cmd_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationIP), 42, -899369881, false)
     {
@@ -2024,6 +2088,9 @@ public partial class LC_Cmd_ChangeRelationVipLevel : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationVipLevel), 9, 1723211241, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationVipLevel;
@@ -2126,6 +2193,9 @@ public partial class LC_Cmd_ChangeRelationIsInMonthCard : NetCmdBase, IWireComma
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationIsInMonthCard), 9, -355014177, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationIsInMonthCard;
@@ -2217,6 +2287,9 @@ public partial class CL_Cmd_GetUserMail : NetCmdBase, IWireCommand<CL_Cmd_GetUse
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetUserMail), 4, -649865428, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetUserMail;
@@ -2259,6 +2332,7 @@ public partial class LC_Cmd_SystemMail : NetCmdBase, IWireCommand<LC_Cmd_SystemM
 
     public static long WireVarSize(LC_Cmd_SystemMail? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 7;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_SystemMail? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2333,6 +2407,9 @@ public partial class LC_Cmd_SystemMail : NetCmdBase, IWireCommand<LC_Cmd_SystemM
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SystemMail), 7, -714531204, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SystemMail;
@@ -2378,6 +2455,7 @@ public partial class LC_Cmd_NormalMail : NetCmdBase, IWireCommand<LC_Cmd_NormalM
 
     public static long WireVarSize(LC_Cmd_NormalMail? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 56;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_NormalMail? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -2451,6 +2529,9 @@ public partial class LC_Cmd_NormalMail : NetCmdBase, IWireCommand<LC_Cmd_NormalM
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 56;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_NormalMail), 7, 1681713714, true)
     {
@@ -2551,6 +2632,9 @@ public partial class CL_Cmd_DelMail : NetCmdBase, IWireCommand<CL_Cmd_DelMail>
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DelMail), 8, -504985438, false)
     {
@@ -2654,6 +2738,9 @@ public partial class LC_Cmd_DelMail : NetCmdBase, IWireCommand<LC_Cmd_DelMail>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelMail), 9, -1077029780, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelMail;
@@ -2750,6 +2837,9 @@ public partial class CL_Cmd_GetMailItem : NetCmdBase, IWireCommand<CL_Cmd_GetMai
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetMailItem), 8, -545645472, false)
     {
@@ -2853,6 +2943,9 @@ public partial class LC_Cmd_GetMailItem : NetCmdBase, IWireCommand<LC_Cmd_GetMai
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMailItem), 9, -1964244522, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetMailItem;
@@ -2950,6 +3043,9 @@ public partial class CL_Cmd_GetMailContext : NetCmdBase, IWireCommand<CL_Cmd_Get
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetMailContext), 8, 79530830, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetMailContext;
@@ -2988,6 +3084,7 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
 
     public static long WireVarSize(LC_Cmd_GetNormalMail? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetNormalMail? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 574));
@@ -3045,6 +3142,9 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetNormalMail), 574, 1550692990, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetNormalMail;
@@ -3083,6 +3183,7 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
 
     public static long WireVarSize(LC_Cmd_GetSystemMail? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetSystemMail? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 538));
@@ -3139,6 +3240,9 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetSystemMail), 538, -549510240, false)
     {
@@ -3237,6 +3341,9 @@ public partial class LC_Cmd_GetMailError : NetCmdBase, IWireCommand<LC_Cmd_GetMa
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMailError), 8, 122905569, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetMailError;
@@ -3275,6 +3382,7 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
 
     public static long WireVarSize(LC_Cmd_AddNormalMail? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_AddNormalMail? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 60));
@@ -3332,6 +3440,9 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddNormalMail), 60, -1505028227, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddNormalMail;
@@ -3370,6 +3481,7 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
 
     public static long WireVarSize(LC_Cmd_AddSystemMail? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_AddSystemMail? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 11));
@@ -3427,6 +3539,9 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddSystemMail), 11, -630736937, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddSystemMail;
@@ -3467,6 +3582,7 @@ public partial class CL_Cmd_SendUserMail : NetCmdBase, IWireCommand<CL_Cmd_SendU
 
     public static long WireVarSize(CL_Cmd_SendUserMail? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_SendUserMail? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 522));
@@ -3526,6 +3642,9 @@ public partial class CL_Cmd_SendUserMail : NetCmdBase, IWireCommand<CL_Cmd_SendU
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendUserMail), 522, -1931675466, false)
     {
@@ -3629,6 +3748,9 @@ public partial class LC_Cmd_SendUserMailResult : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendUserMailResult), 9, 2080473853, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendUserMailResult;
@@ -3671,6 +3793,7 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
 
     public static long WireVarSize(CL_Cmd_QueryUserByNickName? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_QueryUserByNickName? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 48));
@@ -3733,6 +3856,9 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QueryUserByNickName), 48, 1657931410, false)
     {
@@ -3831,6 +3957,9 @@ public partial class CL_Cmd_QueryUserByUserID : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QueryUserByUserID), 8, -667502236, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_QueryUserByUserID;
@@ -3928,6 +4057,9 @@ public partial class CL_Cmd_QueryUserByGameID : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QueryUserByGameID), 8, 1329591257, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_QueryUserByGameID;
@@ -3972,6 +4104,7 @@ public partial class LC_Cmd_QueryUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Quer
 
     public static long WireVarSize(LC_Cmd_QueryUserInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 131;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_QueryUserInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -4049,6 +4182,9 @@ public partial class LC_Cmd_QueryUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Quer
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_QueryUserInfo), 9, -1444534383, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_QueryUserInfo;
@@ -4090,6 +4226,7 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
 
     public static long WireVarSize(LC_Cmd_QueryUserOnce? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_QueryUserOnce? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 135));
@@ -4146,6 +4283,9 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_QueryUserOnce), 135, -1125189232, false)
     {
@@ -4238,6 +4378,9 @@ public partial class CL_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_GetRol
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleGiff), 4, 1528798128, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleGiff;
@@ -4280,6 +4423,7 @@ public partial class LC_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_GetRol
 
     public static long WireVarSize(LC_Cmd_GetRoleGiff? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 55;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetRoleGiff? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -4353,6 +4497,9 @@ public partial class LC_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_GetRol
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 55;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleGiff), 7, -69324590, true)
     {
@@ -4454,6 +4601,9 @@ public partial class CL_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleGiffReward), 8, 2106192903, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleGiffReward;
@@ -4551,6 +4701,9 @@ public partial class LC_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleGiffReward), 8, 505827549, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetRoleGiffReward;
@@ -4642,6 +4795,9 @@ public partial class CL_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAllRoleGiffReward), 4, 971132132, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetAllRoleGiffReward;
@@ -4684,6 +4840,7 @@ public partial class LC_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<LC_C
 
     public static long WireVarSize(LC_Cmd_GetAllRoleGiffReward? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 4;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetAllRoleGiffReward? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -4740,6 +4897,9 @@ public partial class LC_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<LC_C
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 4;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAllRoleGiffReward), 7, 1615667630, true)
     {
@@ -4835,6 +4995,9 @@ public partial class CL_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<CL_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleNowDaySendGiff), 4, -1647185632, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleNowDaySendGiff;
@@ -4877,6 +5040,7 @@ public partial class LC_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<LC_
 
     public static long WireVarSize(LC_Cmd_GetRoleNowDaySendGiff? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 5;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetRoleNowDaySendGiff? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -4951,6 +5115,9 @@ public partial class LC_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleNowDaySendGiff), 7, 876124910, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetRoleNowDaySendGiff;
@@ -4996,6 +5163,7 @@ public partial class LC_Cmd_DelRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_DelRol
 
     public static long WireVarSize(LC_Cmd_DelRoleGiff? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 4;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_DelRoleGiff? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -5052,6 +5220,9 @@ public partial class LC_Cmd_DelRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_DelRol
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 4;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelRoleGiff), 7, 137550851, true)
     {
@@ -5152,6 +5323,9 @@ public partial class CL_Cmd_AddRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_AddRol
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AddRoleGiff), 8, -308126945, false)
     {
@@ -5255,6 +5429,9 @@ public partial class LC_Cmd_AddRoleGiffResult : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddRoleGiffResult), 9, -240403492, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddRoleGiffResult;
@@ -5293,6 +5470,7 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
 
     public static long WireVarSize(LC_Cmd_AddBeRoleGiff? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_AddBeRoleGiff? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 59));
@@ -5350,6 +5528,9 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddBeRoleGiff), 59, -2050803196, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddBeRoleGiff;
@@ -5400,6 +5581,7 @@ public partial class LC_Cmd_SendMessage : NetCmdBase, IWireCommand<LC_Cmd_SendMe
 
     public static long WireVarSize(LC_Cmd_SendMessage? value) => value is null ? 0 : (long)(value.Message?.Length ?? 0) * 2;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_SendMessage? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -5473,6 +5655,9 @@ public partial class LC_Cmd_SendMessage : NetCmdBase, IWireCommand<LC_Cmd_SendMe
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendMessage), 17, -1839078977, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendMessage;
@@ -5526,6 +5711,7 @@ public partial class CL_Cmd_SendMessage : NetCmdBase, IWireCommand<CL_Cmd_SendMe
 
     public static long WireVarSize(CL_Cmd_SendMessage? value) => value is null ? 0 : (long)(value.Message?.Length ?? 0) * 2;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_SendMessage? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -5598,6 +5784,9 @@ public partial class CL_Cmd_SendMessage : NetCmdBase, IWireCommand<CL_Cmd_SendMe
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendMessage), 17, 1378429057, true)
     {
@@ -5693,6 +5882,9 @@ public partial class CL_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<CL_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAllAnnouncement), 4, -1846500736, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetAllAnnouncement;
@@ -5735,6 +5927,7 @@ public partial class LC_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<LC_Cmd
 
     public static long WireVarSize(LC_Cmd_GetAllAnnouncement? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 71;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_GetAllAnnouncement? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -5809,6 +6002,9 @@ public partial class LC_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAllAnnouncement), 7, 1276503130, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetAllAnnouncement;
@@ -5850,6 +6046,7 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
 
     public static long WireVarSize(LC_Cmd_SendNewAnnouncementOnce? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_SendNewAnnouncementOnce? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 75));
@@ -5906,6 +6103,9 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendNewAnnouncementOnce), 75, 570088348, false)
     {
@@ -6004,6 +6204,9 @@ public partial class LC_Cmd_RoleMessageChange : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleMessageChange), 8, 1697075793, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleMessageChange;
@@ -6095,6 +6298,9 @@ public partial class CL_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<CL_Cmd_Lo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadAllCharInfo), 4, -786516009, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadAllCharInfo;
@@ -6137,6 +6343,7 @@ public partial class LC_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<LC_Cmd_Lo
 
     public static long WireVarSize(LC_Cmd_LoadAllCharInfo? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 82;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_LoadAllCharInfo? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -6210,6 +6417,9 @@ public partial class LC_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<LC_Cmd_Lo
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 82;
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadAllCharInfo), 7, 31385561, true)
     {
@@ -6311,6 +6521,9 @@ public partial class CL_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadCharListByUserID), 8, -1231107333, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadCharListByUserID;
@@ -6355,6 +6568,7 @@ public partial class LC_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<LC_C
 
     public static long WireVarSize(LC_Cmd_LoadCharListByUserID? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 82;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_LoadCharListByUserID? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -6432,6 +6646,9 @@ public partial class LC_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadCharListByUserID), 11, -588029339, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LoadCharListByUserID;
@@ -6473,6 +6690,7 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
 
     public static long WireVarSize(CL_Cmd_SendCharInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_SendCharInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 86));
@@ -6530,6 +6748,9 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendCharInfo), 86, 195681406, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_SendCharInfo;
@@ -6568,6 +6789,7 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
 
     public static long WireVarSize(LC_Cmd_SendCharInfo? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_SendCharInfo? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 86));
@@ -6624,6 +6846,9 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendCharInfo), 86, -1516296216, false)
     {
@@ -6716,6 +6941,9 @@ public partial class CL_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadRelationRequest), 4, 719156661, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadRelationRequest;
@@ -6758,6 +6986,7 @@ public partial class LC_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<LC_Cm
 
     public static long WireVarSize(LC_Cmd_LoadRelationRequest? value) => value is null ? 0 : (long)(value.Array?.Length ?? 0) * 171;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_LoadRelationRequest? value, Span<byte> destination, ref int pos)
     {
         if (value is null)
@@ -6832,6 +7061,9 @@ public partial class LC_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadRelationRequest), 7, 1293823631, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LoadRelationRequest;
@@ -6873,6 +7105,7 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
 
     public static long WireVarSize(CL_Cmd_SendRelationRequest? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(CL_Cmd_SendRelationRequest? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 175));
@@ -6930,6 +7163,9 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendRelationRequest), 175, 1457423383, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_SendRelationRequest;
@@ -6972,6 +7208,7 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
 
     public static long WireVarSize(LC_Cmd_SendRelationRequest? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_SendRelationRequest? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 177));
@@ -7035,6 +7272,9 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendRelationRequest), 177, 718179573, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendRelationRequest;
@@ -7073,6 +7313,7 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
 
     public static long WireVarSize(LC_Cmd_BeAddRelationRequest? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_BeAddRelationRequest? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 175));
@@ -7129,6 +7370,9 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BeAddRelationRequest), 175, 1446380703, false)
     {
@@ -7232,6 +7476,9 @@ public partial class CL_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<CL_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_HandleRelationRequest), 9, -661372793, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_HandleRelationRequest;
@@ -7272,6 +7519,7 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
 
     public static long WireVarSize(LC_Cmd_HandleRelationRequest? value) => 0;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static void WireWrite(LC_Cmd_HandleRelationRequest? value, Span<byte> destination, ref int pos)
     {
         WirePut(value, destination.Slice(pos, 176));
@@ -7331,6 +7579,9 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_HandleRelationRequest), 176, 1704362161, false)
     {
@@ -7428,6 +7679,9 @@ public partial class LC_Cmd_DelRelationRequest : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     public override RecordCodec GetWireCodec() => WireCodec;
+
+    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
+        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelRelationRequest), 8, -414856492, false)
     {
