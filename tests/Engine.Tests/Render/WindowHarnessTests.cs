@@ -149,7 +149,8 @@ public class WindowHarnessTests
         var (rx, ry) = Centre(run.Facts["recoloured"]);
         Assert.True(Near(scene.At(rx, ry), (255, 255, 0)), $"recoloured quad {scene.At(rx, ry)}");
         // Four quads of one material are one call, and each shows where it is now: the last moved
-        // after the merged mesh was built, so its old place shows the background.
+        // nearer (to the front of the draw order) after the merged mesh was built, so its old place
+        // shows the background.
         float[] calls = run.Facts["rowCalls"];
         Assert.True(calls[0] == calls[1] + 1, $"camera pass with the row {calls[0]} calls, without {calls[1]}");
         foreach (string quad in (string[])["row0", "row1", "row2", "rowMoved"])

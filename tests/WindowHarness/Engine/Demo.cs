@@ -280,7 +280,8 @@ public sealed class Demo : Behaviour
         Point("farBoxOnly", new Vector3(250, -65, 425));
     }
 
-    private static readonly Vector3 RowMoved = new(90, -190, 400);
+    // Nearer than the rest, so it moves to the front of the pass's order as well.
+    private static readonly Vector3 RowMoved = new(20, -150, 300);
 
     private void BuildRow()
     {

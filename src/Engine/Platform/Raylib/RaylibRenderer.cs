@@ -283,21 +283,26 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     /// <summary>
     /// How many renderers from <paramref name="first"/> on draw as one merged mesh: uploaded meshes
     /// one after another with the same material, whose program has no vertex stage of its own (raylib's
-    /// uses the model matrix only for the corners, which the merge moves on the CPU). The pass's order
-    /// puts a material's opaque renderers together; merging keeps their order, so the picture is the same.
+    /// uses the model matrix only to place the vertices, which the merge moves on the CPU). The pass's order
+    /// puts a material's opaque renderers together; a merged batch keeps a transparent run's order, and an
+    /// opaque run's only as far as the depth test needs none, so the picture is the same.
     /// </summary>
     private int MeshRun(int first)
     {
         if (m_Visible[first] is not MeshRenderer head || !Mergeable(head) || head.sharedMaterial!.shader.VertexSource is not null)
             return 1;
-        int n = 1;
+        int n = 1, vertices = head.Mesh!.vertices.Length;
         while (first + n < m_Visible.Count && m_Visible[first + n] is MeshRenderer next && ReferenceEquals(next.sharedMaterial, head.sharedMaterial)
-            && next.EffectiveQueue == head.EffectiveQueue && Mergeable(next))
+            && next.EffectiveQueue == head.EffectiveQueue && Mergeable(next) && vertices + next.Mesh!.vertices.Length <= RaylibMeshBatches.MaxVertices)
+        {
+            vertices += next.Mesh.vertices.Length;
             n++;
+        }
         return n;
     }
 
-    private static bool Mergeable(MeshRenderer mr) => mr.Mesh is { } mesh && mesh.triangles.Length >= 3 && mr.sharedMaterial is not null;
+    private static bool Mergeable(MeshRenderer mr) =>
+        mr.Mesh is { } mesh && mesh.triangles.Length >= 3 && mesh.vertices.Length <= RaylibMeshBatches.MaxVertices && mr.sharedMaterial is not null;
 
     private void DrawMeshRun(int first, int count)
     {
@@ -310,7 +315,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             Stats.SceneObjects++;
         }
         bool flipV = BindMesh(m_Run[0].sharedMaterial!);
-        SubmitMesh(m_Batches.Build(CollectionsMarshal.AsSpan(m_Run), flipV, m_Meshes), Matrix4x4.Identity);
+        SubmitMesh(m_Batches.Build(CollectionsMarshal.AsSpan(m_Run), flipV, m_Run[0].EffectiveQueue < TransparentQueue, Stats), Matrix4x4.Identity);
     }
 
     /// <summary>Binds a mesh's material; raylib draws a mesh at once, so whatever the batch holds goes first.</summary>
