@@ -148,6 +148,18 @@ public class WindowHarnessTests
         // A mesh given new colours after it was drawn shows them: its GPU copy was uploaded again.
         var (rx, ry) = Centre(run.Facts["recoloured"]);
         Assert.True(Near(scene.At(rx, ry), (255, 255, 0)), $"recoloured quad {scene.At(rx, ry)}");
+        // Four quads of one material are one call, and each shows where it is now: the last moved
+        // nearer (to the front of the draw order) after the merged mesh was built, so its old place
+        // shows the background.
+        float[] calls = run.Facts["rowCalls"];
+        Assert.True(calls[0] == calls[1] + 1, $"camera pass with the row {calls[0]} calls, without {calls[1]}");
+        foreach (string quad in (string[])["row0", "row1", "row2", "rowMoved"])
+        {
+            var (qx, qy) = Centre(run.Facts[quad]);
+            Assert.True(Near(scene.At(qx, qy), (255, 0, 255)), $"{quad} {scene.At(qx, qy)}");
+        }
+        var (lx, ly) = Centre(run.Facts["rowLeft"]);
+        Assert.True(Near(scene.At(lx, ly), (49, 77, 121)), $"the moved quad's old place {scene.At(lx, ly)}");
         // The camera's background outside every quad.
         Assert.True(Near(scene.At(20, 20), (49, 77, 121)), $"background {scene.At(20, 20)}");
     }

@@ -29,6 +29,9 @@ public sealed class Demo : Behaviour
     // Drawn green from the scene's first frame, then given yellow colours: the GPU copy must follow.
     private readonly Mesh m_Recoloured = Mesh.Quad();
     private Camera m_BoxCamera = null!;
+    // Quads of one material, drawn as one merged mesh; the last moves after it was drawn.
+    private readonly List<Transform> m_Row = new();
+    private int m_CallsWithRow;
     private Transform m_Box = null!;
     private GameObject m_UiFrame = null!;
     private GameObject m_SceneUi = null!;
@@ -72,7 +75,11 @@ public sealed class Demo : Behaviour
             SetScene(true);
         }
         if (m_Frame == 8)
+        {
             m_Recoloured.colors = [.. Enumerable.Repeat(new Color(1, 1, 0), 4)];
+            m_Row[^1].position = RowMoved;
+        }
+        RowCalls();
         if (m_Frame == 10)
             ScreenCapture.CaptureScreenshot(Path.Combine(m_Output, "scene.png"));
         // Steady state: the same frame over and over must not allocate (warm-up first).
@@ -219,6 +226,7 @@ public sealed class Demo : Behaviour
         recoloured.gameObject.GetComponent<MeshFilter>()!.sharedMesh = m_Recoloured;
         Fact("recoloured", Project(recoloured.position, 60));
         BuildTemplateBoxes();
+        BuildRow();
 
         m_Target = new RenderTexture(512, 512);
         var boxCam = new GameObject("BoxCamera");
@@ -270,6 +278,38 @@ public sealed class Demo : Behaviour
         near.gameObject.GetComponent<MeshRenderer>()!.sharedMaterial = Flat(new Color(1, 0, 0));
         Point("nearBox", near.position - new Vector3(0, 0, 25));
         Point("farBoxOnly", new Vector3(250, -65, 425));
+    }
+
+    // Nearer than the rest, so it moves to the front of the pass's order as well.
+    private static readonly Vector3 RowMoved = new(20, -150, 300);
+
+    private void BuildRow()
+    {
+        Material shared = Flat(new Color(1, 0, 1));
+        for (int i = 0; i < 4; i++)
+        {
+            Transform quad = Quad("Row" + i, shared, new Vector3(-330 + 90 * i, -190, 400), 60);
+            m_Row.Add(quad);
+            Fact(i < 3 ? "row" + i : "rowLeft", Project(quad.position, 60));
+        }
+        Fact("rowMoved", Project(RowMoved, 60));
+    }
+
+    /// <summary>The camera pass's calls with the row and, a frame later, without it: the row is one call.</summary>
+    private void RowCalls()
+    {
+        if (m_Frame == 12)
+        {
+            m_CallsWithRow = m_Window.Renderer.Stats.SceneDrawCalls;
+            foreach (Transform quad in m_Row)
+                quad.gameObject.SetActive(false);
+        }
+        if (m_Frame == 14)
+        {
+            m_Facts["rowCalls"] = [m_CallsWithRow, m_Window.Renderer.Stats.SceneDrawCalls];
+            foreach (Transform quad in m_Row)
+                quad.gameObject.SetActive(true);
+        }
     }
 
     private void Point(string name, Vector3 world)

@@ -51,6 +51,8 @@ public sealed partial class GameNiuniuUI : BaseWnd
     private readonly Countdown m_RestCount = new();
     private readonly Countdown m_NextCount = new();
     private Animator? m_Animator;
+    // The lobby's scene background while the table's felt covers it, to show again on closing.
+    private Renderer? m_CoveredBackground;
 
     public readonly int[] levelArr = [1000, 10000, 100000, 500000, 1000000];
     public readonly uint[] goldArr = [1, 2, 5, 7, 10];
@@ -143,6 +145,7 @@ public sealed partial class GameNiuniuUI : BaseWnd
         m_BaseTrans = wnd.transform;
         if (SceneObjMgr.Instance.UIPanelTransform is { } parent)
             m_BaseTrans.SetParent(parent, false);
+        CoverBackground();
         Transform root = m_BaseTrans;
         m_Animator = wnd.GetComponent<Animator>();
         m_HeadTrans = root.GetChild(N.Head);
@@ -657,7 +660,28 @@ public sealed partial class GameNiuniuUI : BaseWnd
         m_BaseWndObject = null;
         m_BaseTrans = null;
         m_HostEffectWnd = null;
+        UncoverBackground();
         m_Host.PlayMusic(Audio.EffectBGType.EffectBGSound2);
+    }
+
+    /// <summary>
+    /// The felt is opaque and fills the window, so the lobby's scene background under it is not drawn
+    /// while the table is open: it would cost the frame a draw call of its own for no pixel.
+    /// </summary>
+    private void CoverBackground()
+    {
+        if (SceneObjMgr.Instance.SceneBackground?.GetComponent<Renderer>() is { enabled: true } background)
+        {
+            background.enabled = false;
+            m_CoveredBackground = background;
+        }
+    }
+
+    private void UncoverBackground()
+    {
+        if (EngineObject.IsAlive(m_CoveredBackground))
+            m_CoveredBackground.enabled = true;
+        m_CoveredBackground = null;
     }
 
     private bool IsMe(uint userId) => userId != 0 && userId == Me.GetUserID();

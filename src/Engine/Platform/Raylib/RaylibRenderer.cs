@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RBlend = Raylib_cs.BlendMode;
@@ -20,6 +21,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private readonly RaylibTextures m_Textures = new();
     private readonly RaylibShaders m_Shaders;
     private readonly RaylibMeshes m_Meshes = new();
+    private readonly RaylibMeshBatches m_Batches = new();
+    private readonly List<MeshRenderer> m_Run = new(64);
     // raylib's material for uploaded meshes: its program, texture and colour are set per draw.
     private Raylib_cs.Material m_MeshMaterial;
     private readonly List<Camera> m_Cameras = new(8);
@@ -97,6 +100,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
                 fill(UiDrawList, Glyphs);
         }
         CollectCameras();
+        m_Batches.BeginFrame();
         // Off-screen cameras first, so the screen pass can show their pictures.
         foreach (Camera cam in m_Cameras)
         {
@@ -119,6 +123,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         DrawUi(UiDrawList);
         Flush();
         ResetState();
+        m_Batches.EndFrame();
         long present = PerfClock.Timestamp();
         m_Window.EndVirtualFrame();
         Stats.DriverSeconds += PerfClock.SecondsSince(present);
@@ -133,6 +138,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
 
     public void Dispose()
     {
+        m_Batches.Dispose();
         m_Meshes.Dispose();
         unsafe
         {
@@ -196,11 +202,20 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Matrix4x4.Invert(cam.worldToCameraMatrix, out camToWorld);
         Vector3 camRight = Vector3.TransformNormal(Vector3.UnitX, camToWorld);
         Vector3 camUp = Vector3.TransformNormal(Vector3.UnitY, camToWorld);
-        foreach (Renderer r in m_Visible)
+        for (int i = 0; i < m_Visible.Count;)
         {
+            Renderer r = m_Visible[i];
             bool opaque = r.EffectiveQueue < TransparentQueue;
             SetDepth(test: true, write: opaque);
+            int run = MeshRun(i);
+            if (run > 1)
+            {
+                DrawMeshRun(i, run);
+                i += run;
+                continue;
+            }
             DrawRenderer(r, camRight, camUp, cam.transform.position);
+            i++;
         }
         Flush();
         SetDepth(test: false, write: true);
@@ -266,11 +281,55 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         int[] tris = mesh.triangles;
         if (tris.Length < 3)
             return;
-        // raylib draws the mesh at once, so whatever the batch holds goes first.
-        Flush();
-        Bind(mat, mat.mainTexture?.Id ?? 0, out bool flipV);
+        bool flipV = BindMesh(mat);
         Raylib_cs.Mesh gpu = m_Meshes.Resolve(mesh, flipV);
         Stats.SceneTriangles += tris.Length / 3;
+        SubmitMesh(gpu, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+    }
+
+    /// <summary>
+    /// How many renderers from <paramref name="first"/> on draw as one merged mesh: uploaded meshes
+    /// one after another with the same material, whose program has no vertex stage of its own (raylib's
+    /// uses the model matrix only to place the vertices, which the merge moves on the CPU). The pass's order
+    /// puts a material's opaque renderers together; a merged batch keeps a transparent run's order, and an
+    /// opaque run's only as far as the depth test needs none, so the picture is the same.
+    /// </summary>
+    private int MeshRun(int first)
+    {
+        if (m_Visible[first] is not MeshRenderer head || !Mergeable(head) || head.sharedMaterial!.shader.VertexSource is not null)
+            return 1;
+        int n = 1, vertices = head.Mesh!.vertices.Length;
+        while (first + n < m_Visible.Count && m_Visible[first + n] is MeshRenderer next && ReferenceEquals(next.sharedMaterial, head.sharedMaterial)
+            && next.EffectiveQueue == head.EffectiveQueue && Mergeable(next) && vertices + next.Mesh!.vertices.Length <= RaylibMeshBatches.MaxVertices)
+        {
+            vertices += next.Mesh.vertices.Length;
+            n++;
+        }
+        return n;
+    }
+
+    private static bool Mergeable(MeshRenderer mr) =>
+        mr.Mesh is { } mesh && mesh.triangles.Length >= 3 && mesh.vertices.Length <= RaylibMeshBatches.MaxVertices && mr.sharedMaterial is not null;
+
+    private void DrawMeshRun(int first, int count)
+    {
+        m_Run.Clear();
+        for (int i = first; i < first + count; i++)
+        {
+            var mr = (MeshRenderer)m_Visible[i];
+            m_Run.Add(mr);
+            Stats.SceneTriangles += mr.Mesh!.triangles.Length / 3;
+            Stats.SceneObjects++;
+        }
+        bool flipV = BindMesh(m_Run[0].sharedMaterial!);
+        SubmitMesh(m_Batches.Build(CollectionsMarshal.AsSpan(m_Run), flipV, m_Run[0].EffectiveQueue < TransparentQueue, Stats), Matrix4x4.Identity);
+    }
+
+    /// <summary>Binds a mesh's material; raylib draws a mesh at once, so whatever the batch holds goes first.</summary>
+    private bool BindMesh(Material mat)
+    {
+        Flush();
+        Bind(mat, mat.mainTexture?.Id ?? 0, out bool flipV);
         unsafe
         {
             if (m_MeshMaterial.Maps is null)
@@ -279,8 +338,14 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             m_MeshMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = m_BoundTexture;
             m_MeshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color);
         }
+        return flipV;
+    }
+
+    /// <summary>Draws an uploaded mesh with the bound material (the matrix in raylib's order) as one call.</summary>
+    private void SubmitMesh(Raylib_cs.Mesh gpu, Matrix4x4 model)
+    {
         long start = PerfClock.Timestamp();
-        RL.DrawMesh(gpu, m_MeshMaterial, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+        RL.DrawMesh(gpu, m_MeshMaterial, model);
         Stats.DriverSeconds += PerfClock.SecondsSince(start);
         Stats.DrawCalls++;
         // The batch is empty: the next draw selects its texture again.
