@@ -41,8 +41,12 @@ public sealed class SceneFishMgr
     private readonly Stack<Fish> m_FreeFish = new(512);
     private readonly float[] m_Durations = new float[3];
 
-    /// <summary>The models of every fish type, shared by the scenes of the process.</summary>
-    public static FishModelPool SharedPool { get; } = new(FishResManager.FishTemplateCount);
+    // The waiting models are objects of one host's world: a neighbour host would hand them to its own
+    // scene, and its scene's end would destroy them under this one's (two threads on one stack besides).
+    private static readonly HostLocal<FishModelPool> ms_Pool = new(static () => new FishModelPool(FishResManager.FishTemplateCount));
+
+    /// <summary>The models of every fish type, shared by the scenes of the host.</summary>
+    public static FishModelPool SharedPool => ms_Pool.GetOrCreate();
 
     // The calls the scene logic makes are reported as its other managers' are (nothing is kept unless a test records).
     public SceneFishMgr() => SceneCalls.Add("SceneFishMgr.Create");

@@ -30,8 +30,6 @@ public sealed class FishFixture : IDisposable
         Fish.Engine.Resources.Refresh();
         Screen.SetSize(1280, 720);
         LoadOnce();
-        // Models an earlier test left in the pool hold the assets of that test's resource cache.
-        SceneFishMgr.SharedPool.Clear();
         m_OldFishData = FishSetting.FishDataList;
         Scene.Host.World!.gameObject.tag = "MainCamera";
         if (start)
