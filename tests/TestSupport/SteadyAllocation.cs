@@ -20,7 +20,8 @@ public static class SteadyAllocation
         long least = long.MaxValue;
         for (int i = 0; i < rounds && least > 0; i++)
         {
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            // A full one: what a collection another thread brought about promoted, a young one would keep.
+            GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
             round();
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -22,6 +22,7 @@ namespace Fish.Client.Tests.Integration;
 /// The whole client on a headless host against the local server in this process: start scene, update,
 /// init and log-on logics, then a log-on over real loopback sockets.
 /// </summary>
+[Collection(ClockCollection.Name)]
 public sealed partial class ClientRoadTests : IDisposable
 {
     private const int LimitMs = 30000;
