@@ -38,6 +38,27 @@ public class ErrorGuardTests
     }
 
     [Fact]
+    public async Task A_flow_guard_made_inside_an_awaited_method_sees_its_callers_lines_once_it_joins_that_flow()
+    {
+        EngineLog.Clear();
+        EngineErrorGuard guard = await MadeInside();
+        // The caller's flow never carried the guard: its line goes to the test's own guard only.
+        EngineLog.Error("before joining");
+        guard.JoinFlow();
+        EngineLog.Error("after joining");
+        await Task.Run(static () => EngineLog.Error("from a task after joining"));
+        Assert.Equal(["after joining", "from a task after joining"], guard.Take());
+        guard.Dispose();
+        Assert.Equal(["before joining"], TestEngine.Guard!.Take());
+    }
+
+    private static async Task<EngineErrorGuard> MadeInside()
+    {
+        await Task.Yield();
+        return new EngineErrorGuard(flowOnly: true);
+    }
+
+    [Fact]
     public void The_assembly_attribute_fails_a_test_that_left_an_error()
     {
         EngineLog.Clear();

@@ -17,6 +17,7 @@ public class ProcessStateLintTests
         ["BehaviourTypeInfo.ms_Cache"] = "reflection over the program's types: the same for every host, a concurrent table",
         ["MethodTable.ms_Cache"] = "reflection over the program's types: the same for every host, a concurrent table",
         ["DataMembers.ms_Cache"] = "reflection over the program's types: the same for every host, a concurrent table",
+        ["TypeNames.ms_Names"] = "the program's types' names: the same for every host, a concurrent table",
         ["ComponentTypes.ms_ByName"] = "the program's component types by name, registered at start-up, the same for every host",
         ["ComponentTypes.ms_Ambiguous"] = "the program's component type names that two types share, the same for every host",
         ["Resources.ms_Loaders"] = "the loaders are the program's code, one list under a lock for every host",

@@ -19,7 +19,7 @@ public static class PaneMirror
     /// <summary>A pane of the registry, a panel inside a mirrored subtree, or one that was mirrored before.</summary>
     public static bool Follows(UIBase panel) =>
         panel.gameObject.GetComponent<UIMirror>() is not null
-        || UIGameObjects.Instance.Find(panel.GetType().Name) is not null
+        || UIGameObjects.Instance.Find(TypeNames.Of(panel.GetType())) is not null
         || UIMirror.IsMirrored(panel.transform.parent);
 
     /// <summary>

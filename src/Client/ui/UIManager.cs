@@ -42,7 +42,7 @@ public sealed class UIManager : MonoSingletonEx<UIManager>
         if (showPane.Count > 0)
         {
             UIBase top = showPane[^1];
-            if (EngineObject.IsAlive(top) && top.gameObject.name == type.Name)
+            if (EngineObject.IsAlive(top) && top.gameObject.name == TypeNames.Of(type))
             {
                 top.Show();
                 return top;
@@ -67,7 +67,7 @@ public sealed class UIManager : MonoSingletonEx<UIManager>
                 return cached;
             }
         }
-        UIGameObjects.Entry? entry = UIGameObjects.Instance.Find(type.Name);
+        UIGameObjects.Entry? entry = UIGameObjects.Instance.Find(TypeNames.Of(type));
         if (entry is null || string.IsNullOrEmpty(entry.path))
         {
             EngineLog.Error(ErrorNotRegistered);
@@ -79,7 +79,7 @@ public sealed class UIManager : MonoSingletonEx<UIManager>
             EngineLog.Error(ErrorNoTemplate + entry.path);
             return null;
         }
-        go.name = type.Name;
+        go.name = TypeNames.Of(type);
         go.transform.SetParent(GetRoot(), false);
         go.transform.localScale = System.Numerics.Vector3.One;
         go.transform.localPosition = System.Numerics.Vector3.Zero;

@@ -85,7 +85,7 @@ public sealed class UiServices : IUIManager, IUIPressHook
 {
     public int ShownCount => UIManager.exist ? UIManager.instance.showPane.Count : 0;
 
-    public string? GetTopUIType() => UIManager.exist && UIManager.instance.GetTopUIType() is { } top ? top.GetType().Name : null;
+    public string? GetTopUIType() => UIManager.exist && UIManager.instance.GetTopUIType() is { } top ? TypeNames.Of(top.GetType()) : null;
 
     public void PopPane(bool justPop)
     {

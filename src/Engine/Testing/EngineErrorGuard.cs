@@ -34,6 +34,17 @@ public sealed class EngineErrorGuard : IDisposable
     /// </summary>
     public static EngineErrorGuard? InFlow => ms_Flow.Value;
 
+    /// <summary>
+    /// Makes this guard the calling flow's. A guard made inside an awaited method is bound to that
+    /// method's flow only: its caller's flow, and the frames and threads that flow goes on to run,
+    /// would write lines it never sees.
+    /// </summary>
+    public void JoinFlow()
+    {
+        if (m_FlowOnly && !m_Disposed)
+            ms_Flow.Value = this;
+    }
+
     /// <summary>The error lines so far that the test has not taken.</summary>
     public string[] Unseen
     {

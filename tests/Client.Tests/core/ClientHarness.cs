@@ -210,6 +210,18 @@ public sealed class ClientHarness : IDisposable
 
     public string Dir => m_Dir;
 
+    /// <summary>
+    /// Makes this client's host current on the calling flow and its error guard that flow's. A harness
+    /// made inside an awaited helper is current only there: the helper's caller, and the frames and the
+    /// threads it starts, would otherwise reach another host's world (or none, with neighbours running)
+    /// and write lines the guard never sees.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        Host.MakeCurrent();
+        m_Errors.JoinFlow();
+    }
+
     /// <summary>The engine error lines so far, for a test that expects them; those not taken fail the test at dispose.</summary>
     public string[] TakeErrors() => m_Errors.Take();
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Fish.Client.Core;
@@ -22,9 +23,35 @@ namespace Fish.Client.Tests.Integration;
 /// init and log-on logics, then a log-on over real loopback sockets.
 /// </summary>
 [Collection(ClockCollection.Name)]
-public sealed partial class ClientRoadTests
+public sealed partial class ClientRoadTests : IDisposable
 {
     private const int LimitMs = 30000;
+
+    // The client of the test's first road, made with the test class: xUnit makes it on the test's own
+    // flow, so its host (and error guard) is current there from the start and across the test's awaits.
+    // A road is made inside awaited helpers, whose caller's flow would never carry a host made there:
+    // beside other tests that flow reached a neighbour's world or none. The helpers' flows descend
+    // from the test's and take this client from it.
+    private static readonly AsyncLocal<StrongBox<ClientHarness?>> ms_Prepared = new();
+    private readonly StrongBox<ClientHarness?> m_Prepared;
+
+    public ClientRoadTests()
+    {
+        m_Prepared = new StrongBox<ClientHarness?>(new ClientHarness(recording: false));
+        ms_Prepared.Value = m_Prepared;
+    }
+
+    /// <summary>Ends the prepared client when no road took it.</summary>
+    public void Dispose() => m_Prepared.Value?.Dispose();
+
+    /// <summary>The test's prepared client once; a later road of the test makes its own.</summary>
+    private static ClientHarness? TakePrepared()
+    {
+        StrongBox<ClientHarness?>? box = ms_Prepared.Value;
+        ClientHarness? client = box?.Value;
+        box?.Value = null;
+        return client;
+    }
 
     private static readonly string RepoRoot = EndToEndTests.RepoRoot;
 
@@ -80,7 +107,12 @@ public sealed partial class ClientRoadTests
         Assert.Same(logon, NetServices.Instance.CmdHandler);
     }
 
-    /// <summary>A started server, a client brought up on a headless host, and the clean-up of both.</summary>
+    /// <summary>
+    /// A started server, a client brought up on a headless host, and the clean-up of both. The road is
+    /// made inside awaited helpers, whose flow its host does not leave: each of its members makes the
+    /// host (and its error guard) current on the caller's flow first, so the test's own reads after the
+    /// first one, and the frames and threads they start, are this client's.
+    /// </summary>
     private sealed class Road : IAsyncDisposable
     {
         private readonly ClientHarness m_Client;
@@ -117,8 +149,17 @@ public sealed partial class ClientRoadTests
         public static async Task<Road> Start(Action<JsonObject>? settings = null, bool admin = false, Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
         {
             string folder = Path.Combine(Path.GetTempPath(), "fish-client-road", Guid.NewGuid().ToString("N"));
-            LocalServer server = await StartServer(settings, admin, logging, folder);
-            var client = new ClientHarness(recording: false);
+            ClientHarness client = TakePrepared() ?? new ClientHarness(recording: false);
+            LocalServer server;
+            try
+            {
+                server = await StartServer(settings, admin, logging, folder);
+            }
+            catch
+            {
+                client.Dispose();
+                throw;
+            }
             uint clientVer = ServerSetting.ClientVer;
             try
             {
@@ -143,16 +184,28 @@ public sealed partial class ClientRoadTests
         }
 
         /// <summary>Error lines the test brings about by design (a picture address no server answers, say).</summary>
-        public void ExpectErrors(Func<string, bool> match) => m_Client.ExpectErrors(match);
+        public void ExpectErrors(Func<string, bool> match)
+        {
+            m_Client.MakeCurrent();
+            m_Client.ExpectErrors(match);
+        }
 
         /// <summary>The headless host the client runs on (scripted input attaches here).</summary>
         public Fish.Engine.HeadlessHost Host => m_Client.Host;
 
         /// <summary>Moves the client's clock between two frames, as a stall of the device does.</summary>
-        public void Advance(TimeSpan by) => m_Client.Advance(by);
+        public void Advance(TimeSpan by)
+        {
+            m_Client.MakeCurrent();
+            m_Client.Advance(by);
+        }
 
         /// <summary>Moves the client's dates only, as a date set on the device: frames and ticks go on as they were.</summary>
-        public void ShiftWall(TimeSpan by) => m_Client.Host.Clock.ShiftWall(by);
+        public void ShiftWall(TimeSpan by)
+        {
+            m_Client.MakeCurrent();
+            m_Client.Host.Clock.ShiftWall(by);
+        }
 
         /// <summary>Frames with real time in them until the log-on logic is active.</summary>
         public LogonLogic UntilLogon()
@@ -163,6 +216,7 @@ public sealed partial class ClientRoadTests
 
         public void Until(Func<bool> done)
         {
+            m_Client.MakeCurrent();
             var watch = Stopwatch.StartNew();
             long last = 0;
             while (!done())
@@ -182,6 +236,7 @@ public sealed partial class ClientRoadTests
         /// </summary>
         public void Frames(Func<bool> done, float step = 1f / 60f)
         {
+            m_Client.MakeCurrent();
             var watch = Stopwatch.StartNew();
             while (!done())
             {
@@ -195,6 +250,7 @@ public sealed partial class ClientRoadTests
         public async ValueTask DisposeAsync()
         {
             m_Admin?.Dispose();
+            m_Client.MakeCurrent();
             // The lobby would answer the drop with a reconnection: it lets go of the connection first.
             NetServices.Instance.ClearCmdAndHandler();
             NetServices.Instance.Disconnect();
@@ -223,7 +279,17 @@ public sealed partial class ClientRoadTests
         }
     }
 
-    private static async Task<LocalServer> StartServer(Action<JsonObject>? edit, bool admin, Microsoft.Extensions.Logging.ILoggerProvider? logging, string folder)
+    /// <summary>
+    /// Starts the server on a flow of its own: the test's flow carries the client's host, and the server's
+    /// threads and tasks, which would inherit it, belong to no host.
+    /// </summary>
+    private static Task<LocalServer> StartServer(Action<JsonObject>? edit, bool admin, Microsoft.Extensions.Logging.ILoggerProvider? logging, string folder)
+    {
+        using (ExecutionContext.SuppressFlow())
+            return Task.Run(() => StartServerHere(edit, admin, logging, folder));
+    }
+
+    private static async Task<LocalServer> StartServerHere(Action<JsonObject>? edit, bool admin, Microsoft.Extensions.Logging.ILoggerProvider? logging, string folder)
     {
         var json = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "server", ServerSettings.FileName)),
             documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();

@@ -7,7 +7,6 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.UI;
 
-[Collection(EngineHostCollection.Name)]
 public class PanelStackTests
 {
     private static T Bare<T>(string name, params (int Order, int Depth)[] panels) where T : UIBase, new()

@@ -14,35 +14,35 @@ public static partial class MsgEventHandle
 {
     private static void RegisterMiniGameActions()
     {
-        SetAction(T.MET_NiuNiu_Join, MET_NiuNiu_Join);
-        SetAction(T.MET_NiuNiu_AddGlobel, MET_NiuNiu_AddGlobel);
-        SetAction(T.MET_NiuNiu_Update, MET_NiuNiu_Update);
-        SetAction(T.MET_NiuNiu_StatesChange, MET_NiuNiu_StatesChange);
-        SetAction(T.MET_NiuNiu_UpdateWriteBankerList, MET_NiuNiu_UpdateWriteBankerList);
-        SetAction(T.MET_NiuNiu_BankerUserChange, MET_NiuNiu_BankerUserChange);
-        SetAction(T.MET_NiuNiu_VipSeatChange, MET_NiuNiu_VipSeatChange);
-        SetAction(T.MET_NiuNiu_BeLeaveVip, MET_NiuNiu_BeLeaveVip);
-        SetAction(T.MET_NiuNiu_NormalSeatInfo, MET_NiuNiu_NormalSeatInfo);
-        SetAction(T.MET_NiuNiu_VipGetGlobel, MET_NiuNiu_VipGetGlobel);
-        SetAction(T.MET_NiuNiu_TableStopUpdate, MET_NiuNiu_TableStopUpdate);
-        SetAction(T.MET_NiuNiu_VipGlobelChange, MET_NiuNiu_VipGlobelChange);
-        SetAction(T.MET_Dial_Join, MET_Dial_Join);
-        SetAction(T.MET_Dial_AddGlobel, MET_Dial_AddGlobel);
-        SetAction(T.MET_Dial_Update, MET_Dial_Update);
-        SetAction(T.MET_Dial_StatesChange, MET_Dial_StatesChange);
-        SetAction(T.MET_Dial_UpdateWriteBankerList, MET_Dial_UpdateWriteBankerList);
-        SetAction(T.MET_Dial_BankerUserChange, MET_Dial_BankerUserChange);
-        SetAction(T.MET_Dial_VipSeatChange, MET_Dial_VipSeatChange);
-        SetAction(T.MET_Dial_BeLeaveVip, MET_Dial_BeLeaveVip);
-        SetAction(T.MET_Dial_NormalSeatInfo, MET_Dial_NormalSeatInfo);
-        SetAction(T.MET_Car_Join, MET_Car_Join);
-        SetAction(T.MET_Car_AddGlobel, MET_Car_AddGlobel);
-        SetAction(T.MET_Car_Update, MET_Car_Update);
-        SetAction(T.MET_Car_StatesChange, MET_Car_StatesChange);
-        SetAction(T.MET_Car_UpdateWriteBankerList, MET_Car_UpdateWriteBankerList);
-        SetAction(T.MET_Car_BankerUserChange, MET_Car_BankerUserChange);
-        SetAction(T.MET_Car_NormalSeatInfo, MET_Car_NormalSeatInfo);
-        SetAction(T.MET_Car_TableStopUpdate, MET_Car_TableStopUpdate);
+        Register(T.MET_NiuNiu_Join, MET_NiuNiu_Join);
+        Register(T.MET_NiuNiu_AddGlobel, MET_NiuNiu_AddGlobel);
+        Register(T.MET_NiuNiu_Update, MET_NiuNiu_Update);
+        Register(T.MET_NiuNiu_StatesChange, MET_NiuNiu_StatesChange);
+        Register(T.MET_NiuNiu_UpdateWriteBankerList, MET_NiuNiu_UpdateWriteBankerList);
+        Register(T.MET_NiuNiu_BankerUserChange, MET_NiuNiu_BankerUserChange);
+        Register(T.MET_NiuNiu_VipSeatChange, MET_NiuNiu_VipSeatChange);
+        Register(T.MET_NiuNiu_BeLeaveVip, MET_NiuNiu_BeLeaveVip);
+        Register(T.MET_NiuNiu_NormalSeatInfo, MET_NiuNiu_NormalSeatInfo);
+        Register(T.MET_NiuNiu_VipGetGlobel, MET_NiuNiu_VipGetGlobel);
+        Register(T.MET_NiuNiu_TableStopUpdate, MET_NiuNiu_TableStopUpdate);
+        Register(T.MET_NiuNiu_VipGlobelChange, MET_NiuNiu_VipGlobelChange);
+        Register(T.MET_Dial_Join, MET_Dial_Join);
+        Register(T.MET_Dial_AddGlobel, MET_Dial_AddGlobel);
+        Register(T.MET_Dial_Update, MET_Dial_Update);
+        Register(T.MET_Dial_StatesChange, MET_Dial_StatesChange);
+        Register(T.MET_Dial_UpdateWriteBankerList, MET_Dial_UpdateWriteBankerList);
+        Register(T.MET_Dial_BankerUserChange, MET_Dial_BankerUserChange);
+        Register(T.MET_Dial_VipSeatChange, MET_Dial_VipSeatChange);
+        Register(T.MET_Dial_BeLeaveVip, MET_Dial_BeLeaveVip);
+        Register(T.MET_Dial_NormalSeatInfo, MET_Dial_NormalSeatInfo);
+        Register(T.MET_Car_Join, MET_Car_Join);
+        Register(T.MET_Car_AddGlobel, MET_Car_AddGlobel);
+        Register(T.MET_Car_Update, MET_Car_Update);
+        Register(T.MET_Car_StatesChange, MET_Car_StatesChange);
+        Register(T.MET_Car_UpdateWriteBankerList, MET_Car_UpdateWriteBankerList);
+        Register(T.MET_Car_BankerUserChange, MET_Car_BankerUserChange);
+        Register(T.MET_Car_NormalSeatInfo, MET_Car_NormalSeatInfo);
+        Register(T.MET_Car_TableStopUpdate, MET_Car_TableStopUpdate);
     }
 
     /// <summary>The facade while the card-game window is loaded, else none.</summary>

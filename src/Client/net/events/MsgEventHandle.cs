@@ -31,7 +31,12 @@ public static partial class MsgEventHandle
     private const int FirstActed = 1;
     private const int LastActed = 146;
 
-    private static readonly Action<tagMsgEventBase>?[] ms_Actions = new Action<tagMsgEventBase>?[LastActed + 1];
+    // The program's actions by type, registered once when the handler is first used: the same for every host.
+    private static readonly Action<tagMsgEventBase>?[] ms_Registered = new Action<tagMsgEventBase>?[LastActed + 1];
+
+    // The actions a host runs: the registered ones, each as a test may have wrapped it. One table for the
+    // process would hand a wrap every host's events, and put a neighbour's wrap in this host's way.
+    private static readonly HostLocal<Action<tagMsgEventBase>?[]> ms_Actions = new(static () => (Action<tagMsgEventBase>?[])ms_Registered.Clone());
 
     /// <summary>The boxed ids the bus carries, made once so that a refresh allocates nothing.</summary>
     private static readonly object[] ms_BoxedBytes = MakeBoxedBytes();
@@ -45,17 +50,21 @@ public static partial class MsgEventHandle
         RegisterMiniGameActions();
     }
 
-    /// <summary>Installs the action of a type (tests wrap one and put it back).</summary>
-    public static void SetAction(MsgEventType type, Action<tagMsgEventBase>? action)
+    /// <summary>Installs the action of a type in the current host (tests wrap one and put it back).</summary>
+    public static void SetAction(MsgEventType type, Action<tagMsgEventBase>? action) => ms_Actions.GetOrCreate()[Acted(type)] = action;
+
+    /// <summary>The current host's action of a type (a caller that wraps it puts it back afterwards).</summary>
+    internal static Action<tagMsgEventBase>? GetAction(MsgEventType type) => ms_Actions.GetOrCreate()[(int)type];
+
+    private static void Register(MsgEventType type, Action<tagMsgEventBase> action) => ms_Registered[Acted(type)] = action;
+
+    private static int Acted(MsgEventType type)
     {
         int t = (int)type;
         if (t is < FirstActed or > LastActed)
             throw new ArgumentOutOfRangeException(nameof(type), type, "Only types 1 to 146 carry actions.");
-        ms_Actions[t] = action;
+        return t;
     }
-
-    /// <summary>The installed action of a type (a caller that wraps it puts it back afterwards).</summary>
-    internal static Action<tagMsgEventBase>? GetAction(MsgEventType type) => ms_Actions[(int)type];
 
     public static void HandleMsg(tagMsgEventBase? pBase)
     {
@@ -64,7 +73,7 @@ public static partial class MsgEventHandle
         int t = (int)pBase.GetMsgEventType;
         if (t is < FirstActed or > LastActed)
             return;
-        ms_Actions[t]?.Invoke(pBase);
+        ms_Actions.GetOrCreate()[t]?.Invoke(pBase);
     }
 
     // ----- shorthands of the actions -----

@@ -41,8 +41,8 @@ public sealed class SceneFishMgr
     private readonly Stack<Fish> m_FreeFish = new(512);
     private readonly float[] m_Durations = new float[3];
 
-    // The models are objects of one host's world: a pool shared by hosts side by side would hand one
-    // host's model to another and destroy a neighbour's waiting models at a scene's end.
+    // The waiting models are objects of one host's world: a neighbour host would hand them to its own
+    // scene, and its scene's end would destroy them under this one's (two threads on one stack besides).
     private static readonly HostLocal<FishModelPool> ms_Pool = new(static () => new FishModelPool(FishResManager.FishTemplateCount));
 
     /// <summary>The models of every fish type, shared by the scenes of the host.</summary>

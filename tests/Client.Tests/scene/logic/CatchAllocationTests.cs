@@ -1,5 +1,4 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Protocol;
 using FishObj = Fish.Client.Scene.Fish;
@@ -7,7 +6,6 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>The catch processing in steady state: its records, behaviours and effects come from pools that stop growing and get everything back.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class CatchAllocationTests
 {
     // Frames of a tenth of a second: a dying fish is gone in a few frames, so a hundred fish keep three catchable every frame.
@@ -29,8 +27,7 @@ public sealed class CatchAllocationTests
         f.Fish.Scene.Harness.Host.Step = Dt;
         SceneBulletMgr bullets = f.Bullets;
         var effects = (SceneBulletEffects)f.Logic.EffectMgr.BulletEffects;
-        ushort nextFish = 1;
-        int group = 0;
+        var stream = new FishStream(f.Fish, firstId: 1);
         // One report, reused: a kill, a chain's main fish and a fish chained to it.
         NetFishCatched[] entries = [new() { CatchEvent = 1 }, new() { CatchEvent = 5 }, new() { CatchEvent = 4 }];
         var report = new NetCmdCatched { Combo = 3, Fishs = entries };
@@ -70,7 +67,7 @@ public sealed class CatchAllocationTests
             long bytes = 0;
             for (int i = 0; i < frames; i++, frame++)
             {
-                FishAllocationTests.Feed(f.Fish, 100, ref nextFish, ref group);
+                stream.Feed(100);
                 bool catchable = Pick();
                 // Each frame one of two hundred bullet numbers is echoed again, a quarter locked on a fish, a third rebounding.
                 int n = frame % 200;
