@@ -1,5 +1,4 @@
 using Fish.Client.Core;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Assets;
@@ -8,7 +7,6 @@ namespace Fish.Client.Tests.Assets;
 /// Every template, scene and contract table the client ships: unknown components or properties,
 /// wrong value types, broken references and unbound child paths fail here, naming file and object.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public class AssetsLintTests
 {
     [Fact]

@@ -2,12 +2,10 @@ using System.Reflection;
 using System.Security.Cryptography;
 using Fish.Client.Bundles;
 using Fish.Client.Bundles.GameDll;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class CodeModuleTests
 {
     private const string Refused = "Code module ";

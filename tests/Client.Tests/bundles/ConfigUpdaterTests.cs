@@ -7,7 +7,6 @@ using EnumLangue = Fish.Config.Settings.Setings.EnumLangue;
 namespace Fish.Client.Tests.Bundles;
 
 // The preferences and the data folder are the process's.
-[Collection(ClockCollection.Name)]
 public sealed class ConfigUpdaterTests
 {
     private const string ArchiveUrl = "http://archive.test/language.zip";

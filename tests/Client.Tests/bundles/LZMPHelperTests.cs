@@ -1,10 +1,8 @@
 using System.Text;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class LZMPHelperTests
 {
     private static readonly byte[] ms_Data = Encoding.UTF8.GetBytes(string.Concat(Enumerable.Range(0, 4000).Select(i => (i * 7 % 13).ToString())));

@@ -1,10 +1,8 @@
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Bundles;
 
 /// <summary>The load configuration read the shell's own way: located in the package, fetched, its bundle's text main asset parsed.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class LoadConfigBundleTests
 {
     private const string Key = "Resources/config/LoadConfig.xml.ab.zip";

@@ -7,7 +7,6 @@ namespace Fish.Client.Tests.Bundles;
 
 /// <summary>The load configuration's lists and document, the update request's address and the reading of its reply.</summary>
 // The shell's fetch logs through the switchable debug log, which the bundle rigs of that collection switch on.
-[Collection(Fish.Client.Tests.Core.EngineHostCollection.Name)]
 public sealed class LoadConfigTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("fish-loadconfig-").FullName;

@@ -1,6 +1,5 @@
 using System.Text;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
@@ -9,7 +8,6 @@ namespace Fish.Client.Tests.Bundles;
 /// The loading-screen resources over a small bundle tree in the rig's package folder: the manifest,
 /// the loading template with one picture it depends on, and the real Arabic language table.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class LoadingResTests
 {
     private const string TemplateKey = "Resources/QVXLoading.template.ab";

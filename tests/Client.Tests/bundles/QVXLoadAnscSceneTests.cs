@@ -1,13 +1,11 @@
 using System.Security.Cryptography;
 using System.Text;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using static Fish.Client.Bundles.UpdateManager.tagUpdateState;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class QVXLoadAnscSceneTests
 {
     private const string MainScene = "Scenes/main.scene";

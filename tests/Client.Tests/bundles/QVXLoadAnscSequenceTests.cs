@@ -1,5 +1,4 @@
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
@@ -8,7 +7,6 @@ namespace Fish.Client.Tests.Bundles;
 /// Seeded runs of loads, stepwise loads, releases and scene releases over one generated tree, each with its
 /// own generated manifest (cycles and self-dependencies included), on the manual clock.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class QVXLoadAnscSequenceTests
 {
     private const int Sequences = 1000;

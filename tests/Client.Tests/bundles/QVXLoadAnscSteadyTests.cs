@@ -1,10 +1,8 @@
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class QVXLoadAnscSteadyTests
 {
     private const int Kept = 200;

@@ -1,10 +1,8 @@
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class QVXLoadAnscStepwiseTests
 {
     private const string Pic = "Games/Fish/Resources/ui/pic.png";

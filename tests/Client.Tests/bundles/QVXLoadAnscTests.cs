@@ -1,11 +1,9 @@
 using System.Text;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class QVXLoadAnscTests
 {
     private const string Panel = "Games/Fish/ui/panel.png";

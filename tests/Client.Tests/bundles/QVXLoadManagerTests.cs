@@ -1,11 +1,9 @@
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Record = Fish.Client.Bundles.QVXLoadManager.tagBundleLoadInfo;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class QVXLoadManagerTests
 {
     private const string A = "Common/a.txt";

@@ -1,12 +1,10 @@
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Bundles;
 
 /// <summary>Finding assets by path in the oldest loader's open bundles, and the templates it warms up.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class QVXLoaderLookupTests
 {
     private static AssetBundle Open(byte[] bytes) => AssetBundle.LoadFromMemory(bytes)!;

@@ -1,13 +1,11 @@
 using Fish.BundleGen;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
 
 /// <summary>The oldest loader's routines that open bundles: one at a time, after dependencies, by group and blocking.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class QVXLoaderRoutineTests
 {
     private static string Cached(LoaderRig rig, string key, params string[] assets) =>

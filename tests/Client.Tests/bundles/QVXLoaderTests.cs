@@ -1,13 +1,11 @@
 using System.Text;
 using Fish.BundleGen;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
 
 /// <summary>The oldest loader's entry, group tables, manifest and file operations.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class QVXLoaderTests
 {
     [Fact]

@@ -1,5 +1,4 @@
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
@@ -9,7 +8,6 @@ namespace Fish.Client.Tests.Bundles;
 /// loading resources (the art bundles first, then the template, then the language table), and the
 /// screen made from that template drawing the art of the bundles it depends on.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class QVXLoadingBundleTests
 {
     private const string Art = "Resources/LoadingArt/";

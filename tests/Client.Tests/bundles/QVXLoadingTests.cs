@@ -1,12 +1,10 @@
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Bundles;
 
 /// <summary>The shell's loading screen made from a fixture template the loading resources hold.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class QVXLoadingTests
 {
     private static string Node(string name, string components = "", string children = "", bool active = true) =>

@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class QVXUtilTests
 {
     private static void CountingExists(QVXUtil util, List<string> tested) =>

@@ -1,12 +1,10 @@
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using static Fish.Client.Bundles.ResUpdate.tagUpdateState;
 
 namespace Fish.Client.Tests.Bundles;
 
 /// <summary>The shell's bundle update from the update request to the start-up, on a scripted transport and a still clock.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ResUpdateFlowTests
 {
     private const string List = "{\"a.ab.zip\":\"00000000000000000000000000000001\"}";

@@ -1,12 +1,10 @@
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
 
 /// <summary>The shell's older server-list fetch, its language codes and the restart countdown, called directly.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ResUpdateOlderTests
 {
     private const string ListBase = "http://list.test";

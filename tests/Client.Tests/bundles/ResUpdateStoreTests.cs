@@ -1,11 +1,9 @@
 using System.Security.Cryptography;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class ResUpdateStoreTests
 {
     private static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(System.Text.Encoding.UTF8.GetBytes(text)));

@@ -8,7 +8,6 @@ using EnumLangue = Fish.Config.Settings.Setings.EnumLangue;
 namespace Fish.Client.Tests.Bundles;
 
 // The preferences, the data folder and the log's listeners are the process's.
-[Collection(ClockCollection.Name)]
 public sealed class ResUpdateTests
 {
     private static readonly TimeSpan ms_Deadline = TimeSpan.FromSeconds(30);

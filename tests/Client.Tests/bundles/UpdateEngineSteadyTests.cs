@@ -1,12 +1,10 @@
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.TestSupport;
 using static Fish.Client.Bundles.UpdateManager.tagUpdateState;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class UpdateEngineSteadyTests
 {
     [Fact]

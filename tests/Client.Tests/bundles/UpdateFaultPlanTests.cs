@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Common;
 using Fish.Engine;
 using Fish.Server.Support;
@@ -15,7 +14,6 @@ namespace Fish.Client.Tests.Bundles;
 /// fails, damages and stalls first answers per key, and runs "main" (and, in some plans, the game beside
 /// it) to the end on the manual clock. Stalls are held on that clock, so the plans take no wall time.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class UpdateFaultPlanTests(ITestOutputHelper output)
 {
     private const int Seed = 7070;

@@ -2,14 +2,12 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Common;
 using Fish.Server.Support;
 using static Fish.Client.Bundles.UpdateManager.tagUpdateState;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class UpdateGameFetchTests
 {
     private const string SceneKey = "Games/Ox2/Ox2.scene.ab.zip";

@@ -1,13 +1,11 @@
 using System.Text.Json.Nodes;
 using Fish.Client.Bundles;
 using Fish.BundleGen;
-using Fish.Client.Tests.Core;
 using Fish.Common;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class UpdateMainRoadTests
 {
     private const string Manifest = "Files.ab.zip";

@@ -1,13 +1,11 @@
 using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Common;
 using Fish.Server.Support;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class UpdateMainTests
 {
     private const string FailKey = "images/sea_day.png.ab.zip";

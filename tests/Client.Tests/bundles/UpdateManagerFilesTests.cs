@@ -1,9 +1,7 @@
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class UpdateManagerFilesTests
 {
     [Fact]

@@ -1,11 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class UpdateManagerModelTests
 {
     private static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));

@@ -1,12 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using static Fish.Client.Bundles.UpdateManager.tagUpdateState;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class UpdateManagerStatesTests
 {
     private static readonly string ms_Md5 = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes("x")));

@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using Fish.Client.Bundles;
-using Fish.Client.Tests.Core;
 using Fish.Common;
 using Fish.Engine;
 using static Fish.Client.Bundles.UpdateManager.tagUpdateState;
@@ -9,7 +8,6 @@ using static Fish.Client.Bundles.UpdateManager.tagUpdateState;
 namespace Fish.Client.Tests.Bundles;
 
 /// <summary>Unpacking accepted files into the cache: the main client's unpack-all and a game's copy thread.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class UpdateManagerUnpackTests
 {
     private const string Manifest = "Files.ab";

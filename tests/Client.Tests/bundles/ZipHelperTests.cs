@@ -5,7 +5,6 @@ using Status = Fish.Client.Bundles.ZipHelper.UNZIP_STATUS;
 
 namespace Fish.Client.Tests.Bundles;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class ZipHelperTests
 {
     private static readonly TimeSpan ms_Deadline = TimeSpan.FromSeconds(30);

@@ -6,7 +6,6 @@ using Fish.Config.Settings;
 
 namespace Fish.Client.Tests.Config;
 
-[Collection(ClockCollection.Name)]
 public sealed class ConfigDataManagerTests
 {
     private static string Doc(string lang, int prizes) =>

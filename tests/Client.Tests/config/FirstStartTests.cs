@@ -1,12 +1,10 @@
 using Fish.Client.Core;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 using ShellConfig = Fish.Client.util.Config;
 
 namespace Fish.Client.Tests.Config;
 
-[Collection(ClockCollection.Name)]
 public sealed class FirstStartTests
 {
     private static void Launch()

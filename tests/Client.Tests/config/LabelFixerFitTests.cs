@@ -9,7 +9,6 @@ namespace Fish.Client.Tests.Config;
 /// A one-line label whose Arabic text, measured in separate letter forms, is wider than the label but
 /// fits once the letters are joined: the label would wrap it and, clamped to one line, drop its end.
 /// </summary>
-[Collection(ClockCollection.Name)]
 public sealed class LabelFixerFitTests
 {
     /// <summary>"Current rank: " as the Arabic table words it, then a position.</summary>

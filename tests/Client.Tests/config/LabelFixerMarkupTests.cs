@@ -6,7 +6,6 @@ using static Fish.Config.Lang.ArabicSupport.ArabicFixer;
 namespace Fish.Client.Tests.Config;
 
 /// <summary>Right-to-left shaping of a label whose text carries colour markup.</summary>
-[Collection(ClockCollection.Name)]
 public sealed class LabelFixerMarkupTests
 {
     private const string Phone = "\u0647\u0627\u062A\u0641";

@@ -6,7 +6,6 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Config;
 
-[Collection(ClockCollection.Name)]
 public sealed class LabelFixerTests
 {
     private const string Arabic = "\u0645\u0631\u062D\u0628\u0627 Fish 2024";

@@ -1,7 +1,6 @@
 using Fish.Client.Net.Events;
 using Fish.Client.Config;
 using Fish.Client.Core;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Config.Lang;
 using Fish.Config.Settings;
@@ -10,7 +9,6 @@ using EnumLangue = Fish.Config.Settings.Setings.EnumLangue;
 
 namespace Fish.Client.Tests.Config;
 
-[Collection(ClockCollection.Name)]
 public sealed class LangueManagerTests
 {
     private const string QuitKey = "确认退出游戏";

@@ -1,13 +1,11 @@
 using Fish.Client.Config;
 using Fish.Client.Core;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 using EnumLangue = Fish.Config.Settings.Setings.EnumLangue;
 
 namespace Fish.Client.Tests.Config;
 
-[Collection(ClockCollection.Name)]
 public sealed class PopupTests
 {
     /// <summary>The popup's object as the panes carry it: a label, and a list with an item template and a grid.</summary>

@@ -1,12 +1,10 @@
 using Fish.Client.Config;
 using Fish.Client.Core;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using EnumLangue = Fish.Config.Settings.Setings.EnumLangue;
 
 namespace Fish.Client.Tests.Config;
 
-[Collection(ClockCollection.Name)]
 public sealed class SwitchTimingTests
 {
     /// <summary>Frames of one switch: the switch's own frame and every frame of the table load after it.</summary>

@@ -28,7 +28,6 @@ public sealed class Panel : UIBase
     public override void OnTopActive() => TopActive++;
 }
 
-[Collection(ClockCollection.Name)]
 public sealed class BasesTests
 {
     [Fact]

@@ -1,13 +1,14 @@
 namespace Fish.Client.Tests.Core;
 
 /// <summary>
-/// Tests that replace the tick source or the device clock of their host. Still one at a time: the
-/// client roads here make their host inside awaited helpers, so the test's own flow and the log-on's
-/// connect thread it starts reach that host only through the fallback to the host started last, which
-/// is one per process and sound only while no other host runs beside it.
+/// The client road classes, still one at a time and the only client tests that are. Each road now
+/// makes its host in the test's own flow and makes it current in every member, but beside other
+/// classes about one road case in a hundred still failed (the shell's hand-over not reached, or the
+/// server list empty right after it) for a cause not yet found: some state the log-on's threads
+/// still share with a neighbour host. Until it is, the roads keep the engine to themselves.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ClockCollection
 {
-    public const string Name = "Process clocks";
+    public const string Name = "Client roads";
 }

@@ -7,7 +7,6 @@ using Fish.Engine;
 namespace Fish.Client.Tests.Core;
 
 /// <summary>The host's manual clock is the client's only clock: one move of it moves every reading.</summary>
-[Collection(ClockCollection.Name)]
 public sealed class ClockSeamTests
 {
     private static readonly TimeZoneInfo ms_Zone = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");

@@ -7,7 +7,6 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Core;
 
-[Collection(ClockCollection.Name)]
 public sealed class FilesTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Fish.Engine;
 namespace Fish.Client.Tests.Core;
 
 /// <summary>The client harness fails a test on an engine error line the test neither took nor expected.</summary>
-[Collection(ClockCollection.Name)]
 public sealed class HarnessGuardTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.Core;
 
-[Collection(ClockCollection.Name)]
 public sealed class HelperTests
 {
     private sealed class Fish(Vector3 screen, Vector3 view) : IAimTarget

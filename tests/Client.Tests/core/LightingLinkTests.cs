@@ -6,7 +6,6 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.Core;
 
-[Collection(ClockCollection.Name)]
 public sealed class LightingLinkTests : IDisposable
 {
     private readonly string m_Assets = Path.Combine(Path.GetTempPath(), "fish-lightning-" + Guid.NewGuid().ToString("N"));

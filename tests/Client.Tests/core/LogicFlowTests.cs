@@ -4,7 +4,6 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.Core;
 
-[Collection(ClockCollection.Name)]
 public sealed class LogicFlowTests
 {
     /// <summary>A logic pair that records its calls into the harness's recorder.</summary>

@@ -4,7 +4,6 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.Core;
 
-[Collection(ClockCollection.Name)]
 public sealed class RootCallbacksTests
 {
     [Theory]

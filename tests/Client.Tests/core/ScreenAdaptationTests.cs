@@ -3,7 +3,6 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.Core;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class ScreenAdaptationTests : IDisposable
 {
     // Fails the test at dispose on an engine error line it did not take.

@@ -9,7 +9,6 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Core;
 
-[Collection(ClockCollection.Name)]
 public sealed class StartupTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.Core;
 
-[Collection(ClockCollection.Name)]
 public sealed class SystemTimeTests : IDisposable
 {
     private static readonly TimeZoneInfo ms_Zone = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");

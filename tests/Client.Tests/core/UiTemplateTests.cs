@@ -3,7 +3,6 @@ using Fish.Engine;
 namespace Fish.Client.Tests.Core;
 
 /// <summary>How a window template declares its widgets, and that a test can drive it.</summary>
-[Collection(EngineHostCollection.Name)]
 public class UiTemplateTests
 {
     private const string Json = """

@@ -17,7 +17,6 @@ namespace Fish.Client.Tests.Integration;
 /// loading screen's bundles, the update request, the lists, the changed bundles and the start-up. The
 /// host's clock stands still until the lists are in, so no step's time-out can overtake a real answer.
 /// </summary>
-[Collection(ClockCollection.Name)]
 public sealed class BundleRoadTests
 {
     private static readonly TimeSpan ms_Deadline = TimeSpan.FromSeconds(30);

@@ -15,7 +15,6 @@ namespace Fish.Client.Tests.Integration;
 /// request log: first and later starts of one data folder, a newer archive, the archive's fault switches,
 /// and the update turned off.
 /// </summary>
-[Collection(ClockCollection.Name)]
 public sealed class ShellRoadTests
 {
     private const string Check = "/client/lang_config.php";

@@ -11,7 +11,6 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Integration;
 
 /// <summary>The start-up with the client's own services in every seam that has one.</summary>
-[Collection(ClockCollection.Name)]
 public sealed class WiringTests
 {
     private sealed class StaleHandler : ICmdHandler

@@ -1,13 +1,11 @@
 using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using N = Fish.Client.Lobby.CommerceUiNames;
 
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>Each commerce pane, open and idle with its rows, allocates nothing a frame.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class CommerceIdleTests
 {
     public static TheoryData<string> Panes => new()

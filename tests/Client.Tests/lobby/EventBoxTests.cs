@@ -1,6 +1,5 @@
 using Fish.Client.Lobby;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Config.Lang;
@@ -8,7 +7,6 @@ using Fish.Config.Lang;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The boxes the event actions open, on the client's own facade and panes with the repository's templates.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class EventBoxTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 using Fish.Client.Config;
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
@@ -11,7 +10,6 @@ using N = Fish.Client.Lobby.MatchUiNames;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The medal exchange, its delivery dialog and the delivery form check both prize dialogs share.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ExchangePaneTests
 {
     private static readonly tagExchangeInfo ms_Bag = new(400, 100, 1, 1, "Gold Bag", "", "", "");

@@ -4,7 +4,6 @@ using Fish.Client.Lobby;
 using Fish.Client.MiniGames;
 using Fish.Client.Net.Events;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config;
@@ -12,7 +11,6 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.Lobby;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class GlobalHallUIMgrTests
 {
     private static GlobalHallUIMgr G => GlobalHallUIMgr.Instance;

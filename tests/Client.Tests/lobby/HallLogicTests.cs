@@ -2,12 +2,10 @@ using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Client.Net;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Lobby;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class HallLogicTests
 {
     /// <summary>A successful join reply: table type 1, seat 2, cannon 0x80, background 3, rate 1, energy 0.</summary>

@@ -2,7 +2,6 @@ using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config.Settings;
@@ -13,7 +12,6 @@ using N = Fish.Client.Lobby.LobbyUiNames;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The lobby's panes on a headless client with the repository's assets; later panes open on a stand-in template.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class LobbyPaneTests
 {
     private sealed class Lobby : IDisposable

@@ -1,7 +1,6 @@
 using Fish.Client.Config;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
-using Fish.Client.Tests.Core;
 using Fish.Client.Windows;
 using Fish.Engine;
 using Fish.Protocol;
@@ -11,7 +10,6 @@ using static Fish.Client.Tests.Lobby.PaneFixture;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The mail frame, the system mail pane with its attachment rows, and the activity pane, on their real templates.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class MailAndActivityTests
 {
     private static void Mail(tagSystemMail body)

@@ -1,5 +1,4 @@
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Protocol;
 using static Fish.Client.Tests.Lobby.MatchPanes;
@@ -8,7 +7,6 @@ using N = Fish.Client.Lobby.MatchUiNames;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The match box through the lobby facade, on its own template.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class MatchMsgBoxTests
 {
     private static tagMonthConfig Match(uint max, byte infinite, params (byte Step, uint Gold, uint Medal, uint Diamonds, uint Add)[] offers)

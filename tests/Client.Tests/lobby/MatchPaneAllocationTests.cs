@@ -1,12 +1,10 @@
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using static Fish.Client.Tests.Lobby.MatchPanes;
 
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>Steady-state frames of the match pane (refreshes included) and of an idle wheel.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class MatchPaneAllocationTests
 {
     private static long LeastOverRuns(MatchPanes p, int frames, float step)

@@ -1,6 +1,5 @@
 using Fish.Client.Lobby;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Engine;
 using Fish.Protocol;
@@ -10,7 +9,6 @@ using N = Fish.Client.Lobby.MatchUiNames;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The match pane, its rows and detail window, and the in-scene standings, on their templates.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class MatchPaneTests
 {
     private const uint GoldItem = 60001, MedalItem = 60002, TicketItem = 60003, Reward1 = 60101, Reward4 = 60104;

@@ -1,6 +1,5 @@
 using Fish.Client.Lobby;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Client.Core;
@@ -11,7 +10,6 @@ using static Fish.Client.Tests.Lobby.PaneFixture;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The name card on its real template: filling, gifts, charm colour, click effects and the one-card rule.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class NameCardTests
 {
     private sealed class Card : IDisposable

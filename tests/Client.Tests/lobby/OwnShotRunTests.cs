@@ -2,7 +2,6 @@ using Fish.Client.Lobby;
 using Fish.Client.MiniGames;
 using Fish.Client.Player;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Protocol;
 using Fish.TestSupport;
@@ -15,7 +14,6 @@ namespace Fish.Client.Tests.Lobby;
 /// real lobby facade, which asks the mini-game manager whether each of its three windows is open.
 /// Nothing of it may pile up for the session or cost an allocation per shot.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class OwnShotRunTests
 {
     private const int Shots = 10_000;

@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 using P = Fish.Client.Lobby.PaneUiNames;
@@ -6,7 +5,6 @@ using P = Fish.Client.Lobby.PaneUiNames;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The profile pane's template as its grids lay it out.</summary>
-[Collection(EngineHostCollection.Name)]
 public class ProfileLayoutTests
 {
     [Fact]

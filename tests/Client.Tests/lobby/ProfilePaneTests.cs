@@ -1,6 +1,5 @@
 using Fish.Client.Config;
 using Fish.Client.Core;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 using Fish.Client.Lobby;
@@ -15,7 +14,6 @@ using static Fish.Client.Tests.Lobby.PaneFixture;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The profile, head choice and settings panes on the headless host with their real templates.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ProfilePaneTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Social;
 using System.Numerics;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.Protocol;
 using static Fish.Client.Tests.Lobby.MatchPanes;
@@ -11,7 +10,6 @@ using N = Fish.Client.Lobby.MatchUiNames;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The rank pane over a scripted HTTP fetch of the day's rank file.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class RankPaneTests
 {
     private const string File3Kinds = """

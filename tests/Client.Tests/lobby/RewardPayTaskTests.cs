@@ -1,6 +1,5 @@
 using Fish.Client.Lobby;
 using Fish.Client.Platform.Store;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Config.Settings;
 using Fish.Engine;
@@ -19,7 +18,6 @@ internal static class TransformKids
 }
 
 /// <summary>The reward window's three modes, the recharge pane and its rows, and the task row.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class RewardPayTaskTests
 {
     private static string Slots(UIRewardWnd w) => string.Join(" ", w.m_Reward.Select((s, i) => s!.enabled ? s.spriteName + ":" + w.m_RewardNum[i]!.text : "-"));

@@ -1,7 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.MiniGames;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Config.Settings;
@@ -13,7 +12,6 @@ using static Fish.Client.Tests.Lobby.CommerceFixture;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The room choice, the room box and every kind of the lobby message box on the real panel stack.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class RoomAndMessageTests
 {
     private static List<byte> Joins(CommerceFixture f) => [.. f.F.Host.Sent.OfType<CL_Cmd_JoinTable>().Select(static j => j.bTableType)];

@@ -1,6 +1,5 @@
 using CsCheck;
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Engine;
 using Fish.Protocol;
@@ -10,7 +9,6 @@ using static Fish.Client.Tests.Lobby.CommerceFixture;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The shop's tabs and rows and the purchase confirmation's amount, cost and purchase.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ShopTests
 {
     /// <summary>Shops 10 and 11 of a test (and the rest kept aside).</summary>

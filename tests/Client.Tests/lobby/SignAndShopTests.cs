@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fish.Client.Lobby;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Engine;
 using Fish.Protocol;
@@ -11,7 +10,6 @@ using static Fish.Client.Tests.Lobby.CommerceFixture;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The sign-in calendar and its boxes, the shop's tabs and rows, and the purchase confirmation.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class SignAndShopTests
 {
     /// <summary>The sign-in tables of a test: 31 days (day 5's reward missing), cumulative thresholds as given.</summary>

@@ -1,13 +1,11 @@
 using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Config.Settings;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Lobby;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class StartTableTests
 {
     [Fact]

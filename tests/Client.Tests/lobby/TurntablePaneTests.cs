@@ -2,7 +2,6 @@ using CsCheck;
 using Fish.Client.Config;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 using Fish.Protocol;
@@ -12,7 +11,6 @@ using N = Fish.Client.Lobby.MatchUiNames;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The wheel's stepping on its own, and the wheel pane on its template with a seeded random source.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class TurntablePaneTests
 {
     /// <summary>The slow-down's waits from its start cell to the prize, as the wheel's design states them.</summary>

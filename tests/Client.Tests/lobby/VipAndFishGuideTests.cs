@@ -2,7 +2,6 @@ using System.Numerics;
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config;
@@ -16,7 +15,6 @@ using static Fish.Client.Tests.Lobby.PaneFixture;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>The VIP pane and the fish guide with its model renderer, on their real templates.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class VipAndFishGuideTests
 {
     /// <summary>Keys as their texts; a message-table text is its key followed by ":{0}", so the values show.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using static Fish.Client.LobbyEarlier.HallLoginUI_Btns;
 using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
@@ -9,7 +8,6 @@ using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier button bar on a headless client: layouts, amounts, red dots and where each button leads.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ButtonBarTests
 {
     /// <summary>Layout, counters' place, bottom group, back button, VIP row (and relax).</summary>

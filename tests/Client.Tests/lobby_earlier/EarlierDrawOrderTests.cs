@@ -1,7 +1,6 @@
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Core;
-using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Shop;
 using Fish.Engine;
 using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
@@ -9,7 +8,6 @@ using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>Where the earlier set draws beside the live lobby pane: above it, and below what is opened from it.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class EarlierDrawOrderTests
 {
     /// <summary>Draw keys of every panel under <paramref name="root"/>: sorting order first, then depth.</summary>

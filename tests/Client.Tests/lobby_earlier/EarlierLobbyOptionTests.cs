@@ -1,5 +1,4 @@
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
@@ -7,7 +6,6 @@ using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The launch option's road: the set shows beside the live lobby and goes with it.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class EarlierLobbyOptionTests
 {
     private static int EarlierObjects()

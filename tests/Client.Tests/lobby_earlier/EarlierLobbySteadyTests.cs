@@ -1,13 +1,11 @@
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
-using Fish.Client.Tests.Core;
 using Fish.TestSupport;
 using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
 
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier set left open: its frames allocate nothing, and a lobby entry shows it quickly.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class EarlierLobbySteadyTests
 {
     /// <summary>Music and sound bars: both ends (applied every frame) and a resting middle.</summary>

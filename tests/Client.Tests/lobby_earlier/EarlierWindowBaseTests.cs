@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
@@ -9,7 +8,6 @@ using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier windows' base and the state switch of the set.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class EarlierWindowBaseTests
 {
     /// <summary>State, whether the main window stands built after the switch, whether the head bar shows.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
-using Fish.Client.Tests.Core;
 using Fish.Paths;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.UI;
@@ -15,7 +14,6 @@ using N = Fish.Client.LobbyEarlier.OlderWindowNames;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The older fish show built from its template over 23 fish worth 1 to 23 gold; the lottery feeds on fish 5, 200 (no such fish) and 9.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class FishShowTests : IDisposable
 {
     private readonly PaneFixture m_F = new();

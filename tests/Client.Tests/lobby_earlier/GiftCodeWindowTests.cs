@@ -1,7 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.LobbyEarlier;
 using static Fish.Client.Res.Audio;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
@@ -12,7 +11,6 @@ using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier gift-code input opened directly on its template.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class GiftCodeWindowTests
 {
     private static (EarlierLobbyFixture F, HallLoginUI_CDKey Wnd, SoundLog Sounds) Open()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.LobbyEarlier;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Engine;
@@ -9,7 +8,6 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier notice pane pushed from its registry entry, its frames run on the headless host.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class GlobalNoticeTests
 {
     private static GlobalNotice Push(UiHarness h)

@@ -2,7 +2,6 @@ using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config;
@@ -16,7 +15,6 @@ using TipsType = Fish.Client.UI.SystemTips.TipsType;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier tip window opened directly on the facade's template, its countdowns stepped by hand.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class GlobalSystemTipsTests : IDisposable
 {
     private const uint TwoItems = 62101;

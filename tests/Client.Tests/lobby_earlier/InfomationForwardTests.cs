@@ -2,7 +2,6 @@ using Fish.Client.Core;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Net.Events;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Config;
 using Fish.Config.Settings;
@@ -17,7 +16,6 @@ namespace Fish.Client.Tests.LobbyEarlier;
 /// the bus listeners stand in their order with their handlers, a missing rank tab is only logged, and
 /// the window's two closing operations pop whatever pane is on top.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class InfomationForwardTests
 {
     /// <summary>

@@ -2,7 +2,6 @@ using CsCheck;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Net.Events;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Protocol;
 using Fish.TestSupport;
@@ -15,7 +14,6 @@ namespace Fish.Client.Tests.LobbyEarlier;
 /// through the client's own event handling, as from the network; after each step every list holds
 /// exactly the rows its data gives, once each, and every grid exactly its rows.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class InfomationFuzzTests
 {
     private const int Steps = 10_000;

@@ -1,7 +1,6 @@
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Platform;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
@@ -14,7 +13,6 @@ using P = Fish.Client.LobbyEarlier.HallLoginUI_Infomation;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The face-choice and profile-change pages of the information window.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class InfomationPagesTests
 {
     private const int Btn = (int)OrdianryMusic.m_BtnMusic;

@@ -1,13 +1,11 @@
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The information window left open on a tab: once its rows are built, frames allocate nothing.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class InfomationSteadyTests
 {
     [Theory]

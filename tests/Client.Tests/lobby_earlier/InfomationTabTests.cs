@@ -2,7 +2,6 @@ using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Res;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Config.Settings;
 using Fish.Protocol;
@@ -12,7 +11,6 @@ using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The information window's tabs on their templates: user information, titles, achievements, tasks and ranks.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class InfomationTabTests
 {
     private static HallLoginUI_Infomation OpenOn(InfoFixture f, InfmationWind tab)

@@ -1,11 +1,9 @@
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using static Fish.Client.LobbyEarlier.EarlierLobbyNames.Info;
 
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>Every part the information window's code binds stands in its template at its index, with the component the code takes.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class InfomationTemplateShapeTests
 {
     private static Transform Load()

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Net.Events;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.TestSupport;
 using static Fish.Client.Res.Audio;
@@ -11,7 +10,6 @@ using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The information window on its template: tab choice, the inner frame per tab, the bus listeners and the held instance.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class InfomationWindowTests
 {
     [Theory]

@@ -1,6 +1,5 @@
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Engine;
 using N = Fish.Client.LobbyEarlier.EarlierLobbyNames;
@@ -9,7 +8,6 @@ using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier main window on a headless client: modes, locks, left buttons, red dots and tips.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class MainWindowTests
 {
     private static void ClickMode(HallLogicUI ui, int mode) => Click(ui.MainWind.CenterRight[mode].m_Btn.m_BtnObj);

@@ -1,7 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
@@ -9,7 +8,6 @@ using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier match guide on its template: its file, its three steps and the unlock countdown.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class MatchGuideTests
 {
     private const string File = "localmatchguide.dat";

@@ -3,7 +3,6 @@ using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Engine;
@@ -16,7 +15,6 @@ namespace Fish.Client.Tests.LobbyEarlier;
 /// What the older settings and about windows show: their captions in the player's language (shaped
 /// right to left), and each slider's thumb where its bar's value stands along the fill's view.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class OlderWindowsLookTests
 {
     private static GlobalAudioMgr Audio => GlobalAudioMgr.Instance;

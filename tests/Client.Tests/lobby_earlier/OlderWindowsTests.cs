@@ -2,7 +2,6 @@ using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
@@ -14,7 +13,6 @@ using N = Fish.Client.LobbyEarlier.OlderWindowNames;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The older settings and about windows, shown through the lobby facade with the repository's templates.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class OlderWindowsTests
 {
     private static GlobalAudioMgr Audio => GlobalAudioMgr.Instance;

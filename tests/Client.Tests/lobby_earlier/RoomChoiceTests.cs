@@ -1,6 +1,5 @@
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Config;
 using Fish.Config.Settings;
@@ -10,7 +9,6 @@ using N = Fish.Client.LobbyEarlier.EarlierLobbyNames;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier room choice built on its template: four pictures, counts and the join each button asks for.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class RoomChoiceTests
 {
     private sealed class Rooms : IDisposable

@@ -4,7 +4,6 @@ using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
@@ -18,7 +17,6 @@ using N = Fish.Client.LobbyEarlier.EarlierLobbyNames;
 namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>The earlier daily sign-in tab hosted on its own template, with a month of 31 entries.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class SignInTabTests
 {
     private static readonly byte[] ms_Chests = [3, 7, 14, 21, 28, 30, 31];

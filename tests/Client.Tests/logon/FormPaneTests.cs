@@ -1,7 +1,6 @@
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Logon;
-using Fish.Client.Tests.Core;
 using tagRoleAddressInfo = Fish.Protocol.tagRoleAddressInfo;
 using Fish.Client.Net.Events;
 using Fish.Client.UI;
@@ -10,7 +9,6 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.Logon;
 
-[Collection(EngineHostCollection.Name)]
 public class FormPaneTests
 {
     private static PaneFixture Opened(out UILoginPanel login)
@@ -261,7 +259,6 @@ public class FormPaneTests
     }
 }
 
-[Collection(EngineHostCollection.Name)]
 public class AccountPaneTests
 {
     private static UIAccManagerPanel Open(PaneFixture f, bool full)

@@ -141,7 +141,6 @@ internal sealed class PaneFixture : IDisposable
     }
 }
 
-[Collection(EngineHostCollection.Name)]
 public class LoginPaneTests
 {
     [Fact]
@@ -358,7 +357,6 @@ public class LoginPaneTests
     }
 }
 
-[Collection(EngineHostCollection.Name)]
 public class LogonUiTests
 {
     [Fact]

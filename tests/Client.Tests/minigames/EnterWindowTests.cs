@@ -1,6 +1,5 @@
 using Fish.Client.MiniGames;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.UI;
 using Fish.Engine;
@@ -9,7 +8,6 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.MiniGames;
 
 /// <summary>The entry window of the mini games on the real window stack, over a template of its five children.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class EnterWindowTests
 {
     private static string O(string name) => "{\"name\":\"" + name + "\"}";

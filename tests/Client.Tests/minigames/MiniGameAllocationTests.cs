@@ -1,7 +1,6 @@
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 
 namespace Fish.Client.Tests.MiniGames;
@@ -10,7 +9,6 @@ namespace Fish.Client.Tests.MiniGames;
 /// The mini-game rows on the live road with no game window open: every own-record change asks the three
 /// open questions, every lobby frame drives the window manager. Neither may allocate.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class MiniGameAllocationTests
 {
     [Fact]

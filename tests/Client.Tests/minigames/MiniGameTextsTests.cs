@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Fish.Client.Core;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config.Lang;
@@ -12,7 +11,6 @@ namespace Fish.Client.Tests.MiniGames;
 
 /// <summary>Every result code of the three betting tables has a text in each shipped language, with {0} where its check passes a value.</summary>
 // The keyed message table is one per process: the toast test loads the Arabic one.
-[Collection(EngineHostCollection.Name)]
 public sealed partial class MiniGameTextsTests
 {
     private static readonly string[] ms_Languages = ["zh_cn", "en", "ar_sa"];

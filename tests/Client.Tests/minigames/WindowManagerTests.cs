@@ -1,6 +1,5 @@
 using Fish.Client.Lobby;
 using Fish.Client.MiniGames;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Engine;
 using Fish.Client.UI;
@@ -9,7 +8,6 @@ using Fish.Config;
 namespace Fish.Client.Tests.MiniGames;
 
 /// <summary>The lobby's mini-game window manager over the repository's templates: its frame and what lies under its windows.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class WindowManagerTests
 {
     private static GlobalHallUIMgr G => GlobalHallUIMgr.Instance;

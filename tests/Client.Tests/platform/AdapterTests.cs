@@ -1,11 +1,9 @@
 using Fish.Client.Platform.Store;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Platform;
 
-[Collection(ClockCollection.Name)]
 public sealed class AdapterTests
 {
     private static readonly List<string> ms_P = ["p0", "p1", "p2", "6", "p4", "p5", "p6", "p7", "p8", "p9"];

@@ -1,13 +1,11 @@
 using Fish.Client.Core;
 using Fish.Client.Platform;
 using Fish.Client.Platform.Channel;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Platform;
 
-[Collection(ClockCollection.Name)]
 public sealed class BridgeAndChannelTests
 {
     [Fact]

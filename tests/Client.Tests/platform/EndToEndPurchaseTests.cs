@@ -1,13 +1,11 @@
 using Fish.Client.Core;
 using Fish.Client.Platform.Store;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Logon;
 using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Platform;
 
-[Collection(ClockCollection.Name)]
 public sealed class EndToEndPurchaseTests
 {
     [Fact]

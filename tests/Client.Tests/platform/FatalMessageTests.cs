@@ -1,11 +1,9 @@
 using Fish.Client.Platform;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Platform;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class FatalMessageTests
 {
     [Theory]

@@ -1,11 +1,9 @@
 using Fish.Client.Platform;
 using Fish.Client.Platform.Channel;
-using Fish.Client.Tests.Core;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Platform;
 
-[Collection(ClockCollection.Name)]
 public sealed class PackTests
 {
     [Fact]

@@ -1,10 +1,8 @@
 using Fish.Client.Platform.Store;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 
 namespace Fish.Client.Tests.Platform;
 
-[Collection(ClockCollection.Name)]
 public sealed class ReceiptQueueTests
 {
     private const string Google = StoreHarness.Root + SdkManager.GooglePayPath;

@@ -1,6 +1,5 @@
 using Fish.Client.Platform;
 using Fish.Client.Platform.Store;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 
@@ -49,7 +48,6 @@ public sealed class ScriptedVideo : IRewardedVideo
     public void RaiseClosed() { IsLoaded = false; Closed?.Invoke(); }
 }
 
-[Collection(ClockCollection.Name)]
 public sealed class ServicesTests
 {
     [Theory]

@@ -1,11 +1,9 @@
 using Fish.Client.Core;
 using Fish.Client.Platform.Store;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 
 namespace Fish.Client.Tests.Platform;
 
-[Collection(ClockCollection.Name)]
 public sealed class StoreManagerTests
 {
     private const string AuthBase = StoreHarness.Root + "/None/auth?puid=u1&ptoken=t1&psign=s1&lang=zh_cn&v=1.2.3";

@@ -1,12 +1,10 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class ExChangeTests
 {
     private static PlayerFixture Fixture(params tagExChange[] rows)
@@ -98,7 +96,6 @@ public sealed class ExChangeTests
     }
 }
 
-[Collection(ClockCollection.Name)]
 public sealed class OperateTests
 {
     private static PlayerFixture Fixture(ulong boundPhone = 0)

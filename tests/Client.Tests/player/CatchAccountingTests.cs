@@ -1,12 +1,10 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Client.Tests.Social;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class CatchAccountingTests
 {
     private const byte OwnSeat = 2;

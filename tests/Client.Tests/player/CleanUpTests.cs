@@ -1,7 +1,5 @@
-using Fish.Client.Tests.Core;
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class CleanUpTests
 {
     private static readonly string[] ms_Files =

@@ -1,11 +1,9 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class EntityTests
 {
     private static PlayerFixture Fixture()

@@ -1,5 +1,4 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 using K = Fish.Config.EventTargetType;
@@ -7,7 +6,6 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class GoalAllocationTests
 {
     private static readonly K[] ms_Kinds = [K.ET_GetGlobel, K.ET_CatchFish, K.ET_MaxGlobelSum, K.ET_LauncherGlobel, K.ET_UseSkill, K.ET_ToLevel];

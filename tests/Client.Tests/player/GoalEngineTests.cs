@@ -1,11 +1,9 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Protocol;
 using K = Fish.Config.EventTargetType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class GoalEngineTests
 {
     private static readonly string[] ms_Stems =

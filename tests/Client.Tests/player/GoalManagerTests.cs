@@ -1,12 +1,10 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 using K = Fish.Config.EventTargetType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class GoalManagerTests
 {
     private static LC_Cmd_GetRoleTaskInfo Page(byte states, params (byte Id, uint Value)[] tasks) =>

@@ -1,6 +1,5 @@
 using CsCheck;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 using K = Fish.Config.EventTargetType;
@@ -8,7 +7,6 @@ using K = Fish.Config.EventTargetType;
 namespace Fish.Client.Tests.Player;
 
 /// <summary>Random command and event sequences against the three goal managers, checked against a model of the records held.</summary>
-[Collection(ClockCollection.Name)]
 public sealed class GoalModelTests
 {
     private const ulong Seed = 0x60A1_2026_1228;

@@ -1,12 +1,10 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Client.Tests.Social;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class HubTests
 {
     private static readonly string[] ms_TableOrder =

@@ -1,12 +1,10 @@
 using CsCheck;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class InventoryPropertyTests
 {
     private const ulong Seed = 0x1E77_0114_2026;

@@ -1,12 +1,10 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class InventoryTests
 {
     private const uint Bag = 17, Card = 16, Box = 10, Plain = 8;

@@ -1,5 +1,4 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config.Lang;
@@ -9,7 +8,6 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Player;
 
 /// <summary>The advert reward box and a month-card refusal toast through the client's own host, headless.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class PlayerWindowsTests
 {
     [Theory]

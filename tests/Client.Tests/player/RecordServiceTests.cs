@@ -1,12 +1,10 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Social;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class RecordServiceTests
 {
     private static bool Push(PlayerFixture f, NetCmdBase cmd, C code) => f.Hub.RoleInfo.HandleCmd(PlayerFixture.Wire(cmd, code));

@@ -1,5 +1,4 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Config.Settings;
 using Fish.Protocol;
@@ -7,7 +6,6 @@ using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class RequestTests
 {
     private const uint RenameItem = 30, GenderItem = 31;

@@ -1,10 +1,8 @@
-using Fish.Client.Tests.Core;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class RoleInfoTests
 {
     // A push, then what the record reads, the events raised (goal events as G:kind,bind,param) and

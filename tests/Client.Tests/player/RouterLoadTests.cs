@@ -1,14 +1,12 @@
 using System.Diagnostics;
 using CsCheck;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Protocol;
 using Xunit.Abstractions;
 using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class RouterLoadTests(ITestOutputHelper output)
 {
     private const ulong Seed = 0x24C0_2026_1227;

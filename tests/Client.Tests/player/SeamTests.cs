@@ -1,10 +1,8 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class SeamTests
 {
     [Fact]

@@ -1,12 +1,10 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class ShopTests
 {
     // Shop 3: index 2 a normal good at 100 gold, 3 a non-stacking one, 4 off sale, 5 a physical good,
@@ -161,7 +159,6 @@ public sealed class ShopTests
     }
 }
 
-[Collection(ClockCollection.Name)]
 public sealed class RechargeTests
 {
     private static PlayerFixture Fixture(uint gold = 1000)

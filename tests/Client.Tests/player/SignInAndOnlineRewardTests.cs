@@ -1,12 +1,10 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class SignInAndOnlineRewardTests
 {
     private static PlayerFixture SignIn(int day, uint checkData, uint currency = 100)

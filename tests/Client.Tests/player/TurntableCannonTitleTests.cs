@@ -1,6 +1,5 @@
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Config.Settings;
 using Fish.Protocol;
@@ -8,7 +7,6 @@ using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class TurntableCannonTitleTests
 {
     private static LC_Cmd_TurntableInfo Prizes(byte kind, byte states, params int[] ids) =>

@@ -1,11 +1,9 @@
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Player;
 
-[Collection(ClockCollection.Name)]
 public sealed class VipAndMonthCardTests
 {
     private static PlayerFixture WithVip(byte level)

@@ -1,6 +1,5 @@
 using Fish.Client.Core;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Audio = Fish.Client.Res.Audio;
 using OM = Fish.Client.Res.Audio.OrdianryMusic;
@@ -8,7 +7,6 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Resources;
 
-[Collection(ClockCollection.Name)]
 public sealed class AudioTests
 {
     private static void WriteVolumes(byte[] bytes) => File.WriteAllBytes(RuntimeInfo.GetLocalPath("localaudio.dat"), bytes);

@@ -1,6 +1,5 @@
 using Fish.Client.Net.Events;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.Protocol;
 
@@ -32,7 +31,6 @@ internal sealed class AvatarHost : IHeaderHost
     public void Toast(string key, float lifeTime, params object[] args) => Toasts.Add(key + (args.Length > 0 ? ":" + args[0] : "") + "/" + lifeTime);
 }
 
-[Collection(EngineHostCollection.Name)]
 public class HeaderManagerTests : IDisposable
 {
     private readonly AvatarHost m_Host = new();

@@ -1,12 +1,10 @@
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Resources;
 
-[Collection(ClockCollection.Name)]
 public sealed class LoadingTests
 {
     private sealed class Langue(bool rightToLeft) : ILangueServices

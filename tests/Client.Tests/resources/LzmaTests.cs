@@ -4,7 +4,6 @@ using Fish.Common;
 
 namespace Fish.Client.Tests.Resources;
 
-[Collection(Fish.Client.Tests.Core.ClockCollection.Name)]
 public sealed class LzmaTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("fish-lzma-").FullName;

@@ -1,11 +1,9 @@
 using Fish.Client.Core;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Resources;
 
-[Collection(ClockCollection.Name)]
 public sealed class PicLoaderTests
 {
     /// <summary>Fetches that stay open until the test ends them.</summary>

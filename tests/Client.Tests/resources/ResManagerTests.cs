@@ -1,10 +1,8 @@
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Resources;
 
-[Collection(ClockCollection.Name)]
 public sealed class ResManagerTests : IDisposable
 {
     private const string Tip = """{"schema":1,"root":{"name":"TipBox_1","children":[{"name":"Label"}]}}""";

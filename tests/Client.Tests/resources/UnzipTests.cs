@@ -1,12 +1,10 @@
 using Fish.Client.Core;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Common;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Resources;
 
-[Collection(ClockCollection.Name)]
 public sealed class UnzipTests : IDisposable
 {
     private readonly string m_Streaming = Directory.CreateTempSubdirectory("fish-streaming-").FullName;

@@ -1,14 +1,12 @@
 using System.Buffers.Binary;
 using Fish.Client.Core;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Resources;
 
-[Collection(ClockCollection.Name)]
 public sealed class VersionManagerTests : IDisposable
 {
     private readonly string m_Assets = Path.Combine(Path.GetTempPath(), "fish-ver-assets-" + Guid.NewGuid().ToString("N"));

@@ -1,5 +1,4 @@
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Player;
 using Fish.Config;
 using Fish.Protocol;
@@ -8,7 +7,6 @@ using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Social;
 
-[Collection(ClockCollection.Name)]
 public sealed class BroadcastStatesCharmTests
 {
     private const uint Horn = 300;

@@ -1,12 +1,10 @@
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Player;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Social;
 
-[Collection(ClockCollection.Name)]
 public sealed class MailTests
 {
     private static tagSystemMailTitle SysTitle(uint id, bool read = true, byte age = 0) => new() { MailID = id, bIsRead = read, bDiffTime = age, bIsExistsItem = true };

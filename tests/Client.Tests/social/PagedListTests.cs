@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Player;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
@@ -6,7 +5,6 @@ using C = Fish.Protocol.NetCmdType;
 namespace Fish.Client.Tests.Social;
 
 /// <summary>The paged-list rule over every list reply of the social managers, and the replies that bend it.</summary>
-[Collection(ClockCollection.Name)]
 public sealed class PagedListTests
 {
     /// <summary>One paged reply: how to push a packet of ids, how to read the completed collection, what completion raises.</summary>

@@ -1,14 +1,12 @@
 using System.Text;
 using Fish.Client.Res;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Protocol;
 using static Fish.Client.Tests.Social.MatchTables;
 
 namespace Fish.Client.Tests.Social;
 
-[Collection(ClockCollection.Name)]
 public sealed class RankFileTests
 {
     private const string MonthFile = "Month_3_2024_5_7_21_0.xml";

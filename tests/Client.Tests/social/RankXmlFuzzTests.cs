@@ -1,7 +1,6 @@
 using System.Text;
 using CsCheck;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using static Fish.Client.Tests.Social.MatchTables;
 
 namespace Fish.Client.Tests.Social;
@@ -10,7 +9,6 @@ namespace Fish.Client.Tests.Social;
 /// Mutated and truncated rank files through both loaders: nothing throws out of a loader, and a
 /// load that fails leaves the lists held before it as they were.
 /// </summary>
-[Collection(ClockCollection.Name)]
 public sealed class RankXmlFuzzTests
 {
     private const ulong Seed = 0x30_2026_0428;

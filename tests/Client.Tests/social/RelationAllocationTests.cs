@@ -1,5 +1,4 @@
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Player;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
@@ -7,7 +6,6 @@ using C = Fish.Protocol.NetCmdType;
 namespace Fish.Client.Tests.Social;
 
 /// <summary>What a long relation list costs: nothing per record beyond the record's own view.</summary>
-[Collection(ClockCollection.Name)]
 public sealed class RelationAllocationTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 using CsCheck;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Player;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
@@ -8,7 +7,6 @@ using C = Fish.Protocol.NetCmdType;
 namespace Fish.Client.Tests.Social;
 
 /// <summary>Random runs of list pages, adds, deletes, re-types, pushes and clears against a plain model of the relation rules.</summary>
-[Collection(ClockCollection.Name)]
 public sealed class RelationModelTests
 {
     private const ulong Seed = 0x5EC1_A110_2026;

@@ -1,5 +1,4 @@
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Player;
 using Fish.Protocol;
 using static Fish.Client.Tests.Social.SocialFixture;
@@ -7,7 +6,6 @@ using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Social;
 
-[Collection(ClockCollection.Name)]
 public sealed class RelationTests
 {
     private static PlayerFixture Full(int friends, int black)

@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Player;
 using Fish.Protocol;
 using static Fish.Client.Tests.Social.SocialFixture;
@@ -6,7 +5,6 @@ using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Social;
 
-[Collection(ClockCollection.Name)]
 public sealed class RequestAndGiftTests
 {
     [Theory]

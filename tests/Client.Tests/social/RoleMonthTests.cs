@@ -1,13 +1,11 @@
 using Fish.Client.Player;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Protocol;
 using static Fish.Client.Tests.Social.MatchTables;
 
 namespace Fish.Client.Tests.Social;
 
-[Collection(ClockCollection.Name)]
 public sealed class RoleMonthTests
 {
     /// <summary>A level-10 player with 1,000 gold and 50 currency, rate 2 unlocked, match 3 configured, in its sign-up window.</summary>

@@ -1,12 +1,10 @@
 using Fish.Client.Player;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Social;
 
-[Collection(ClockCollection.Name)]
 public sealed class RoleTableTests
 {
     private const uint None = uint.MaxValue;

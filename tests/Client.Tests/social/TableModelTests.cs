@@ -1,6 +1,5 @@
 using CsCheck;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Social;
@@ -9,7 +8,6 @@ namespace Fish.Client.Tests.Social;
 /// Random runs of joins (516), restores (542), leaves (517) and clears against a reference model:
 /// a dictionary of user id to seat in which a new holder of an id or a seat replaces the old one.
 /// </summary>
-[Collection(ClockCollection.Name)]
 public sealed class TableModelTests
 {
     private const ulong Seed = 0x30_2026_1228;

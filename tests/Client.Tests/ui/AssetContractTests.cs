@@ -1,12 +1,10 @@
 using Fish.Client.Core;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 using Fish.UiAssetGen;
 
 namespace Fish.Client.Tests.UI;
 
-[Collection(EngineHostCollection.Name)]
 public class AssetContractTests
 {
     /// <summary>Data byte for byte; pictures within the anti-aliasing tolerance, which may differ between processors.</summary>

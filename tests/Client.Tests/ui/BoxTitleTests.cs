@@ -1,11 +1,9 @@
 using Fish.Client.Core;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.UI;
 
 /// <summary>Every message box kind shows a title in its title bar, in each language.</summary>
-[Collection(EngineHostCollection.Name)]
 public class BoxTitleTests
 {
     private const string TitleBar = "titleBar";

@@ -3,7 +3,6 @@ using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 
@@ -27,7 +26,6 @@ internal sealed class SoundLog : IGlobalAudioMgr
     public void PlayOrdianryMusic(int sound, bool loop, bool stopLoop, float volume) => Played.Add(sound);
 }
 
-[Collection(EngineHostCollection.Name)]
 public class BoxesTests
 {
     private const float Step = 0.05f;

@@ -12,7 +12,6 @@ public sealed class RoundCollider : Collider
     public override bool ContainsXY(Vector3 worldPoint) => false;
 }
 
-[Collection(EngineHostCollection.Name)]
 public class DialogAndRootsTests
 {
     [Fact]

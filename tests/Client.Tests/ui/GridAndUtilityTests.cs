@@ -1,11 +1,9 @@
 using System.Numerics;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.UI;
 
-[Collection(EngineHostCollection.Name)]
 public class GridAndUtilityTests
 {
     private static (UISelGrid Grid, List<Transform> Rows) SelGrid(int n, int depth = 5, int targetIndex = -1)

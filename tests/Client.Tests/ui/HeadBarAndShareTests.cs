@@ -1,13 +1,11 @@
 using System.Buffers.Binary;
 using Fish.Client.Core;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.UI;
 
-[Collection(EngineHostCollection.Name)]
 public class HeadBarAndShareTests
 {
     [Theory]

@@ -1,14 +1,12 @@
 using System.Text;
 using Fish.Client.Core;
 using Fish.Client.Logon;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Logon;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.UI;
 
 /// <summary>The log-on pane as a right-to-left language shows it: one template, laid out mirrored.</summary>
-[Collection(EngineHostCollection.Name)]
 public class PaneMirrorTests
 {
     private static PaneFixture Fixture(string code)

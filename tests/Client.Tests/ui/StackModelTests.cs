@@ -1,6 +1,5 @@
 using CsCheck;
 using Fish.Client.Core;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 using Fish.TestSupport;
@@ -8,7 +7,6 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.UI;
 
 /// <summary>Random sequences on both window stacks against plain reference models of lists and caches.</summary>
-[Collection(EngineHostCollection.Name)]
 public class StackModelTests
 {
     private static readonly Type[] ms_Types = [typeof(PaneA), typeof(PaneB), typeof(DialogA), typeof(DialogB), typeof(CachedPane)];

@@ -1,13 +1,11 @@
 using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.UI;
 
-[Collection(EngineHostCollection.Name)]
 public class TipBoxAndNoticeTests
 {
     private static tagItemOnce[] Items(int n) =>

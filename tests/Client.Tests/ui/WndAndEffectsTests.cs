@@ -1,13 +1,11 @@
 using System.Numerics;
 using Fish.Client.Core;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.UI;
 
-[Collection(EngineHostCollection.Name)]
 public class WndAndEffectsTests
 {
     private static Transform Window(string name, int panelOrder = 0)

@@ -1,6 +1,5 @@
 using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Tests.UI;
 using Fish.Client.Windows;
@@ -9,7 +8,6 @@ using N = Fish.Client.Lobby.PaneUiNames.Activity;
 namespace Fish.Client.Tests.Windows;
 
 /// <summary>The activity pane's tabs laid out for the reading direction, opened in it and switched to it.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ActivityTabsMirrorTests
 {
     /// <summary>The x of a slot off the ring's axis and of the first chest, in their tabs' space.</summary>

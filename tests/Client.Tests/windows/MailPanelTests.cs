@@ -1,7 +1,6 @@
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.UI;
 using Fish.Client.Windows;
@@ -14,7 +13,6 @@ using T = Fish.Client.Windows.MailPanel.emMailPanelType;
 namespace Fish.Client.Tests.Windows;
 
 /// <summary>The mail box's mail list on its real template, fed through the mail manager's own replies.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class MailPanelTests
 {
     private static tagNormalMailTitle Player(uint id, bool read, uint face = 1) => new() { MailID = id, bIsRead = read, SrcFaceID = face, SrcUserID = 500 + id, SrcNickName = "P" + id };

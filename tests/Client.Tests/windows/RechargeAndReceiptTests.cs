@@ -3,7 +3,6 @@ using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Player;
 using Fish.Client.Windows;
@@ -15,7 +14,6 @@ using N = Fish.Client.Lobby.PaneUiNames.Activity;
 namespace Fish.Client.Tests.Windows;
 
 /// <summary>The cumulative recharge tab over the served recharge activity, and the gift receipt, on their real templates.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class RechargeAndReceiptTests
 {
     private const string Closed = "chest_pay", Opened = "chest_pay-1";

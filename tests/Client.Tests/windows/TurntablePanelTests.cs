@@ -3,7 +3,6 @@ using Fish.Client.Config;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.UI;
 using Fish.Client.Windows;
@@ -16,7 +15,6 @@ using N = Fish.Client.Lobby.PaneUiNames.Activity;
 namespace Fish.Client.Tests.Windows;
 
 /// <summary>The daily turntable tab on the activity pane's template, on 1/60 s frames of the host's manual clock.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class TurntablePanelTests
 {
     private const float Frame = 1f / 60;

@@ -14,7 +14,6 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Logon.Legacy;
 
-[Collection(EngineHostCollection.Name)]
 public class AccountMgrWndTests
 {
     private static readonly string[] Contents = [PasswordMgrWnd, BindMobileWnd, PhonePasswordWnd, CertificationWnd, ReceiverAddressWnd];

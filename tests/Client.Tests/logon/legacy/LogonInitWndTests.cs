@@ -3,7 +3,6 @@ using Fish.Client.Logon.Legacy;
 using Fish.Client.Platform;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Resources;
 using Fish.Client.UI;
 using Fish.Config.Settings;
@@ -16,7 +15,6 @@ using static Fish.Client.Tests.Logon.Legacy.LegacyFixture;
 
 namespace Fish.Client.Tests.Logon.Legacy;
 
-[Collection(EngineHostCollection.Name)]
 public class LogonInitWndTests
 {
     private static List<AnnouncementData> Notices(int count) =>

@@ -3,12 +3,10 @@ using Fish.Client.Logon;
 using Fish.Client.Logon.Legacy;
 using static Fish.Client.Logon.Legacy.LegacyNames;
 using static Fish.Client.Tests.Logon.Legacy.LegacyFixture;
-using Fish.Client.Tests.Core;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Logon.Legacy;
 
-[Collection(EngineHostCollection.Name)]
 public class LogonWindowsTests
 {
     private static LogonNormalWnd Open(bool phone)

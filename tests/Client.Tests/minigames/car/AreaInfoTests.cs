@@ -1,11 +1,9 @@
 using Fish.Client.MiniGames.Car;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.MiniGames.Car;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class AreaInfoTests
 {
     [Fact]

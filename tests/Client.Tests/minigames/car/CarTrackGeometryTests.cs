@@ -1,14 +1,12 @@
 using System.Numerics;
 using Fish.Client.MiniGames;
 using Fish.Client.MiniGames.Car;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using N = Fish.Client.MiniGames.MiniGameNames;
 
 namespace Fish.Client.Tests.MiniGames.Car;
 
 /// <summary>The shipped car window's track under the scaled UI root at 1280 by 720, with the shipped settings.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class CarTrackGeometryTests
 {
     private const float Frame = 1 / 60f;

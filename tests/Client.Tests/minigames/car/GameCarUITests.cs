@@ -3,7 +3,6 @@ using Fish.Client.MiniGames;
 using Fish.Client.MiniGames.Car;
 using Fish.Client.Core;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 using Fish.Protocol;
@@ -12,7 +11,6 @@ using N = Fish.Client.MiniGames.MiniGameNames;
 namespace Fish.Client.Tests.MiniGames.Car;
 
 /// <summary>The car race window's round on the headless host, driven frame by frame.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class GameCarUITests
 {
     private const float Frame = 1 / 60f;

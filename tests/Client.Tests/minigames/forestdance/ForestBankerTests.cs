@@ -1,7 +1,6 @@
 using Fish.Client.Lobby;
 using Fish.Client.MiniGames;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.Protocol;
 using static Fish.Client.Tests.MiniGames.ForestDance.ForestWindowFixture;
@@ -10,7 +9,6 @@ using N = Fish.Client.MiniGames.MiniGameNames;
 namespace Fish.Client.Tests.MiniGames.ForestDance;
 
 /// <summary>The banker title and queue, the VIP seats and the paged player list of the forest-dance window.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ForestBankerTests
 {
     private static DialWriteBankerList Queue(uint mySeat, params uint[] ids)

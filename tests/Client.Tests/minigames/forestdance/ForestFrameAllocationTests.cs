@@ -1,5 +1,4 @@
 using Fish.Client.MiniGames;
-using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.MiniGames.ForestDance;
 
@@ -8,7 +7,6 @@ namespace Fish.Client.Tests.MiniGames.ForestDance;
 /// the lamps recoloured one by one, and the result phase to its end. Only a frame in which a stage of
 /// the round begins or ends may allocate (a window opens, an effect is made); every other frame allocates nothing.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ForestFrameAllocationTests
 {
     /// <summary>The round's stage as the window keeps it; a frame that changes it may allocate.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.MiniGames;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using static Fish.Client.Tests.MiniGames.ForestDance.ForestWindowFixture;
 using N = Fish.Client.MiniGames.MiniGameNames;
@@ -9,7 +8,6 @@ using N = Fish.Client.MiniGames.MiniGameNames;
 namespace Fish.Client.Tests.MiniGames.ForestDance;
 
 /// <summary>The round's result in the window: its reckoning, the display's timing, the walk and the history strip.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ForestResultTests
 {
     // Lamp 6 shows colour value 6 (yellow) in the fixture's round; slot 3 holds a lion: area 7.

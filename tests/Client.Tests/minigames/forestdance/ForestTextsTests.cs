@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 using N = Fish.Client.MiniGames.MiniGameNames;
@@ -6,7 +5,6 @@ using N = Fish.Client.MiniGames.MiniGameNames;
 namespace Fish.Client.Tests.MiniGames.ForestDance;
 
 /// <summary>The forest-dance window's own words follow the player's language, read from the shipped tables.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ForestTextsTests
 {
     [Theory]

@@ -1,7 +1,6 @@
 using Fish.Client.Lobby;
 using Fish.Client.MiniGames;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Audio = Fish.Client.Res.Audio;
 using Fish.Engine;
 using Fish.Client.UI;
@@ -11,7 +10,6 @@ using N = Fish.Client.MiniGames.MiniGameNames;
 namespace Fish.Client.Tests.MiniGames.ForestDance;
 
 /// <summary>The forest-dance window's frame over its built template: opening, gold, chips, bets, countdowns and leaving.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ForestWindowTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.MiniGames;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using static Fish.Client.Tests.MiniGames.ForestDance.ForestWindowFixture;
 
@@ -11,7 +10,6 @@ namespace Fish.Client.Tests.MiniGames.ForestDance;
 /// glides in on the stopped wheel and back when the result opens, the dais opens and closes, and the
 /// winning figure dances in place and stands again, each on the host's manual clock.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class WheelMotionTests
 {
     // Lamp 6 shows colour value 6 in the fixture's round; slot 3 holds a lion.

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Fish.Client.MiniGames;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.MiniGames.ForestDance;
 
 /// <summary>The built wheel scene read by the wheel: its angles, not the formulas, put each code's lamp and animal under the pointer.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class WheelTemplateTests
 {
     private static float Heading(Vector3 f) => MathF.Atan2(f.X, f.Z) * 180 / MathF.PI;

@@ -7,7 +7,6 @@ using Fish.Engine;
 namespace Fish.Client.Tests.MiniGames.ForestDance;
 
 /// <summary>The wheel over a scene of its shape: lamp colours, the spin's poses and the result camera.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class WheelTests : IDisposable
 {
     private readonly ClientHarness m_Harness = new(recording: false);

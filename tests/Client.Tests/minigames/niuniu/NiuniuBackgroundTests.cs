@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 
@@ -8,7 +7,6 @@ namespace Fish.Client.Tests.MiniGames.Niuniu;
 /// The lobby's scene background is not drawn under the table's felt while the table is open, and
 /// shows again when it closes; one the lobby had already hidden stays hidden.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class NiuniuBackgroundTests
 {
     [Fact]

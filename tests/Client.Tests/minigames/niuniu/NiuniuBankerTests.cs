@@ -1,6 +1,5 @@
 using Fish.Client.Lobby;
 using Fish.Client.Res;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.Client.MiniGames;
 using N = Fish.Client.MiniGames.MiniGameNames.Niuniu;
@@ -8,7 +7,6 @@ using N = Fish.Client.MiniGames.MiniGameNames.Niuniu;
 namespace Fish.Client.Tests.MiniGames.Niuniu;
 
 /// <summary>The banker, the queue, the VIP seats and the players window, and the bet credited as the reply says.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class NiuniuBankerTests
 {
     private static Transform Queue(NiuniuTable t, int child) => t.Part(N.Queue).GetChild(child);

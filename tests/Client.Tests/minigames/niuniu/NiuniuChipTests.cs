@@ -1,12 +1,10 @@
 using System.Numerics;
 using Fish.Client.MiniGames;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.MiniGames.Niuniu;
 
 /// <summary>The flying chips with a seeded random: the streams, the three payout phases and the idle sweep.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class NiuniuChipTests
 {
     private const float Step = 0.01f;

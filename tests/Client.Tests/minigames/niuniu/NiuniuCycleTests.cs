@@ -1,11 +1,9 @@
 using Fish.Client.Net.Events;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.MiniGames.Niuniu;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class NiuniuCycleTests
 {
     private const float Step = 1 / 20f;

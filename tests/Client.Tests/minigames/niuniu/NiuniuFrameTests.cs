@@ -1,5 +1,4 @@
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 using Audio = Fish.Client.Res.Audio;
@@ -8,7 +7,6 @@ using N = Fish.Client.MiniGames.MiniGameNames.Niuniu;
 namespace Fish.Client.Tests.MiniGames.Niuniu;
 
 /// <summary>The table window's frame: chips, head bar, pools, countdowns, holds, joins, leaving and closing.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class NiuniuFrameTests
 {
     private static string Enabled(NiuniuTable t) => string.Concat(Enumerable.Range(0, 5).Select(k => t.W.ChipEnabled(k) ? "1" : "0"));

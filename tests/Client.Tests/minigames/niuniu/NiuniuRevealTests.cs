@@ -1,11 +1,9 @@
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using N = Fish.Client.MiniGames.MiniGameNames.Niuniu;
 
 namespace Fish.Client.Tests.MiniGames.Niuniu;
 
 /// <summary>The round's reveal on a fixed step: its timing, each pool's result, the panel, the history and the levels.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class NiuniuRevealTests
 {
     private const float Step = 0.01f;

@@ -1,13 +1,11 @@
 using CsCheck;
 using Fish.Client.MiniGames;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using N = Fish.Client.MiniGames.MiniGameNames.Niuniu;
 
 namespace Fish.Client.Tests.MiniGames.Niuniu;
 
 /// <summary>Seeded sequences of clicks, presses, table events and frames against one open window.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class NiuniuSequenceTests
 {
     private const ulong Seed = 58;

@@ -1,5 +1,4 @@
 using Fish.Client.MiniGames;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Config.Lang;
 using Fish.Engine;
@@ -9,7 +8,6 @@ using N = Fish.Client.MiniGames.MiniGameNames.Niuniu;
 namespace Fish.Client.Tests.MiniGames.Niuniu;
 
 /// <summary>The built NiuNiu table, banker effect and entry window against what their code binds.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class NiuniuTemplateTests
 {
     private static Transform At(Transform root, int[] path)

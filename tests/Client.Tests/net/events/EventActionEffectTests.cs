@@ -10,7 +10,6 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Net.Events;
 
 /// <summary>What the actions change beyond their calls: player data, deferred texts, failures, guards across events.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class EventActionEffectTests
 {
     [Theory]
@@ -231,7 +230,6 @@ public sealed class EventActionEffectTests
 }
 
 /// <summary>Events whose action only refreshes labels allocate nothing once warm, on the client's own receivers.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class EventActionAllocationTests
 {
     private static void Heard(object? param) => _ = param;

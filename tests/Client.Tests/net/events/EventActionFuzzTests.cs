@@ -2,7 +2,6 @@ using System.Reflection;
 using CsCheck;
 using Fish.Client.Core;
 using Fish.Client.Net.Events;
-using Fish.Client.Tests.Core;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Net.Events;
@@ -11,7 +10,6 @@ namespace Fish.Client.Tests.Net.Events;
 /// Random records of every event class with random field values (ids the tables lack, places above
 /// 255, rate indexes past the settings) in random guard worlds: no action throws and no look-up miss escapes.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class EventActionFuzzTests
 {
     private static readonly Type[] ms_Records =

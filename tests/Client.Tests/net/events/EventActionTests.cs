@@ -6,7 +6,6 @@ using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Protocol;
 using M = Fish.Client.Player.UserOperateMessage;
@@ -17,7 +16,6 @@ namespace Fish.Client.Tests.Net.Events;
 /// Every actionable event type, in the worlds that change what it does: the record with distinct
 /// values, the guards that hold, and the exact ordered log of what reached the receivers and the bus.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class EventActionTests
 {
     private const uint Own = EventWorld.Own, Other = EventWorld.Other;

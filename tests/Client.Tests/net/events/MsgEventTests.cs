@@ -2,14 +2,12 @@ using Fish.Client.Core;
 using Fish.Client.Logon;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config.Lang;
 
 namespace Fish.Client.Tests.Net.Events;
 
-[Collection(EngineHostCollection.Name)]
 public class MsgEventTests
 {
     private sealed class Raw(MsgEventType t) : tagMsgEventBase(t);

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Scene.Effects;
 
 /// <summary>The straight mover and the dropped cards: start spread, the show, the flight, arrival and the take-over of a fish's card.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class DropItemTests : IDisposable
 {
     private readonly UiHarness m_Ui = new(scene: false);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Engine;
 
@@ -13,7 +12,6 @@ namespace Fish.Client.Tests.Scene.Effects;
 /// is made: four boxes spinning in the window, two more flying to it, eight gifts and twenty cards in
 /// flight, and not a byte allocated per frame (the countdown reads prebuilt strings).
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class EffectAllocationTests : IDisposable
 {
     private const byte Type = 7;

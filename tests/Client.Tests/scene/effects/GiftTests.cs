@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
@@ -9,7 +8,6 @@ using Audio = Fish.Client.Res.Audio;
 namespace Fish.Client.Tests.Scene.Effects;
 
 /// <summary>Gifts between seats: the landing mark by seat, the sounds, the bomb, the flight's life and the refusals.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class GiftTests : IDisposable
 {
     private const string FlyJson = """{"schema":1,"root":{"name":"FlyGift","children":[{"name":"Icon","components":[{"type":"UISprite","width":40,"height":40}]}]}}""";

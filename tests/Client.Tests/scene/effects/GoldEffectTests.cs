@@ -1,12 +1,10 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Audio = Fish.Client.Res.Audio;
 
 namespace Fish.Client.Tests.Scene.Effects;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class GoldEffectTests
 {
     public static TheoryData<byte, byte, CatchedType, byte, int[], float[]> Splits => new()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Protocol;
 
@@ -12,7 +11,6 @@ namespace Fish.Client.Tests.Scene.Effects;
 /// catch processing (not built yet) from the record it was handed, and the coins fly in the scene's
 /// own frame loop and credit the seat.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class GoldRoadTests
 {
     /// <summary>Fish the server named, by id: what the fish manager would answer.</summary>

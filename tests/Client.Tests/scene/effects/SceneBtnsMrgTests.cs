@@ -1,5 +1,4 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Engine;
 using Fish.Protocol;
@@ -21,7 +20,6 @@ public sealed class RecordingMenuHost : ISceneMenuHost
     public uint GetStatesData() => States;
 }
 
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneBtnsMrgTests : IDisposable
 {
     private const float Step = 1f / 60f;

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Scene.Effects;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneEffectMgrTests
 {
     private static TextAsset List(string xml) => new(System.Text.Encoding.UTF8.GetBytes(xml), SceneEffectMgr.BackEffectFile);

@@ -1,6 +1,5 @@
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
@@ -13,7 +12,6 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Scene.Effects;
 
 /// <summary>The guide records' bytes and readers, the cannon guide, its count-down and the scene's match guide, on a started scene of user 1001.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneGuideTests : IDisposable
 {
     private const uint Cannon2Item = 60402, Cannon3Item = 60403, GoldItem = 60401, UnknownItem = 60499;

@@ -1,7 +1,6 @@
 using Fish.Client.Net.Events;
 using Fish.Client.Scene;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Client.Tests.Scene.Players;
 using Fish.Client.UI;
@@ -11,7 +10,6 @@ using Fish.Engine;
 namespace Fish.Client.Tests.Scene.Effects;
 
 /// <summary>The scene UI object: the big-win rule, cool-down slots, the skill bar's life, the clear-scene toast, the cannon bus and the card-choice seams.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneLogicUITests
 {
     private sealed class OtherLogic : Fish.Client.Core.ILogic

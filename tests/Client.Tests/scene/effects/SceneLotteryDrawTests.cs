@@ -2,7 +2,6 @@ using CsCheck;
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
@@ -14,7 +13,6 @@ using static Fish.Client.Tests.Lobby.MatchPanes;
 namespace Fish.Client.Tests.Scene.Effects;
 
 /// <summary>The scene lottery's dialog and its card choice on the headless client with the repository's template: six levels needing 100 … 8000, ten fish.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneLotteryDrawTests : IDisposable
 {
     private const float Dt = 1f / 60f;

@@ -1,7 +1,6 @@
 using Fish.Client.Lobby;
 using Fish.Client.Res;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.UI;
 using Fish.Config;
@@ -12,7 +11,6 @@ using static Fish.Client.Tests.Lobby.MatchPanes;
 namespace Fish.Client.Tests.Scene.Effects;
 
 /// <summary>The match judge and the scene's own match standings on the headless client with the repository's template.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneMatchRankTests : IDisposable
 {
     private readonly MatchPanes m_P = new();

@@ -1,6 +1,5 @@
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Engine;
@@ -8,7 +7,6 @@ using Fish.Engine;
 namespace Fish.Client.Tests.Scene.Effects;
 
 /// <summary>The big-win window on the headless host: start delays, the count-up's steps, its life and its own close.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneWonderfulTests : IDisposable
 {
     // Frames of 1/64 s add up exactly, so the delays and the life end in known frames.

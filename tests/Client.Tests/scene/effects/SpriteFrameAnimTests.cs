@@ -1,11 +1,9 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Scene.Effects;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class SpriteFrameAnimTests
 {
     private const float Step = 1f / 60f;

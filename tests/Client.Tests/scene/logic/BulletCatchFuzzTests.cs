@@ -1,5 +1,4 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Players;
 using Fish.Client.UI;
 using Fish.Protocol;
@@ -9,7 +8,6 @@ namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>Mutated shot echoes and catch reports into a seated scene with fish, on a fixed seed.</summary>
 [Fish.TestSupport.Slow]
-[Collection(EngineHostCollection.Name)]
 public sealed class BulletCatchFuzzTests
 {
     // Linear in the count (about 0.1 ms a command in Debug), so the full hundred thousand stays within a CI budget.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.Paths;
 using FishObj = Fish.Client.Scene.Fish;
@@ -8,7 +7,6 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>The bullet catch report: deaths, slow-downs, flashes, late reports, gone bullets and fish, and the mended seat check.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class CatchTests
 {
     // 781: bullet 0x0307, combo 5 critical, one fish: event 1 on fish 100, no reward.

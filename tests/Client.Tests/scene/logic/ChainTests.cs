@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 using FishObj = Fish.Client.Scene.Fish;
@@ -9,7 +8,6 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>Lightning chains of a catch report: the main effect, beams, travelling balls and delayed lists.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ChainTests
 {
     /// <summary>Hands out plain objects for the chain templates and the fish programs by name, and keeps them.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
@@ -10,7 +9,6 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>Freezing bullets' reports, the laser's slow-downs and the clear-scene wave, through the scene's dispatch.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ClearSceneTests
 {
     // 807: bullet 0x0307 (server seat 3, number 7), combo 0, event 1 on fish 100.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 using Fish.Paths;
@@ -9,7 +8,6 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>What the fish code relies on of the fish art, checked over every template.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class FishArtTests
 {
     private static readonly string[] ms_States = ["Swim", "Dead", "Laugh", "Attack"];
@@ -138,7 +136,6 @@ public sealed class FishArtTests
     }
 }
 
-[Collection(EngineHostCollection.Name)]
 public sealed class FishBakeTests : IDisposable
 {
     private readonly string m_Root = Path.Combine(Path.GetTempPath(), "fish-bake-models-" + Guid.NewGuid().ToString("N"));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Paths;
@@ -10,7 +9,6 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>The texture blends, the leaving path, the shake, the blend without a fade and death chaining.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class FishOptPathTests
 {
     private static Texture2D Tex(string name) => new(4, 4) { name = name };

@@ -1,6 +1,5 @@
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Paths;
@@ -9,7 +8,6 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>The fish operations a catch uses: start delays, their ends by dead type, the blend timeline and forced completion.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class FishOptTests
 {
     private static FishObj Swimmer(CatchFixture f) => f.LaunchFish(300)[0];

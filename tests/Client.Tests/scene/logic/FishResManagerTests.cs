@@ -1,13 +1,11 @@
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Resources;
 using Fish.Engine;
 using Fish.Paths;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-[Collection(ClockCollection.Name)]
 public sealed class FishResManagerTests : IDisposable
 {
     private readonly string m_Assets = Path.Combine(Path.GetTempPath(), "fish-res-" + Guid.NewGuid().ToString("N"));

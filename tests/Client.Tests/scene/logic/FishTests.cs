@@ -1,13 +1,11 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.Paths;
 using FishObj = Fish.Client.Scene.Fish;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class FishTests
 {
     [Fact]

@@ -1,12 +1,10 @@
 using System.Security.Cryptography;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.PathBake;
 using Fish.Paths;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class PathBakeTests : IDisposable
 {
     private readonly string m_Root = Path.Combine(Path.GetTempPath(), "fish-bake-" + Guid.NewGuid().ToString("N"));

@@ -176,7 +176,6 @@ public sealed class PathManagerTests
     }
 }
 
-[Collection(ClockCollection.Name)]
 public sealed class PathManagerStartupTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 using CsCheck;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Net;
 using Fish.Protocol;
 using Fish.TestSupport;
@@ -9,7 +8,6 @@ namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>Long runs of commands through the real dispatch: random records, and random sequences of frames, stalls and resets.</summary>
 [Slow]
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneCommandRunTests
 {
     [Fact]

@@ -1,11 +1,9 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Net;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneDispatchTests
 {
     /// <summary>Every battle command the scene consumes and the shell it reaches.</summary>

@@ -1,10 +1,8 @@
 using Fish.Client.Player;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneEventRouteTests
 {
     private static readonly SceneEventRoutes R = SceneEventRoutes.Instance;

@@ -1,9 +1,7 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneRequestTests
 {
     public static TheoryData<string, string> Requests => new()

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Fish.Client.Lobby;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneRuntimeTests
 {
     [Fact]

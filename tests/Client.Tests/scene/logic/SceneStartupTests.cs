@@ -1,10 +1,8 @@
 using Fish.Client.Lobby;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class SceneStartupTests
 {
     private static readonly string[] ms_Managers =

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
@@ -9,7 +8,6 @@ using FishObj = Fish.Client.Scene.Fish;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class SkillAllocationTests
 {
     private static void NetFishDeadTimeOf(FishObj[] fish, out NetFishDeadTime[] entries) =>

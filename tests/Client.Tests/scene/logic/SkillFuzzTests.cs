@@ -1,5 +1,4 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Protocol;
 using FishObj = Fish.Client.Scene.Fish;
@@ -8,7 +7,6 @@ namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>Random battle answers over a live fish set between random frame deltas, on a fixed seed.</summary>
 [Fish.TestSupport.Slow]
-[Collection(EngineHostCollection.Name)]
 public sealed class SkillFuzzTests
 {
     private const int Steps = 50_000;

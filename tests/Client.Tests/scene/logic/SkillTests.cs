@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
@@ -12,7 +11,6 @@ using FishObj = Fish.Client.Scene.Fish;
 namespace Fish.Client.Tests.Scene.Logic;
 
 /// <summary>The five skill responses and the laser response, through the scene's dispatch, own player at server seat 0.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class SkillTests
 {
     // 798 from server seat 2: fish 100, dead time 0 (only slowed).

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class WorldLayerTests
 {
     [Fact]

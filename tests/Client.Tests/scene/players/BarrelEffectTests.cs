@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Effects;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Engine;
@@ -9,7 +8,6 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>The barrel (its parts, fire animation, light dots and muzzle) and the cannon effects.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class BarrelEffectTests
 {
     private const string BarrelFolder = "SceneRes/Prefab/UI/Launcher/";

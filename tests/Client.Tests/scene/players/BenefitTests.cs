@@ -1,6 +1,5 @@
 using Fish.Client.Lobby;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Engine;
 using Fish.Protocol;
@@ -8,7 +7,6 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>The relief button in both modes: the wait text, rocking, the poor rule in and outside the scene and the taps.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class BenefitTests
 {
     private const uint T = 1_000_000;

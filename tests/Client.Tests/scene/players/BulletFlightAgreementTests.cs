@@ -1,13 +1,11 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Paths;
 using Fish.Server.Battle;
 
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>The client's drawn bullet and the server's decided one fly the same legs and end at the same place and step.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class BulletFlightAgreementTests
 {
     private const float Step = 0.05f;

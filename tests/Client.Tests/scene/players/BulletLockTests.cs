@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Client.UI;
 using FishObj = Fish.Client.Scene.Fish;
@@ -9,7 +8,6 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>Bullets that follow a locked fish, and the bullets' frame cost in steady state.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class BulletLockTests
 {
     private static Vector3 Screen(Vector3 world) => SceneRuntime.SceneLogic!.WorldCamera!.WorldToScreenPoint(world);

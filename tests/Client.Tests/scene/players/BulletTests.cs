@@ -1,14 +1,12 @@
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Config.Settings;
 
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>Echoed bullets: shot sounds, the echo's age, legs and rebounds, the destroyed records and the position report.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class BulletTests
 {
     private static SeatFixture Seated(byte ownServerSeat = 0, float speed = 20f)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Engine;
 using Fish.Protocol;
@@ -8,7 +7,6 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>The own cannon: aiming, the fire check, the shot request, the gold rules and the placement of all four cannons.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class CannonTests
 {
     private static void Aim(SeatFixture f, Vector2 d)

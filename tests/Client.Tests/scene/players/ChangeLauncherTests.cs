@@ -1,6 +1,5 @@
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
@@ -11,7 +10,6 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>The cannon change window on the real template: a row per cannon type by its state, the switch request and the rebuild on the echo.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ChangeLauncherTests : IDisposable
 {
     private readonly SeatFixture m_F;

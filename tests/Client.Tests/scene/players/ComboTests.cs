@@ -1,13 +1,11 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>The seats' combo displays on the real "Combo_UI": levels, the critical hit, placement, life, the energy bar and the clear-scene freeze.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ComboTests : IDisposable
 {
     private readonly SeatFixture m_F;

@@ -1,6 +1,5 @@
 using CsCheck;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Effects;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Protocol;
@@ -9,7 +8,6 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>Random sequences of echoes, changes, requests, answers, cool-downs, pauses and frame lengths against the pool's promises.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class LaserFuzzTests
 {
     private static readonly HashSet<string> ms_Frozen = ["awaiting", "recovering", "cool-down"];

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Engine;
 using FishObj = Fish.Client.Scene.Fish;
@@ -10,7 +9,6 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>Target locking: taps, the keep rules, the automatic choice, the marker and the locked shot.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class LockTests
 {
     private static SeatFixture Seated() => new(ownServerSeat: 0, launcherType: 0x82, rateIndex: 1, withFish: true);

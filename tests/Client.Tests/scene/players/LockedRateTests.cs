@@ -1,11 +1,9 @@
 using System.Numerics;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>A locked rate holds the own cannon back; the player is told why once per locked rate.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class LockedRateTests
 {
     private static string[] Tips(SeatFixture f) => [.. f.Scene.UiHost.Toasts.Select(static t => t.Text).Where(static t => t == "[" + Launcher.LockedRateTipKey + "]")];

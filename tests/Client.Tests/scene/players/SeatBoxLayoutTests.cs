@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 using L = Fish.Client.Scene.LauncherLayout;
@@ -6,7 +5,6 @@ using L = Fish.Client.Scene.LauncherLayout;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>The seats' number boxes as the cannon templates lay them out beside each other.</summary>
-[Collection(EngineHostCollection.Name)]
 public class SeatBoxLayoutTests
 {
     private static (float Left, float Right) Span(GameObject cannon, float at, string path)

@@ -1,5 +1,4 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Engine;
 using Fish.Protocol;
@@ -8,7 +7,6 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>Echo values out of the tables' range, the operations nothing in the client calls yet, and a long run of mutated seat commands.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class SeatInputTests
 {
     public static TheoryData<string, byte[], string> BadValues() => new()

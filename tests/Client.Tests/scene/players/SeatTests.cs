@@ -1,5 +1,4 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Engine;
 using Fish.Protocol;
@@ -7,7 +6,6 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>Seating and unseating through the scene's dispatch, the server's echoes, combos, gold and marks.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class SeatTests
 {
     // 782: seat 1, cannon 2 valid, rate 3, user 1002, level 5, face CRC 22, gold 5000, "Bob".

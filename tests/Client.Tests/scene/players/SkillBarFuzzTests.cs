@@ -1,6 +1,5 @@
 using CsCheck;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Config.Settings;
 using Fish.Engine;
@@ -10,7 +9,6 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>Random sequences of taps, cool-downs, VIP, cannon and item changes and frame lengths against the skill bar's slot rules.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class SkillBarFuzzTests
 {
     /// <summary>A cool-down as the rules see it: its slot, the time left and whether it took the slot away.</summary>

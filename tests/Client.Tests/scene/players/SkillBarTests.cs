@@ -1,6 +1,5 @@
 using Fish.Client.Lobby;
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Config;
 using Fish.Config.Settings;
@@ -9,7 +8,6 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>The scene's skill bar on the real template: slot rules, prices, item checks, cool-downs, refusals and the two left panels.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class SkillBarTests
 {
     private const string SkillBtn = "right/skill";

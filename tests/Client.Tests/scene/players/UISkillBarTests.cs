@@ -1,12 +1,10 @@
 using Fish.Client.Scene;
-using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Scene.Players;
 
 /// <summary>The second skill bar, bound by names to a template made here: its own differences, and the shared rules on both bindings.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class UISkillBarTests
 {
     private static GameObject Node(string name, Transform? parent, params Type[] components)

@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Windows;
 using static Fish.Client.Tests.Windows.Activity.ActivityFixture;
@@ -6,7 +5,6 @@ using static Fish.Client.Tests.Windows.Activity.ActivityFixture;
 namespace Fish.Client.Tests.Windows.Activity;
 
 /// <summary>Once warm, the open window allocates nothing per frame: idle, while the boat sails, during a claim burst and through the endless spin.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ActivityAllocationTests
 {
     private const float Frame = 1f / 64;

@@ -1,5 +1,4 @@
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.UI;
 using Fish.Client.Windows;
@@ -10,7 +9,6 @@ using N = Fish.Client.Windows.ActivityWindowNames;
 namespace Fish.Client.Tests.Windows.Activity;
 
 /// <summary>The level tab: the boat's voyage on a stepped clock, the marker file, the step nodes and the claim burst.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ActivityLevelTests
 {
     /// <summary>A frame step a float adds up exactly, so a countdown meets its end on a known frame.</summary>

@@ -1,5 +1,4 @@
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Windows;
 using Fish.Engine;
@@ -10,7 +9,6 @@ using N = Fish.Client.Windows.ActivityWindowNames;
 namespace Fish.Client.Tests.Windows.Activity;
 
 /// <summary>The recharge tab's chests and the time-limited tab's rows on their templates.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ActivityPayAndTimeLimitTests
 {
     private const float Step = 0.125f;

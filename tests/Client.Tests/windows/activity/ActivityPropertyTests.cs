@@ -2,7 +2,6 @@ using CsCheck;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Windows;
 using Fish.TestSupport;
@@ -15,7 +14,6 @@ namespace Fish.Client.Tests.Windows.Activity;
 /// against one open window, each sequence going on from where the last left it: nothing throws, and
 /// after each full re-evaluation the tab and the red dots are what the data says.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ActivityPropertyTests
 {
     private const int Sequences = 20_000;

@@ -1,5 +1,4 @@
 using Fish.Client.Core;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Client.Windows;
@@ -13,7 +12,6 @@ namespace Fish.Client.Tests.Windows.Activity;
 /// The shipped templates keep every path and child index the window code binds, with the widget it
 /// expects there; the pane registry and the facade's slot point at them; the marker file's saves are whole.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ActivityTemplateTests
 {
     private static Transform At(Transform root, string path, params int[] children)

@@ -1,7 +1,6 @@
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.UI;
 using Fish.Client.Windows;
@@ -11,7 +10,6 @@ using static Fish.Client.Tests.Windows.Activity.ActivityFixture;
 namespace Fish.Client.Tests.Windows.Activity;
 
 /// <summary>The earlier activity window on its template: the opening tab, the red dots, the tab buttons and the activity events.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ActivityWndTests
 {
     [Theory]

@@ -1,5 +1,4 @@
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Social;
 using Fish.Client.UI;
 using Fish.Client.Windows.Friends;
@@ -9,7 +8,6 @@ using static Fish.Client.Tests.Windows.Friends.FriendFixture;
 
 namespace Fish.Client.Tests.Windows.Friends;
 
-[Collection(EngineHostCollection.Name)]
 public class ApplyCodeWndTests
 {
     private static List<string> Reports(FriendFixture f) => [.. f.Player.Events.Select(SocialFixture.Code).Where(c => c.StartsWith('u'))];

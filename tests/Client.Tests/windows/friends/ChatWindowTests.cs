@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Social;
 using Fish.Client.Windows.Friends;
 using Fish.Protocol;
@@ -6,7 +5,6 @@ using static Fish.Client.Tests.Windows.Friends.FriendFixture;
 
 namespace Fish.Client.Tests.Windows.Friends;
 
-[Collection(EngineHostCollection.Name)]
 public class ChatWindowTests
 {
     private const uint Bob = 31, Cat = 32;

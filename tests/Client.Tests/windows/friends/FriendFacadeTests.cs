@@ -1,5 +1,4 @@
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Client.Windows.Friends;
 using Fish.Engine;
@@ -7,7 +6,6 @@ using Fish.Engine;
 namespace Fish.Client.Tests.Windows.Friends;
 
 /// <summary>The facade's roads to the frame: the friends call under the earlier lobby, and the frame's close back to its main window.</summary>
-[Collection(EngineHostCollection.Name)]
 public class FriendFacadeTests
 {
     [Fact]
@@ -42,7 +40,6 @@ public class FriendFacadeTests
 }
 
 /// <summary>Right to left the windows open mirrored, rows copied later included.</summary>
-[Collection(EngineHostCollection.Name)]
 public class FriendMirrorTests
 {
     [Theory]

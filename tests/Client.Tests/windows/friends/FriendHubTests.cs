@@ -1,6 +1,5 @@
 using Fish.Client.Net.Events;
 using Fish.Client.Social;
-using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Friends;
 using Fish.TestSupport;
 using static Fish.Client.Tests.Windows.Friends.FriendFixture;
@@ -8,7 +7,6 @@ using static Fish.Client.Tests.Windows.Friends.FriendFixture;
 namespace Fish.Client.Tests.Windows.Friends;
 
 /// <summary>The message events reach the real windows through the holder, and only while it holds a frame.</summary>
-[Collection(EngineHostCollection.Name)]
 public class FriendHubTests
 {
     [Fact]

@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Friends;
 using Fish.Engine;
 using Fish.Protocol;
@@ -6,7 +5,6 @@ using static Fish.Client.Tests.Windows.Friends.FriendFixture;
 
 namespace Fish.Client.Tests.Windows.Friends;
 
-[Collection(EngineHostCollection.Name)]
 public class FriendPageTests
 {
     private static List<string> Rows(FriendWndUI wnd) =>

@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 using static Fish.Client.Windows.Friends.FriendNames;
@@ -10,7 +9,6 @@ namespace Fish.Client.Tests.Windows.Friends;
 /// the component the code takes: a template built out of step fails here rather than as a null part
 /// in a window that opens half bound.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class FriendTemplateShapeTests
 {
     private static Transform Load(int slot)

@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Client.Windows.Friends;
 using Fish.Engine;
@@ -7,7 +6,6 @@ using static Fish.Client.Tests.Windows.Friends.FriendFixture;
 
 namespace Fish.Client.Tests.Windows.Friends;
 
-[Collection(EngineHostCollection.Name)]
 public class SearchAndBlacklistTests
 {
     private static tagQueryRoleInfoClient Player(uint id, bool online = true) => new()

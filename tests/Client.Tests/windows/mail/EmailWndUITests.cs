@@ -1,5 +1,4 @@
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Client.Windows.Mail;
 using Fish.Engine;
@@ -9,7 +8,6 @@ using static Fish.Client.Tests.Windows.Mail.MailFixture;
 
 namespace Fish.Client.Tests.Windows.Mail;
 
-[Collection(EngineHostCollection.Name)]
 public class EmailWndUITests
 {
     private static List<uint> Order(EmailWndUI page) =>

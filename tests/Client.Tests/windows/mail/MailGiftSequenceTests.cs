@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Mail;
 using Fish.Protocol;
 using CsCheck;
@@ -12,7 +11,6 @@ namespace Fish.Client.Tests.Windows.Mail;
 /// Fixed-seed runs of mail and gift events (a gift added, accepted, the list fed again, the day's count
 /// changed, the mail lists fed again) against the mail and gift pages being switched, shown and hidden.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class MailGiftSequenceTests
 {
     /// <summary>Sequences of <see cref="Length"/> events each: 20,000 events in all.</summary>

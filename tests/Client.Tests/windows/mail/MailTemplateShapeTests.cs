@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Friends;
 using Fish.Engine;
 using static Fish.Client.Tests.Windows.Pay.CommerceTemplateShapeTests;
@@ -11,7 +10,6 @@ namespace Fish.Client.Tests.Windows.Mail;
 /// stands in its template at its index, with the component the code takes and a collider where the
 /// code listens for a click.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class MailTemplateShapeTests
 {
     [Fact]

@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Mail;
 using Fish.Protocol;
 using static Fish.Client.Tests.Windows.Friends.FriendFixture;
@@ -6,7 +5,6 @@ using static Fish.Client.Tests.Windows.Mail.MailFixture;
 
 namespace Fish.Client.Tests.Windows.Mail;
 
-[Collection(EngineHostCollection.Name)]
 public class PresentWndUITests
 {
     private static List<uint> Order(PresentWndUI page) =>

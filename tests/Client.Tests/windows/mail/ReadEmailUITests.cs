@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Client.Windows.Mail;
 using Fish.Config;
@@ -8,7 +7,6 @@ using static Fish.Client.Tests.Windows.Mail.MailFixture;
 
 namespace Fish.Client.Tests.Windows.Mail;
 
-[Collection(EngineHostCollection.Name)]
 public sealed class ReadEmailUITests : IDisposable
 {
     private const uint Gold = 63001, Pearl = 63002, Shell = 63003, Unknown = 63999;

@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using P = Fish.Client.Windows.Pay.PayNames;
 using V = Fish.Client.Windows.Vip.VipNames;
@@ -10,7 +9,6 @@ namespace Fish.Client.Tests.Windows.Pay;
 /// stands in its template at its index or name, with the component the code takes and a collider
 /// where the code listens for a click.
 /// </summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class CommerceTemplateShapeTests
 {
     internal static Transform Load(string path)

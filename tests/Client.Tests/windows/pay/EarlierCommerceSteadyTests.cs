@@ -1,5 +1,4 @@
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Client.Windows.Pay;
 using Fish.Client.Windows.Vip;
@@ -10,7 +9,6 @@ using static Fish.Client.Tests.Windows.Pay.CommerceFixture;
 namespace Fish.Client.Tests.Windows.Pay;
 
 /// <summary>The recharge window, the VIP window and the month-card dialog left open: once their tweens have run out, frames allocate nothing.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class EarlierCommerceSteadyTests
 {
     private static void Frames(CommerceFixture f, int count)

@@ -1,5 +1,4 @@
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Client.Windows.Pay;
 using Fish.Client.Windows.Vip;
@@ -7,7 +6,6 @@ using Fish.Config;
 
 namespace Fish.Client.Tests.Windows.Pay;
 
-[Collection(EngineHostCollection.Name)]
 public class EarlierEntryTests
 {
     [Fact]

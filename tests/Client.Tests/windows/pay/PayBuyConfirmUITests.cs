@@ -1,5 +1,4 @@
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Client.Windows.Pay;
 using Fish.Config;
@@ -8,7 +7,6 @@ using static Fish.Client.Tests.Windows.Pay.CommerceFixture;
 
 namespace Fish.Client.Tests.Windows.Pay;
 
-[Collection(EngineHostCollection.Name)]
 public class PayBuyConfirmUITests
 {
     private static PayBuyConfirmUI Confirm(uint id, uint price, uint count, PayType page)

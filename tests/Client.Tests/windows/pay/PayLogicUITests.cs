@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fish.Client.Lobby;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Client.Windows.Pay;
 using Fish.Config;
@@ -9,7 +8,6 @@ using static Fish.Client.Tests.Windows.Pay.CommerceFixture;
 
 namespace Fish.Client.Tests.Windows.Pay;
 
-[Collection(EngineHostCollection.Name)]
 public class PayLogicUITests
 {
     private static PayLogicUI Open(PayType page)

@@ -1,6 +1,5 @@
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
-using Fish.Client.Tests.Core;
 using SceneLogic = Fish.Client.Scene.SceneLogic;
 using SceneRuntime = Fish.Client.Scene.SceneRuntime;
 using Fish.Client.Windows.Shop;
@@ -11,7 +10,6 @@ using static Fish.Client.Tests.Windows.Shop.ShopFixture;
 namespace Fish.Client.Tests.Windows.Shop;
 
 /// <summary>The purchase confirmation: counts, the balance checks, hold-to-repeat, the exchange layout and the request.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ConfirmBuyTests
 {
     private static ConfirmBuyLogicUI Confirm(ShopFixture f, byte shop, byte index, uint count = 1)

@@ -1,5 +1,4 @@
 using Fish.Client.Platform.Channel;
-using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Client.Windows.Shop;
 using Fish.Engine;
@@ -9,7 +8,6 @@ using static Fish.Client.Tests.Windows.Shop.ShopFixture;
 namespace Fish.Client.Tests.Windows.Shop;
 
 /// <summary>The two gold-bag dialogs and the bugle window.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class GivingAndBugleTests
 {
     private static TreasurebowlLogic Bowl(ShopFixture f, uint bags)

@@ -1,5 +1,4 @@
 using Fish.Client.Net.Events;
-using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Shop;
 using Fish.Config;
 using Fish.Protocol;
@@ -8,7 +7,6 @@ using static Fish.Client.Tests.Windows.Shop.ShopFixture;
 namespace Fish.Client.Tests.Windows.Shop;
 
 /// <summary>The knapsack's item and cannon lists, the rows' dialogs and the item description.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class KnapsackTests
 {
     private static KnapsackShopWnd Open(ShopFixture f)

@@ -2,7 +2,6 @@ using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
-using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Shop;
 using Fish.Config;
 using Fish.Config.Settings;
@@ -13,7 +12,6 @@ using static Fish.Client.Tests.Windows.Shop.ShopFixture;
 namespace Fish.Client.Tests.Windows.Shop;
 
 /// <summary>The earlier shop frame: set-up, the tab bar, balances, top-ups, back and the holder.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ShopFrameTests
 {
     private static void Props(int count)

@@ -1,4 +1,3 @@
-using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Shop;
 using Fish.Config;
 using Fish.Protocol;
@@ -8,7 +7,6 @@ using static Fish.Client.Tests.Windows.Shop.ShopFixture;
 namespace Fish.Client.Tests.Windows.Shop;
 
 /// <summary>The shop left idle on a tab and a plus button held down: once warm, frames allocate nothing.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ShopSteadyTests
 {
     private static void Frames(ShopFixture f, int count)

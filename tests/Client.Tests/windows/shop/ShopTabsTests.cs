@@ -1,5 +1,4 @@
 using Fish.Client.Platform.Channel;
-using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Shop;
 using Fish.Config;
 using Fish.Config.Settings;
@@ -9,7 +8,6 @@ using static Fish.Client.Tests.Windows.Shop.ShopFixture;
 namespace Fish.Client.Tests.Windows.Shop;
 
 /// <summary>The props, cannon and material tabs, the goods cell and the exchange ticker.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ShopTabsTests
 {
     private static (byte, uint, uint, uint, uint, uint, ShopItemType)[] Goods(int count, uint item = Skill) =>

@@ -1,11 +1,9 @@
-using Fish.Client.Tests.Core;
 using Fish.Engine;
 using static Fish.Client.Windows.Shop.ShopNames;
 
 namespace Fish.Client.Tests.Windows.Shop;
 
 /// <summary>Every part the earlier shop's code binds stands in its template at its index or path, with the component the code takes.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class ShopTemplateShapeTests
 {
     private static Transform Load(string template)

@@ -1,5 +1,4 @@
 using Fish.Client.Net.Events;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Windows.Pay;
 using Fish.Client.UI;
 using Fish.Client.Windows.Vip;
@@ -10,7 +9,6 @@ using static Fish.Client.Tests.Windows.Pay.CommerceFixture;
 
 namespace Fish.Client.Tests.Windows.Vip;
 
-[Collection(EngineHostCollection.Name)]
 public class MonthCardWndTests
 {
     private static void Card(CommerceFixture f, bool active, bool claimedToday)

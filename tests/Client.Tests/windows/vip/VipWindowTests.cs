@@ -1,5 +1,4 @@
 using System.Globalization;
-using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Windows.Pay;
 using Fish.Client.UI;
 using Fish.Client.Windows.Vip;
@@ -11,7 +10,6 @@ using static Fish.Client.Tests.Windows.Pay.CommerceFixture;
 namespace Fish.Client.Tests.Windows.Vip;
 
 /// <summary>The VIP window on a fixture table of its own: levels 1 to 5 and 7 (the top), cannons 0 to 2.</summary>
-[Collection(EngineHostCollection.Name)]
 public sealed class VipWindowTests : IDisposable
 {
     private const uint CannonItem0 = 65001, CannonItem1 = 65002;
