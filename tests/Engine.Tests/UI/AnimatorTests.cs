@@ -1,3 +1,4 @@
+using Fish.TestSupport;
 using System.Numerics;
 
 namespace Fish.Engine.Tests;
@@ -65,12 +66,16 @@ public class AnimatorTests
                 wrong++;
         }
 
-        for (int i = 0; i < 30; i++)
-            Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 30; i < 10_030; i++)
-            Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int frame = 0;
+        for (; frame < 30; frame++)
+            Frame(frame);
+        // The least of a few rounds: the runtime's own occasional allocation on this thread (a method
+        // compiled again, a cache a neighbour's collection dropped) is not the animator's.
+        long allocated = SteadyAllocation.Measure(() =>
+        {
+            for (int end = frame + 10_000; frame < end; frame++)
+                Frame(frame);
+        });
 
         Assert.Equal(0, wrong);
         Assert.Equal(0, allocated);
