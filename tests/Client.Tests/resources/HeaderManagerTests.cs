@@ -31,6 +31,9 @@ internal sealed class AvatarHost : IHeaderHost
     public void Toast(string key, float lifeTime, params object[] args) => Toasts.Add(key + (args.Length > 0 ? ":" + args[0] : "") + "/" + lifeTime);
 }
 
+// These tests run with no host of their own: the event listeners they add live outside every host,
+// where any host-less flow of a neighbour reaches them too, so they run alone as the transfer tests do.
+[Collection(TransferCollection.Name)]
 public class HeaderManagerTests : IDisposable
 {
     private readonly AvatarHost m_Host = new();
