@@ -11,8 +11,23 @@ public class LoadRunTests
     public void The_memory_reading_counts_what_is_kept_not_the_garbage_around_it()
     {
         const int Kept = 32 << 20;
+        // The reading is the whole process's, and the neighbouring tests keep and drop their own memory between
+        // two readings; one of a few tries must see the kept array alone. Counting the garbage would miss every try.
+        var readings = new List<long>();
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            long grown = GrowthAroundKept(Kept);
+            readings.Add(grown);
+            if (grown >= Kept - (1 << 20) && grown <= Kept + (4 << 20))
+                return;
+        }
+        Assert.Fail($"no reading near {Kept} bytes: {string.Join(", ", readings)}");
+    }
+
+    private static long GrowthAroundKept(int size)
+    {
         long baseline = LoadRun.RetainedBytes();
-        var kept = new byte[Kept];
+        var kept = new byte[size];
         var churn = new List<byte[]>();
         for (int i = 0; i < 4096; i++)
         {
@@ -24,7 +39,7 @@ public class LoadRunTests
         churn.Clear();
         long grown = LoadRun.RetainedBytes() - baseline;
         GC.KeepAlive(kept);
-        Assert.InRange(grown, Kept - (1 << 20), Kept + (4 << 20));
+        return grown;
     }
 
     [Fact]
