@@ -25,7 +25,9 @@ namespace Fish.Client.Tests.Integration;
 [Collection(ClockCollection.Name)]
 public sealed partial class ClientRoadTests : IDisposable
 {
-    private const int LimitMs = 30000;
+    // A hang guard, not a budget: with a CPU hog on half the run's cores a quick start of the two-hundred-trip
+    // road and an achievement row's push each took over 30 s.
+    private const int LimitMs = 60000;
 
     // The client of the test's first road, made with the test class: xUnit makes it on the test's own
     // flow, so its host (and error guard) is current there from the start and across the test's awaits.
