@@ -64,13 +64,14 @@ public sealed class LocalServer : IAsyncDisposable
         // The chest follows the scene: the client sets its window up again after the record and the fish.
         var chests = app.Services.GetRequiredService<ChestService>();
         records.RecordSent += chests.Restore;
-        Roles.Pushed += Battle.RecordPushed;
+        Roles.Tables = Battle;
         if (Battle.Rules is { } rules)
         {
             var matches = app.Services.GetRequiredService<MatchService>();
             Battle.MatchPlayed = (user, month, score, gold) => matches.Adjust(user, month, score, gold, tell: false);
             matches.MatchGoldMoved = Battle.MatchGoldMoved;
-            Battle.Accounting = new CatchAccounting(Roles, app.Services.GetRequiredService<LotteryService>(), rules, user => Rooms.MatchOf(user) != 0);
+            Battle.Accounting = new CatchAccounting(Roles, app.Services.GetRequiredService<LotteryService>(), Store, rules, user => Rooms.MatchOf(user) != 0,
+                app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<CatchAccounting>());
             var loot = new TableLoot(settings.Battle, Tables.Config.m_ChestInfo, new RecordLoot(chests, Roles.Rewards), Battle.Record);
             Battle.TableCreated += loot.Attach;
             _ = new SeatGrants(Battle.Commands, Store, Tables.Config, settings.Economy, () => Time.UnixSeconds,
