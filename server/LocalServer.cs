@@ -133,6 +133,9 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>Where game services take their command codes.</summary>
     public GameCommands Commands => m_App.Services.GetRequiredService<GameCommands>();
 
+    /// <summary>The lottery's score and draw; the catch accounting feeds it.</summary>
+    public LotteryService Lottery => m_App.Services.GetRequiredService<LotteryService>();
+
     /// <summary>The avatar upload of the game connection.</summary>
     public Fish.Server.Avatars.AvatarService Avatars => m_App.Services.GetRequiredService<Fish.Server.Avatars.AvatarService>();
     public ServerTime Time { get; }
