@@ -362,6 +362,15 @@ public sealed class ReliableUdpServer : IDisposable
     public void Dispose()
     {
         m_Stopped = true;
+        // A socket closed under a waiting poll does not end the wait: the thread is woken first.
+        try
+        {
+            m_Udp.SendTo(ReadOnlySpan<byte>.Empty, SocketFlags.None, m_Self);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // Closed already.
+        }
         m_Handshake.Close();
         m_Udp.Close();
     }
