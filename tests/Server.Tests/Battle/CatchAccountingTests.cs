@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Fish.Config;
 using Fish.Server.Battle;
 using Fish.Server.Storage;
 using Fish.Server.Tests.Game;
@@ -52,6 +53,23 @@ public sealed class CatchAccountingTests : IAsyncLifetime
             accounting.Caught(r, CollectionsMarshal.AsSpan(fish).Slice(r.FishStart, r.FishCount));
     }
 
+    /// <summary>Every task and achievement that counts catches, held from nothing: what a catch moves shows.</summary>
+    private void HoldCatchGoals(uint user)
+    {
+        var config = m_Server.Server.Tables.Config;
+        var kinds = new[] { EventTargetType.ET_CatchFish, EventTargetType.ET_UseSkill, EventTargetType.ET_LauncherGlobel }.Select(static k => (byte)k).ToHashSet();
+        foreach (var (id, task) in config.m_TaskInfo.m_TaskMap)
+        {
+            if (kinds.Contains(task.TaskEventInfo.EventID))
+                m_Server.Server.Store.SaveGoal(user, GoalFamily.Task, new GoalRow(id, 0, 0));
+        }
+        foreach (var (id, achievement) in config.m_AchievementInfo.m_AchievementMap)
+        {
+            if (kinds.Contains(achievement.AchievementEventInfo.EventID))
+                m_Server.Server.Store.SaveGoal(user, GoalFamily.Achievement, new GoalRow(id, 0, 0));
+        }
+    }
+
     /// <summary>What the accounting moves in a player's record and goals.</summary>
     private object Counted(uint user)
     {
@@ -70,6 +88,8 @@ public sealed class CatchAccountingTests : IAsyncLifetime
         var accounting = Accounting(log);
         byte[] scored = ScoredFish();
         Assert.NotEmpty(scored);
+        HoldCatchGoals(batched.UserId);
+        HoldCatchGoals(single.UserId);
         Assert.Equal(Counted(batched.UserId), Counted(single.UserId));
 
         // Few enough fish that no level is reached: that one goes through the record book after the commit.
@@ -101,6 +121,8 @@ public sealed class CatchAccountingTests : IAsyncLifetime
         Assert.Equal(Counted(single.UserId), counted);
         var role = m_Server.Server.Store.LoadRole(batched.UserId)!;
         Assert.True(role is { LotteryFishSum: 3, LotteryScore: > 0, dwExp: > 0 }, counted.ToString());
+        // Goals counted the catches too (a new player holds catch goals), not only the record.
+        Assert.Contains(Enum.GetValues<GoalFamily>(), f => m_Server.Server.Store.LoadGoals(batched.UserId, f).Any(static g => g.Value > 0));
         Assert.Empty(log.TakeFaults());
     }
 
@@ -112,6 +134,8 @@ public sealed class CatchAccountingTests : IAsyncLifetime
         var log = new LogSink();
         var accounting = Accounting(log);
         byte[] scored = ScoredFish();
+        HoldCatchGoals(queued.UserId);
+        HoldCatchGoals(single.UserId);
         // The store refuses the one commit's lottery write of two fish at once, after the goal counts of
         // those fish went into the same transaction; one fish at a time, as the reports one by one write
         // it, passes.
