@@ -64,13 +64,14 @@ public sealed class LocalServer : IAsyncDisposable
         // The chest follows the scene: the client sets its window up again after the record and the fish.
         var chests = app.Services.GetRequiredService<ChestService>();
         records.RecordSent += chests.Restore;
-        Roles.Pushed += Battle.RecordPushed;
+        Roles.Tables = Battle;
         if (Battle.Rules is { } rules)
         {
             var matches = app.Services.GetRequiredService<MatchService>();
             Battle.MatchPlayed = (user, month, score, gold) => matches.Adjust(user, month, score, gold, tell: false);
             matches.MatchGoldMoved = Battle.MatchGoldMoved;
-            Battle.Accounting = new CatchAccounting(Roles, app.Services.GetRequiredService<LotteryService>(), rules, user => Rooms.MatchOf(user) != 0);
+            Battle.Accounting = new CatchAccounting(Roles, app.Services.GetRequiredService<LotteryService>(), Store, rules, user => Rooms.MatchOf(user) != 0,
+                app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<CatchAccounting>());
             var loot = new TableLoot(settings.Battle, Tables.Config.m_ChestInfo, new RecordLoot(chests, Roles.Rewards), Battle.Record);
             Battle.TableCreated += loot.Attach;
             _ = new SeatGrants(Battle.Commands, Store, Tables.Config, settings.Economy, () => Time.UnixSeconds,
@@ -131,6 +132,9 @@ public sealed class LocalServer : IAsyncDisposable
 
     /// <summary>Where game services take their command codes.</summary>
     public GameCommands Commands => m_App.Services.GetRequiredService<GameCommands>();
+
+    /// <summary>The lottery's score and draw; the catch accounting feeds it.</summary>
+    public LotteryService Lottery => m_App.Services.GetRequiredService<LotteryService>();
 
     /// <summary>The avatar upload of the game connection.</summary>
     public Fish.Server.Avatars.AvatarService Avatars => m_App.Services.GetRequiredService<Fish.Server.Avatars.AvatarService>();

@@ -6,7 +6,7 @@ namespace Fish.Bench.Transport;
 
 /// <summary>
 /// "idle": a connected reliable-UDP connection left alone for ten seconds, and the share of a core its
-/// network thread used meanwhile. Goal: under 1 % of a core. Needs a quiet machine; the figure is
+/// network thread used meanwhile (goal: under 1 % of a core), with the server's UDP thread beside it. Needs a quiet machine; the figure is
 /// the kernel's own per-thread count, so it is only as exact as the machine is idle.
 /// </summary>
 public static class IdleCostRun
@@ -35,18 +35,24 @@ public static class IdleCostRun
             return 1;
         }
         Thread.Sleep(500);
-        double before = NetworkThreadSeconds();
+        double before = ThreadSeconds(ClientThread), serverBefore = ThreadSeconds(ServerThread);
         var watch = Stopwatch.StartNew();
         Thread.Sleep(ms_Quiet);
-        double share = (NetworkThreadSeconds() - before) / watch.Elapsed.TotalSeconds;
+        double share = (ThreadSeconds(ClientThread) - before) / watch.Elapsed.TotalSeconds;
+        double serverShare = (ThreadSeconds(ServerThread) - serverBefore) / watch.Elapsed.TotalSeconds;
         bool connected = net.IsConnected;
         net.Disconnect();
         Console.WriteLine($"idle UDP connection: {share:P2} of a core over {ms_Quiet.TotalSeconds:F0} s (goal: under {GoalShare:P0}); connected throughout: {connected}");
+        Console.WriteLine($"the server's UDP thread meanwhile: {serverShare:P2} of a core");
         return share < GoalShare && connected ? 0 : 1;
     }
 
-    /// <summary>CPU seconds of the client's network threads, from the kernel's per-thread counters.</summary>
-    private static double NetworkThreadSeconds()
+    // Thread names as the kernel keeps them (at most 15 characters).
+    private const string ClientThread = "UDP network";
+    private const string ServerThread = "UDP game server";
+
+    /// <summary>CPU seconds of the threads of a name, from the kernel's per-thread counters.</summary>
+    private static double ThreadSeconds(string name)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -58,7 +64,7 @@ public static class IdleCostRun
         {
             try
             {
-                if (File.ReadAllText(Path.Combine(task, "comm")).Trim() != "UDP network")
+                if (File.ReadAllText(Path.Combine(task, "comm")).Trim() != name)
                     continue;
                 string stat = File.ReadAllText(Path.Combine(task, "stat"));
                 string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');

@@ -1,99 +1,74 @@
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 
 namespace Fish.Server.Battle;
 
 /// <summary>
 /// Takes the committed catch reports off the table thread: experience, goal counts and the lottery
-/// write the store once per fish, which would hold every table's next step. The table thread copies
-/// each report into the queue's lists (reused, so play allocates nothing), and one thread of the
-/// queue's own hands them on in order. A failing report is logged and the thread goes on.
+/// write the store for every fish, which would hold every table's next step. The table thread copies
+/// each report into the queue's lists (reused, so play allocates nothing), and the queue's own thread
+/// hands on what gathered since its last drain in one store commit where the accounting has one. When
+/// that commit fails nothing of it is kept, so the reports go again one by one: a failing one is logged
+/// and the next goes on, and none already committed at the table is lost to its neighbours' fault.
 /// </summary>
 public sealed class AccountingQueue : ICatchAccounting, IDisposable
 {
-    private readonly ICatchAccounting m_Inner;
-    private readonly ILogger m_Log;
-    private readonly Lock m_Lock = new();
-    private readonly AutoResetEvent m_Signal = new(false);
-    private readonly ManualResetEventSlim m_Idle = new(true);
-    private readonly Thread m_Thread;
-    private List<CatchReport> m_In = [], m_Out = [];
-    private List<byte> m_InFish = [], m_OutFish = [];
-    private volatile bool m_Stop;
+    private readonly OrderedWorker<Reports> m_Worker;
 
-    public AccountingQueue(ICatchAccounting inner, ILogger log)
-    {
-        m_Inner = inner;
-        m_Log = log;
-        m_Thread = new Thread(Run) { IsBackground = true, Name = "Catch accounting" };
-        m_Thread.Start();
-    }
+    public AccountingQueue(ICatchAccounting inner, ILogger log) =>
+        m_Worker = new OrderedWorker<Reports>("Catch accounting", new Reports(inner, log), new Reports(inner, log), log);
 
     /// <summary>Reports waiting or being handed on.</summary>
-    public int Pending { get; private set; }
+    public int Pending => m_Worker.Pending;
 
     public void Caught(in CatchReport report, ReadOnlySpan<byte> fishTypes)
     {
-        lock (m_Lock)
-        {
-            m_In.Add(report with { FishStart = m_InFish.Count });
-            m_InFish.AddRange(fishTypes);
-            Pending++;
-            m_Idle.Reset();
-        }
-        m_Signal.Set();
+        using var fill = m_Worker.Fill();
+        var batch = fill.Batch;
+        batch.List.Add(report with { FishStart = batch.Fish.Count });
+        batch.Fish.AddRange(fishTypes);
     }
 
     /// <summary>Waits until every report queued so far has been handed on; false at the timeout.</summary>
-    public bool WaitIdle(TimeSpan timeout) => m_Idle.Wait(timeout);
+    public bool WaitIdle(TimeSpan timeout) => m_Worker.WaitIdle(timeout);
 
-    private void Run()
-    {
-        while (!m_Stop)
-        {
-            m_Signal.WaitOne();
-            Drain();
-        }
-    }
+    /// <summary>Stops the thread once what waits has been handed on.</summary>
+    public void Dispose() => m_Worker.Dispose();
 
-    private void Drain()
+    private sealed class Reports(ICatchAccounting inner, ILogger log) : IOrderedBatch
     {
-        lock (m_Lock)
-        {
-            (m_In, m_Out) = (m_Out, m_In);
-            (m_InFish, m_OutFish) = (m_OutFish, m_InFish);
-        }
-        var fish = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_OutFish);
-        foreach (var report in m_Out)
+        public readonly List<CatchReport> List = [];
+        public readonly List<byte> Fish = [];
+
+        public void Run()
         {
             try
             {
-                m_Inner.Caught(report, fish.Slice(report.FishStart, report.FishCount));
+                if (inner.TryCaughtAll(List, Fish))
+                    return;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                m_Log.LogError(BackgroundWork.Failed, e, "The catch accounting of user {User} failed; the next report goes on", report.UserId);
+                log.LogError(BackgroundWork.Failed, e, "The catch accounting of {Count} reports did not commit; they go one by one", List.Count);
+            }
+            var fish = CollectionsMarshal.AsSpan(Fish);
+            foreach (var report in List)
+            {
+                try
+                {
+                    inner.Caught(report, fish.Slice(report.FishStart, report.FishCount));
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    log.LogError(BackgroundWork.Failed, e, "The catch accounting of user {User} failed; the next report goes on", report.UserId);
+                }
             }
         }
-        lock (m_Lock)
-        {
-            Pending -= m_Out.Count;
-            if (Pending == 0)
-                m_Idle.Set();
-        }
-        m_Out.Clear();
-        m_OutFish.Clear();
-    }
 
-    /// <summary>Stops the thread once what waits has been handed on.</summary>
-    public void Dispose()
-    {
-        if (m_Stop)
-            return;
-        m_Stop = true;
-        m_Signal.Set();
-        m_Thread.Join(TimeSpan.FromSeconds(5));
-        Drain();
-        m_Signal.Dispose();
-        m_Idle.Dispose();
+        public void Clear()
+        {
+            List.Clear();
+            Fish.Clear();
+        }
     }
 }

@@ -12,7 +12,7 @@ namespace Fish.Server.Battle;
 /// a seated session's table commands with <see cref="TryPost"/>, so the network thread runs no
 /// table code. A failed step is logged and the loop goes on.
 /// </summary>
-public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
+public sealed class TableManager : ISeatHooks, ITableSink, ITableGate, IDisposable
 {
     private readonly BattleRules? m_Rules;
     private readonly GoldBook m_Book;
@@ -117,6 +117,19 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
 
     public BattleTable? TableOf(uint userId) => m_ByUser.TryGetValue(userId, out var table) ? table : null;
 
+    // The between-ticks gate (ITableGate). The table thread holds it from a pass's play to its delivery;
+    // the record book holds it around a seated player's record change and the seat's learning of it, so
+    // the change lands wholly before the play (the seat takes it in the play, the commit's balance has
+    // it) or after the delivery (the next pass takes it), never in between. Lock order: the step lock,
+    // then this gate (table thread); the record book's lock, then this gate (lobby); then a table's gate
+    // and the store's lock. Under it no one takes the record book's or the lobby's lock, nor sends to a
+    // client through them: the lobby holds its lock while it seats, and seating waits for the step lock.
+    private readonly Lock m_Between = new();
+
+    public Lock? GateFor(uint userId) => m_ByUser.ContainsKey(userId) ? m_Between : null;
+
+    public void Moved(uint userId, NetCmdBase push) => RecordPushed(userId, push);
+
     /// <summary>A record push of the lobby's book: gold moved outside the table reaches a seated player's seat.</summary>
     public void RecordPushed(uint userId, NetCmdBase push)
     {
@@ -161,45 +174,19 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         long start = ServerTime.Timestamp();
         var tables = StepList();
         // The loot of the last pass writes the store on the record thread, mostly while this thread
-        // waits for the period. It must land before this pass plays: a payment written between the play
-        // and the commit would reach the seat twice, in the committed balance and as a queued gold move.
+        // waits for the period; the seats play with it from this pass on. The between-ticks gate keeps a
+        // payment that comes later out of the pass, so it is taken once (see m_Between).
         m_Record.WaitIdle(RecordBarrier);
         lock (m_StepLock)
         {
-            foreach (var table in tables)
-            {
-                try
-                {
-                    BattleBots.Drive(table, nowMs, m_Leave);
-                    m_Refill.Step(table, nowMs);
-                    EndAway(table, nowMs);
-                    table.Advance(nowMs);
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    StepFailed(table, e);
-                }
-            }
-            IReadOnlyDictionary<uint, uint>? balances;
+            m_Between.Enter();
             try
             {
-                balances = m_Book.Commit(nowMs);
+                PlayAndDeliver(tables, nowMs);
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            finally
             {
-                m_Log.LogError(BackgroundWork.Failed, e, "The book did not commit; the tables of the tick stop");
-                balances = null;
-            }
-            foreach (var table in tables)
-            {
-                try
-                {
-                    table.Deliver(balances);
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    StepFailed(table, e);
-                }
+                m_Between.Exit();
             }
         }
         foreach (var table in tables)
@@ -225,6 +212,46 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             }
         }
         StepMicros.Add(ServerTime.Since(start).TotalMicroseconds);
+    }
+
+    /// <summary>Every table's play, the book's one commit and every table's delivery (inside the between-ticks gate).</summary>
+    private void PlayAndDeliver(List<BattleTable> tables, long nowMs)
+    {
+        foreach (var table in tables)
+        {
+            try
+            {
+                BattleBots.Drive(table, nowMs, m_Leave);
+                m_Refill.Step(table, nowMs);
+                EndAway(table, nowMs);
+                table.Advance(nowMs);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                StepFailed(table, e);
+            }
+        }
+        IReadOnlyDictionary<uint, uint>? balances;
+        try
+        {
+            balances = m_Book.Commit(nowMs);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            m_Log.LogError(BackgroundWork.Failed, e, "The book did not commit; the tables of the tick stop");
+            balances = null;
+        }
+        foreach (var table in tables)
+        {
+            try
+            {
+                table.Deliver(balances);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                StepFailed(table, e);
+            }
+        }
     }
 
     private void StepFailed(BattleTable table, Exception e) =>

@@ -49,7 +49,7 @@ public sealed class LotteryService
     /// </summary>
     public void AddCatch(uint userId, byte fishType, uint factor) => m_Roles.Locked(() =>
     {
-        ulong gain = (ulong)factor * m_Tables.m_LotteryConfig.GetFishLotteryScore(fishType);
+        ulong gain = Gain(fishType, factor);
         if (gain == 0)
             return;
         m_Store.ChangeRole(userId, role =>
@@ -59,6 +59,9 @@ public sealed class LotteryService
             return true;
         });
     });
+
+    /// <summary>The lottery score a caught fish of the type adds at the factor (0: it counts no fish either).</summary>
+    public ulong Gain(byte fishType, uint factor) => (ulong)factor * m_Tables.m_LotteryConfig.GetFishLotteryScore(fishType);
 
     /// <summary>Test harness: sets score and fish count (the client learns them with its next record).</summary>
     public bool Set(uint userId, uint score, byte fish)

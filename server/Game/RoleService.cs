@@ -20,7 +20,10 @@ public sealed class RoleService
     private readonly ILogger<RoleService> m_Log;
     private readonly Dictionary<ushort, ushort> m_LevelRewards;
 
-    // Serialises change and push, so a player's pushes leave in the order the book changed.
+    // Serialises change and push, so a player's pushes leave in the order the book changed. Lock
+    // order: this lock, then the fishing tables' between-ticks gate (Tables), then the store's lock;
+    // the table thread holds that gate and never takes this lock, and the store's one commit
+    // (InOneCommit) runs under this lock with no record change inside it.
     private readonly Lock m_Lock = new();
 
     public RoleService(Store store, GameLogonService game, GameTables tables, ServerTime time, ILogger<RoleService> log)
@@ -62,9 +65,23 @@ public sealed class RoleService
     {
         lock (m_Lock)
         {
+            // The one commit holds the store's lock, which comes after the tables' gate; a change there
+            // would open a transaction inside it anyway.
+            if (m_Holding)
+                throw new InvalidOperationException("A record change cannot run inside the store's one commit.");
             NetCmdBase[]? pushes = null;
-            if (!m_Store.ChangeRole(userId, role => (pushes = change(role)) is not null, alongside))
-                return false;
+            var gate = Tables?.GateFor(userId);
+            gate?.Enter();
+            try
+            {
+                if (!m_Store.ChangeRole(userId, role => (pushes = change(role)) is not null, alongside))
+                    return false;
+                TellSeat(userId, pushes!);
+            }
+            finally
+            {
+                gate?.Exit();
+            }
             foreach (var push in pushes!)
             {
                 m_Game.SendTo(userId, push);
@@ -72,6 +89,21 @@ public sealed class RoleService
             }
             return true;
         }
+    }
+
+    /// <summary>
+    /// The fishing tables: a seated player's record changes land between two of his table's ticks, and
+    /// his seat hears of them there (set once at start-up; none without tables).
+    /// </summary>
+    public ITableGate? Tables { get; set; }
+
+    // Under the tables' gate, with the change written.
+    private void TellSeat(uint userId, NetCmdBase[] pushes)
+    {
+        if (Tables is not { } tables)
+            return;
+        foreach (var push in pushes)
+            tables.Moved(userId, push);
     }
 
     /// <summary>A record change was told to its player (user, push), in the book's order; the social services tell the player's relations.</summary>
@@ -92,8 +124,53 @@ public sealed class RoleService
     {
         lock (m_Lock)
         {
-            m_Game.SendTo(userId, push);
-            Pushed?.Invoke(userId, push);
+            if (m_Holding)
+            {
+                m_Held.Add((userId, push));
+                return;
+            }
+            Tell(userId, push);
+        }
+    }
+
+    // A push of another book's change: the store wrote it already, outside the tables' gate.
+    private void Tell(uint userId, NetCmdBase push)
+    {
+        m_Game.SendTo(userId, push);
+        Pushed?.Invoke(userId, push);
+        Tables?.Moved(userId, push);
+    }
+
+    // Pushes told inside one store commit, sent once it is in (under the book's lock).
+    private readonly List<(uint UserId, NetCmdBase Push)> m_Held = [];
+    private bool m_Holding;
+
+    /// <summary>
+    /// Runs counts and record writes in one store commit (<see cref="Store.InOneCommit"/>) under the
+    /// book's lock, taken first as everywhere: the pushes they tell wait for the commit and are dropped
+    /// with one that failed, so a client never hears of progress the store lost.
+    /// </summary>
+    public void InOneCommit(Action work)
+    {
+        lock (m_Lock)
+        {
+            m_Holding = true;
+            try
+            {
+                m_Store.InOneCommit(work);
+            }
+            catch
+            {
+                m_Held.Clear();
+                throw;
+            }
+            finally
+            {
+                m_Holding = false;
+            }
+            foreach (var (userId, push) in m_Held)
+                Tell(userId, push);
+            m_Held.Clear();
         }
     }
 
@@ -149,16 +226,20 @@ public sealed class RoleService
         {
             if (m_Store.LoadRole(userId) is not { } role)
                 return false;
-            ulong exp = (ulong)role.dwExp + amount;
-            ushort level = role.wLevel;
-            while (level + 1 < levels.Count && levels[level + 1] > levels[level] && exp >= levels[level + 1] - levels[level])
-            {
-                exp -= levels[level + 1] - levels[level];
-                level++;
-            }
-            uint stored = (uint)Math.Min(exp, uint.MaxValue);
+            var (level, stored) = LevelAfter(role.wLevel, (ulong)role.dwExp + amount, levels);
             return level != role.wLevel ? SetLevel(userId, level, stored) : Change(userId, r => { r.dwExp = stored; return []; });
         }
+    }
+
+    /// <summary>The level and the experience within it that <paramref name="exp"/> reaches from <paramref name="level"/>.</summary>
+    public static (ushort Level, uint Exp) LevelAfter(ushort level, ulong exp, IReadOnlyList<uint> levels)
+    {
+        while (level + 1 < levels.Count && levels[level + 1] > levels[level] && exp >= levels[level + 1] - levels[level])
+        {
+            exp -= levels[level + 1] - levels[level];
+            level++;
+        }
+        return (level, (uint)Math.Min(exp, uint.MaxValue));
     }
 
     /// <summary>
@@ -214,15 +295,26 @@ public sealed class RoleService
         {
             NetCmdBase[] pushes = [];
             (uint Gold, uint Currency, uint Total) before = default, after = default;
-            PaidOrder? paid = m_Store.PayAndCredit(userId, rechargeId, receiptHash, now, (order, role) =>
+            PaidOrder? paid;
+            var gate = Tables?.GateFor(userId);
+            gate?.Enter();
+            try
             {
-                before = (role.dwGlobeNum, role.dwCurrencyNum, role.TotalRechargeSum);
-                pushes = credit(order, role);
-                after = (role.dwGlobeNum, role.dwCurrencyNum, role.TotalRechargeSum);
-                return pushes.Length > 0;
-            });
-            if (paid is null)
-                return null;
+                paid = m_Store.PayAndCredit(userId, rechargeId, receiptHash, now, (order, role) =>
+                {
+                    before = (role.dwGlobeNum, role.dwCurrencyNum, role.TotalRechargeSum);
+                    pushes = credit(order, role);
+                    after = (role.dwGlobeNum, role.dwCurrencyNum, role.TotalRechargeSum);
+                    return pushes.Length > 0;
+                });
+                if (paid is null)
+                    return null;
+                TellSeat(userId, pushes);
+            }
+            finally
+            {
+                gate?.Exit();
+            }
             foreach (var push in pushes)
             {
                 m_Game.SendTo(userId, push);

@@ -45,6 +45,12 @@ public sealed record NetSettings
 
     public uint BurstWindowMs { get; init; } = 3000;
 
+    /// <summary>
+    /// The longest the UDP thread waits for a datagram when nothing is queued: how late a resend, a
+    /// keep-alive or a time-out may come. A command queued from another thread wakes it at once.
+    /// </summary>
+    public uint IdleWaitMs { get; init; } = 10;
+
     public static NetSettings Load(string path) => File.Exists(path) ? Parse(File.ReadAllText(path)) : new NetSettings();
 
     public static NetSettings Parse(string json)
@@ -66,6 +72,7 @@ public sealed record NetSettings
             HandshakeCloseMs = UInt(net, "handshakeCloseMs", d.HandshakeCloseMs),
             BurstLimit = (int)UInt(net, "burstLimit", (uint)d.BurstLimit),
             BurstWindowMs = UInt(net, "burstWindowMs", d.BurstWindowMs),
+            IdleWaitMs = UInt(net, "idleWaitMs", d.IdleWaitMs),
         };
     }
 

@@ -36,6 +36,15 @@ public sealed class ReliableUdpServer : IDisposable
     private readonly IPEndPoint m_AnyEndPoint = new(IPAddress.Any, 0);
     private volatile bool m_Stopped;
 
+    // The UDP thread waits on the socket while nothing is queued. A command queued from another thread
+    // counts itself in m_Queued and, while the thread waits (m_Waiting), sends an empty datagram to the
+    // socket's own address (m_Self), which ends the wait and is dropped unread. Both sides write their
+    // flag with a full fence before reading the other's, so either the thread sees the count move and
+    // does not wait, or the sender sees it waiting and wakes it.
+    private readonly SocketAddress m_Self;
+    private readonly Action m_Wake;
+    private int m_Queued, m_Waiting;
+
     /// <param name="handshakePort">0 takes an ephemeral port.</param>
     /// <param name="udpPort">0 takes an ephemeral port.</param>
     public ReliableUdpServer(NetSettings settings, int handshakePort = 0, int udpPort = 0, Func<uint>? clock = null)
@@ -49,8 +58,10 @@ public sealed class ReliableUdpServer : IDisposable
         m_Udp.Bind(new IPEndPoint(IPAddress.Loopback, udpPort));
         m_Udp.Blocking = false;
         m_SendTo = SendTo;
+        m_Wake = Wake;
         HandshakePort = ((IPEndPoint)m_Handshake.LocalEndPoint!).Port;
         UdpPort = ((IPEndPoint)m_Udp.LocalEndPoint!).Port;
+        m_Self = m_Udp.LocalEndPoint!.Serialize();
     }
 
     public int HandshakePort { get; }
@@ -156,11 +167,18 @@ public sealed class ReliableUdpServer : IDisposable
 
     private void Run()
     {
+        int idleMicros = (int)Math.Min(m_Settings.IdleWaitMs * 1000L, int.MaxValue);
+        // Commands counted up to here were queued before the coming turn flushes their sessions.
+        int seen = Volatile.Read(ref m_Queued);
         while (!m_Stopped)
         {
             try
             {
-                m_Udp.Poll(1000, SelectMode.SelectRead);
+                Interlocked.Exchange(ref m_Waiting, 1);
+                if (Volatile.Read(ref m_Queued) == seen && idleMicros > 0)
+                    m_Udp.Poll(idleMicros, SelectMode.SelectRead);
+                Interlocked.Exchange(ref m_Waiting, 0);
+                seen = Volatile.Read(ref m_Queued);
             }
             catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {
@@ -197,6 +215,8 @@ public sealed class ReliableUdpServer : IDisposable
             for (int i = 0; i < 64 && m_Udp.Poll(0, SelectMode.SelectRead); ++i)
             {
                 int n = m_Udp.ReceiveFrom(m_Receive, SocketFlags.None, m_From);
+                if (n == 0 && m_From.Equals(m_Self))
+                    continue;
                 Dispatch(m_Receive.AsSpan(0, n), Sender(m_From), now);
             }
         }
@@ -274,7 +294,7 @@ public sealed class ReliableUdpServer : IDisposable
                 return null;
         }
         var endPoint = new IPEndPoint(from.Address, from.Port);
-        var session = new UdpSession(endPoint, id1, id2, m_Settings, now);
+        var session = new UdpSession(endPoint, id1, id2, m_Settings, now) { Queued = m_Wake };
         lock (m_Sessions)
         {
             m_Sessions[endPoint] = session;
@@ -298,6 +318,22 @@ public sealed class ReliableUdpServer : IDisposable
                 if ((int)(now - issued) > (int)m_Settings.TicketMs)
                     m_Tickets.Remove(key);
             }
+        }
+    }
+
+    /// <summary>A session queued a command (any thread): the UDP thread sends it on its next turn, at once if it waits.</summary>
+    private void Wake()
+    {
+        Interlocked.Increment(ref m_Queued);
+        if (Interlocked.CompareExchange(ref m_Waiting, 0, 1) != 1)
+            return;
+        try
+        {
+            m_Udp.SendTo(ReadOnlySpan<byte>.Empty, SocketFlags.None, m_Self);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // A full buffer (the thread has datagrams to read and wakes anyway) or the server going down.
         }
     }
 
@@ -326,6 +362,15 @@ public sealed class ReliableUdpServer : IDisposable
     public void Dispose()
     {
         m_Stopped = true;
+        // A socket closed under a waiting poll does not end the wait: the thread is woken first.
+        try
+        {
+            m_Udp.SendTo(ReadOnlySpan<byte>.Empty, SocketFlags.None, m_Self);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // Closed already.
+        }
         m_Handshake.Close();
         m_Udp.Close();
     }

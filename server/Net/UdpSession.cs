@@ -126,7 +126,11 @@ public sealed class UdpSession
             }
             m_Outgoing.Enqueue(command);
         }
+        Queued?.Invoke();
     }
+
+    /// <summary>Something waits to go out (any thread): the server's UDP thread stops waiting for datagrams.</summary>
+    internal Action? Queued { get; set; }
 
     private enum BurstState { Closed, Open, Releasing }
 
@@ -227,6 +231,7 @@ public sealed class UdpSession
             m_Releasing = null;
             m_Burst = BurstState.Closed;
         }
+        Queued?.Invoke();
     }
 
     private void Enqueue(NetCmdBase cmd)

@@ -324,6 +324,8 @@ public sealed partial class Store : IDisposable
         {
             m_Book?.Dispose();
             m_Book = null;
+            m_Catches?.Dispose();
+            m_Catches = null;
         }
         m_Connection.Dispose();
     }
