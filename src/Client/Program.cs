@@ -32,7 +32,7 @@ public static class Program
     private static int RunWindow(StartOptions options)
     {
         StartupProfile.Begin();
-        using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()));
+        using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()), new WindowHostOptions(BeforeWindow: ClientStartup.PrepareStart));
         options.Apply();
         if (ClientStartup.BuildStartScene(window.Host) is null)
             return MissingStartScene();

@@ -151,6 +151,31 @@ public static class ClientStartup
     }
 
     /// <summary>
+    /// The pictures the start scene and the shell's language update draw first (the background, the
+    /// update pane's atlas and bar): <see cref="PrepareStart"/> decodes them ahead.
+    /// </summary>
+    public static readonly string[] StartPictures = [SceneObjMgr.UpdateBackgroundPath, "GlobalRes/Atlas/Common", "InnerRes/UpdateBar"];
+
+    /// <summary>
+    /// Begins on worker threads what the start scene reads first, before the window opens (the window
+    /// host's <c>BeforeWindow</c>): opening the window keeps the main thread a few hundred milliseconds,
+    /// meanwhile the deployment document is read and the first pictures decoded, and
+    /// <see cref="BuildStartScene"/> takes them when they are done. Without it the start does the same work itself.
+    /// </summary>
+    public static void PrepareStart(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        RegisterComponents();
+        if (!DeploymentSettings.IsHeld)
+        {
+            string root = EnginePaths.AssetsRoot;
+            O.Deployment = (root, Task.Run(() => DeploymentSettings.Load(root)));
+        }
+        foreach (string picture in StartPictures)
+            Fish.Engine.Resources.Prefetch(picture, typeof(Texture2D));
+    }
+
+    /// <summary>
     /// Reads the deployment settings and loads the start scene. Its shell object gets the shell's start
     /// (<see cref="Fish.Client.Bundles.ResUpdate"/>), which updates the language archive and then builds
     /// the start-up object; with the shell's language update off the start-up object is built at once.
@@ -164,7 +189,7 @@ public static class ClientStartup
         Fish.Client.Res.ResServiceInstaller.Install();
         // A host given its settings beforehand (a test against its own server) keeps them.
         if (!DeploymentSettings.IsHeld)
-            DeploymentSettings.Current = DeploymentSettings.Load(EnginePaths.AssetsRoot);
+            DeploymentSettings.Current = TakeDeployment(EnginePaths.AssetsRoot);
         DeploymentWiring.Apply(DeploymentSettings.Current);
         RuntimeInfo.Title = DeploymentSettings.Current.Title;
         InstallHostBridge(host);
@@ -176,6 +201,14 @@ public static class ClientStartup
         else
             LauncherTemplate.Build();
         return shell;
+    }
+
+    /// <summary>The document <see cref="PrepareStart"/> began reading, when it read the same assets root; else read now.</summary>
+    private static DeploymentSettings TakeDeployment(string root)
+    {
+        (string Root, Task<DeploymentSettings> Read)? begun = O.Deployment;
+        O.Deployment = null;
+        return begun is { } b && b.Root == root ? b.Read.GetAwaiter().GetResult() : DeploymentSettings.Load(root);
     }
 
     /// <summary>The ambient host's start-up object, once the shell has handed over; null before.</summary>
@@ -191,6 +224,7 @@ public static class ClientStartup
 
     private sealed class Options
     {
+        public (string Root, Task<DeploymentSettings> Read)? Deployment;
         public byte? StartTable;
         public bool EarlierLobby;
         public bool BundleUpdate;

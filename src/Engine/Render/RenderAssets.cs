@@ -23,7 +23,9 @@ public static class RenderAssets
         {
             if (ms_Registered)
                 return;
-            Resources.RegisterLoader(new AssetLoader<Texture2D>([".png", ".jpg", ".jpeg"], static (full, _) => DecodeTexture(File.ReadAllBytes(full))));
+            // Reading and decoding a picture touch no host state: a start may decode its first pictures on
+            // worker threads while the window opens.
+            Resources.RegisterLoader(new AssetLoader<Texture2D>([".png", ".jpg", ".jpeg"], static (full, _) => DecodeTexture(File.ReadAllBytes(full)), anyThread: true));
             Resources.RegisterLoader(new AssetLoader<AudioClip>(AudioClip.Extensions, static (full, path) => AudioClip.FromFile(full, path[(path.LastIndexOf('/') + 1)..])));
             Resources.RegisterLoader(new AssetLoader<Material>([MaterialExtension], static (full, path) => LoadMaterial(File.ReadAllText(full), path)));
             Resources.RegisterLoader(new AssetLoader<Mesh>([MeshAsset.Extension], static (full, path) => MeshAsset.Parse(File.ReadAllText(full), path)));

@@ -13,12 +13,20 @@ public interface IAssetLoader
 
     /// <summary>Loads the file; null (after logging why) when it cannot be read.</summary>
     Asset? Load(string fullPath, string assetPath);
+
+    /// <summary>
+    /// True when <see cref="Load"/> touches nothing but the file and the new asset, so it may run on a
+    /// worker thread (<see cref="Resources.Prefetch"/>); false keeps it on the host's thread.
+    /// </summary>
+    bool AnyThread => false;
 }
 
 /// <summary>A loader from a delegate.</summary>
-public sealed class AssetLoader<T>(IReadOnlyList<string> extensions, Func<string, string, T?> load) : IAssetLoader where T : Asset
+public sealed class AssetLoader<T>(IReadOnlyList<string> extensions, Func<string, string, T?> load, bool anyThread = false) : IAssetLoader where T : Asset
 {
     public Type AssetType => typeof(T);
+
+    public bool AnyThread { get; } = anyThread;
 
     public IReadOnlyList<string> Extensions { get; } = extensions;
 

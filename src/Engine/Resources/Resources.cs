@@ -16,6 +16,8 @@ public static class Resources
     private static readonly HostLocal<Dictionary<string, CacheEntry>> ms_Caches = new(static () => new(StringComparer.Ordinal));
     // Each host indexes its own assets root; an index built before a loader was added is built again.
     private static readonly HostLocal<IndexHolder> ms_Index = new(static () => new IndexHolder());
+    // Loads begun on worker threads (Prefetch) and not yet taken by Load, by cache key; each host's own.
+    private static readonly HostLocal<Dictionary<string, Task<Asset?>>> ms_Pending = new(static () => new(StringComparer.Ordinal));
     private static int ms_LoadersVersion;
 
     static Resources()
@@ -52,18 +54,21 @@ public static class Resources
             EngineLog.Warning(refused ?? "Resources.Load: no " + type.Name + " at \"" + path + "\"");
             return null;
         }
-        string cacheKey = loader.AssetType.FullName + "|" + key.ToLowerInvariant();
+        string cacheKey = CacheKey(loader, key);
         // The asset keeps the path as the file is spelt, whatever case the caller used.
         key = CanonicalKey(full, key);
+        Task<Asset?>? pending;
         lock (ms_Lock)
         {
             if (Cache.TryGetValue(cacheKey, out CacheEntry? hit))
                 return hit.Asset;
+            ms_Pending.GetOrCreate().Remove(cacheKey, out pending);
         }
         Asset? asset;
         try
         {
-            asset = loader.Load(full, key);
+            // A prefetched load is waited for rather than begun again; its failure shows here as a load's own would.
+            asset = pending is null ? loader.Load(full, key) : pending.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -78,6 +83,29 @@ public static class Resources
         lock (ms_Lock)
             Cache[cacheKey] = new CacheEntry(asset);
         return asset;
+    }
+
+    /// <summary>
+    /// Begins loading an asset on a worker thread, so that a later <see cref="Load(string, Type)"/> of it on
+    /// this host takes the result instead of reading and decoding it then (a start decodes its first
+    /// pictures while the window opens). The worker carries the host, so what the loader logs goes to
+    /// this host's log. Does nothing and returns false when the asset is cached or already begun, when no
+    /// file matches, or when its loader must run on the host's thread.
+    /// </summary>
+    public static bool Prefetch(string path, Type type)
+    {
+        if (!TryResolve(path, type, out IAssetLoader loader, out string full, out string key, out _) || !loader.AnyThread)
+            return false;
+        string cacheKey = CacheKey(loader, key);
+        key = CanonicalKey(full, key);
+        lock (ms_Lock)
+        {
+            Dictionary<string, Task<Asset?>> pending = ms_Pending.GetOrCreate();
+            if (Cache.ContainsKey(cacheKey) || pending.ContainsKey(cacheKey))
+                return false;
+            pending[cacheKey] = Task.Run(() => loader.Load(full, key));
+        }
+        return true;
     }
 
     /// <summary>True when a file for <paramref name="type"/> exists at the path (nothing is loaded).</summary>
@@ -232,6 +260,8 @@ public static class Resources
         }
         return false;
     }
+
+    private static string CacheKey(IAssetLoader loader, string key) => loader.AssetType.FullName + "|" + key.ToLowerInvariant();
 
     private static string CanonicalKey(string fullPath, string key)
     {

@@ -178,6 +178,32 @@ public sealed class StartupTests
         Assert.Equal("http://", Utility.GetHttpHead());
     }
 
+    [Fact]
+    public void A_prepared_start_takes_the_shipped_deployment_and_decodes_ahead_only_pictures_the_start_draws()
+    {
+        DeploymentSettings shipped;
+        // Unprepared, the start itself loads every picture the list names: none is decoded for nothing.
+        using (var plain = new ClientHarness(recording: false))
+        {
+            shipped = DeploymentSettings.Load(EnginePaths.AssetsRoot);
+            Assert.True(shipped.Shell.LanguageUpdate);
+            plain.ExpectErrors(ByDesignErrors.Shell);
+            Assert.NotNull(ClientStartup.BuildStartScene(plain.Host));
+            Assert.All(ClientStartup.StartPictures, static p => Assert.False(Fish.Engine.Resources.Prefetch(p, typeof(Texture2D)), p + " is not one the start loads"));
+        }
+        using var h = new ClientHarness(recording: false);
+        h.ExpectErrors(ByDesignErrors.Shell);
+        ClientStartup.PrepareStart(h.Host);
+        // Each is under way: asking again begins nothing.
+        Assert.All(ClientStartup.StartPictures, static p => Assert.False(Fish.Engine.Resources.Prefetch(p, typeof(Texture2D))));
+        Assert.NotNull(ClientStartup.BuildStartScene(h.Host));
+        DeploymentSettings taken = DeploymentSettings.Current;
+        Assert.Equal((shipped.Title, shipped.ConfigUrl, shipped.Shell, shipped.Packages), (taken.Title, taken.ConfigUrl, taken.Shell, taken.Packages));
+        Assert.Equal(shipped.LauncherSettings!.ClientVersion, taken.LauncherSettings!.ClientVersion);
+        var background = GameObject.Find("SceneBackground")!.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture;
+        Assert.Same(Fish.Engine.Resources.Load<Texture2D>(ClientStartup.StartPictures[0]), background);
+    }
+
     [Theory]
     [InlineData("{}")]
     [InlineData("""{"httpIp":{"host":"web.example","port":443}}""")]

@@ -60,7 +60,7 @@ public sealed partial class PlayRoad
         StartupProfile.Begin();
         DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double mainMs = (DateTime.UtcNow - started).TotalMilliseconds;
-        using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()), new WindowHostOptions(Audio: false));
+        using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()), new WindowHostOptions(Audio: false, BeforeWindow: ClientStartup.PrepareStart));
         double windowMs = (DateTime.UtcNow - started).TotalMilliseconds;
         ClientStartup.StartTable = table;
         ClientStartup.EarlierLobby = earlier;

@@ -5,7 +5,11 @@ namespace Fish.Engine.Platform.Raylib;
 /// <summary>What the window host opens besides the window.</summary>
 /// <param name="RawButtons">Reads the buttons' edges on a thread of their own as well, so a click shorter than a frame is seen.</param>
 /// <param name="Clock">The host's clock; the system clock when null. A window run for pictures can step a manual one a frame at a time.</param>
-public sealed record WindowHostOptions(bool Audio = true, bool EchoLog = true, bool RawButtons = true, IClock? Clock = null);
+/// <param name="BeforeWindow">
+/// Runs on the new host before the window opens: opening it takes a few hundred milliseconds on the main
+/// thread, and work begun here on other threads (pictures to decode, files to read) goes on meanwhile.
+/// </param>
+public sealed record WindowHostOptions(bool Audio = true, bool EchoLog = true, bool RawButtons = true, IClock? Clock = null, Action<GameHost>? BeforeWindow = null);
 
 /// <summary>
 /// The desktop entry point: opens the window, creates a <see cref="GameHost"/> with the real clock
@@ -30,6 +34,7 @@ public sealed class WindowHost : IDisposable
         Host = new GameHost(options.Clock ?? new SystemClock());
         EngineLog.EchoToConsole = options.EchoLog;
         Screen.SetSize(settings.VirtualWidth, settings.VirtualHeight);
+        options.BeforeWindow?.Invoke(Host);
         Window = new RaylibWindow(settings, RouteRaylibLog);
         Application.targetFrameRate = settings.TargetFps;
         Renderer = new RaylibRenderer(Window);
