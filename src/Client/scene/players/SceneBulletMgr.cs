@@ -60,7 +60,8 @@ public sealed class SceneBulletMgr
     private readonly Action<GlobalEffectData>[] m_TrailEnded = new Action<GlobalEffectData>[LauncherTypeCount];
     private readonly Stack<GlobalEffectData> m_FreeRecords = new();
     private bool m_Closed;
-    private readonly List<Bullet> m_Scratch = new(256);
+    // An array of the sealed type, so filling it needs no store check per bullet.
+    private Bullet[] m_Scratch = new Bullet[256];
     private int SendInterval;
 
     public SceneBulletMgr()
@@ -171,11 +172,16 @@ public sealed class SceneBulletMgr
             if (live.Count == 0)
                 continue;
             // Walk a copy, so a bullet removed during the walk does not disturb it.
-            m_Scratch.Clear();
+            int count = live.Count;
+            if (m_Scratch.Length < count)
+                m_Scratch = new Bullet[Math.Max(count, m_Scratch.Length * 2)];
+            Bullet[] walk = m_Scratch;
+            int at = 0;
             foreach (Bullet b in live.Values)
-                m_Scratch.Add(b);
-            foreach (Bullet b in m_Scratch)
+                walk[at++] = b;
+            for (int i = 0; i < count; i++)
             {
+                Bullet b = walk[i];
                 if (b.Update(delta))
                     continue;
                 InnerRemoveBullet(seat, b);
@@ -183,8 +189,8 @@ public sealed class SceneBulletMgr
                 b.Destroy(this);
                 m_FreeBullets.Push(b);
             }
+            Array.Clear(walk, 0, count);
         }
-        m_Scratch.Clear();
     }
 
     public CatchBulletData GetBullet(byte clientSeat, byte id)
