@@ -166,6 +166,8 @@ public sealed class SceneBulletMgr
     public void Update(float delta)
     {
         SceneCalls.Add("SceneBulletMgr.Update");
+        // The edges are the host's: read once for the frame rather than twice a bullet.
+        (Vector2 Min, Vector2 Max) area = Bullet.PlayArea();
         for (byte seat = 0; seat < m_PlayerBullets.Length; seat++)
         {
             Dictionary<byte, Bullet> live = m_PlayerBullets[seat].BulletList;
@@ -182,7 +184,7 @@ public sealed class SceneBulletMgr
             for (int i = 0; i < count; i++)
             {
                 Bullet b = walk[i];
-                if (b.Update(delta))
+                if (b.Update(delta, area))
                     continue;
                 InnerRemoveBullet(seat, b);
                 live.Remove(b.ID);
