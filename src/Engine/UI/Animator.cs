@@ -423,7 +423,9 @@ public sealed class Animator : Behaviour
             if (curve.Times.Length == 0)
                 continue;
             ref CurveTarget target = ref m_Targets[i];
-            if (!IsAlive(target.Transform) || NeedsPart(curve.Property) && !IsAlive(target.Part))
+            // A live part stands on a live object (a transform goes only with its object), so a curve
+            // that drives a part need not look at the transform too: for a sprite curve no one else reads it.
+            if (NeedsPart(curve.Property) ? !IsAlive(target.Part) : !IsAlive(target.Transform))
                 target = Resolve(curve);
             if (target.Transform is { } t)
                 ApplyCurve(t, target.Part, curve, ref target.Key);
