@@ -9,7 +9,7 @@ namespace Fish.Bench;
 /// One whole scene frame at the full table of the "frame" window scenario (<see cref="FullTable"/>:
 /// four seats with their cannon templates, 300 fish on the generated path file, about 200 bullets and
 /// 50 coins waiting or in flight), then the app-wide effect list (where the bullets' trails fade) and
-/// the engine's frame over it. Beside it an empty headless frame and a hand-written floor that moves
+/// the engine's frame over it, all within the host's frame as the game runs them. Beside it an empty headless frame and a hand-written floor that moves
 /// 550 objects on straight lines. None may allocate.
 /// </summary>
 [InProcessRun]
@@ -46,10 +46,22 @@ public class SceneFrameBench
         m_Host = new HeadlessHost(Dt);
         FullTable.UseTables();
         m_Table = SceneBench.OpenFullTable(new Vector3(0.1f, 0.2f, 0f));
+        new GameObject("TableFrameStep").AddComponent<TableFrameStep>().Table = m_Table;
         // Fill the pools first, so the measured frames only reuse: every fish group's mix of types
         // comes round many times before a model pool stops growing.
         for (int i = 0; i < 20000; i++)
             SceneFrame();
+        RequireFull(m_Table);
+    }
+
+    // A table that lost its cannons or coins runs a far lighter frame: such a figure must not pass for the full table's.
+    private static void RequireFull(FullTable table)
+    {
+        if (table.FishCount < FullTable.FishTarget * 9 / 10 || table.Bullets() < FullTable.BulletTarget * 9 / 10 || table.Coins < FullTable.CoinTarget * 9 / 10)
+        {
+            throw new InvalidOperationException("the table is not full: " + table.FishCount + " fish, " + table.Bullets() + " bullets, "
+                + table.Coins + " coins");
+        }
     }
 
     [GlobalCleanup]
@@ -76,8 +88,8 @@ public class SceneFrameBench
     [Benchmark]
     public int SceneFrame()
     {
-        m_Table!.Frame(Dt);
+        // The table steps inside the frame (TableFrameStep's Update), where the game steps its scene.
         m_Host.Tick();
-        return m_Table.Logic.FishMgr.FishNum;
+        return m_Table!.Logic.FishMgr.FishNum;
     }
 }

@@ -17,8 +17,15 @@ internal enum Phase
 /// </summary>
 internal sealed class PhaseList
 {
+    // Wrapped so that a store needs no array type check (Behaviour is not sealed): a frame in which
+    // members leave closes its gaps by moving every later member.
+    private struct Entry
+    {
+        public Behaviour? Item;
+    }
+
     private readonly Phase m_Phase;
-    private Behaviour?[] m_Items = new Behaviour?[256];
+    private Entry[] m_Items = new Entry[256];
     private int m_Count;
     private int m_Gaps;
     private bool m_Running;
@@ -36,7 +43,7 @@ internal sealed class PhaseList
             if (m_Count == m_Items.Length)
                 Array.Resize(ref m_Items, m_Items.Length * 2);
         }
-        m_Items[m_Count++] = b;
+        m_Items[m_Count++].Item = b;
         b.m_PhaseSlots[(int)m_Phase] = m_Count;
     }
 
@@ -46,7 +53,7 @@ internal sealed class PhaseList
         if (slot < 0)
             return;
         b.m_PhaseSlots[(int)m_Phase] = 0;
-        m_Items[slot] = null;
+        m_Items[slot].Item = null;
         m_Gaps++;
     }
 
@@ -55,7 +62,7 @@ internal sealed class PhaseList
     private int SlotOf(Behaviour b)
     {
         int slot = b.m_PhaseSlots[(int)m_Phase] - 1;
-        return slot >= 0 && slot < m_Count && m_Items[slot] == b ? slot : -1;
+        return slot >= 0 && slot < m_Count && m_Items[slot].Item == b ? slot : -1;
     }
 
     /// <summary>Calls the phase on every member that was in the list when the run began and is still in it.</summary>
@@ -95,7 +102,7 @@ internal sealed class PhaseList
             for (; i < end; i++)
             {
                 // Read afresh each time: a member that joins mid-run may have moved the slots to a larger array.
-                b = m_Items[i];
+                b = m_Items[i].Item;
                 // Started ones only: a behaviour enabled this frame after the start step gets its
                 // Start next frame, and no phase call before it.
                 if (b is null || !b.m_Started)
@@ -125,12 +132,12 @@ internal sealed class PhaseList
         int to = 0;
         for (int from = 0; from < m_Count; from++)
         {
-            Behaviour? b = m_Items[from];
+            Behaviour? b = m_Items[from].Item;
             if (b is null)
                 continue;
             if (to != from)
             {
-                m_Items[to] = b;
+                m_Items[to].Item = b;
                 b.m_PhaseSlots[(int)m_Phase] = to + 1;
             }
             to++;

@@ -46,11 +46,14 @@ public static class SortingLayer
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    private static readonly HostScopedList<Renderer> ms_Enabled = new(256);
+    private static readonly HostLocal<RendererList> ms_Enabled = new(static () => new RendererList(256));
     private Material? m_Shared;
     private bool m_Instanced;
 
-    public static IReadOnlyList<Renderer> allEnabled => ms_Enabled.Items;
+    public static IReadOnlyList<Renderer> allEnabled => ms_Enabled.GetOrCreate();
+
+    /// <summary>This renderer's slot in its host's list of enabled renderers, one up (0: in none).</summary>
+    internal int m_ListSlot;
 
     /// <summary>The material as shared with other renderers; writing it drops an instanced copy.</summary>
     public Material? sharedMaterial
@@ -97,11 +100,11 @@ public abstract class Renderer : Behaviour
     /// <summary>The texture this renderer draws with, for grouping draws of one sheet.</summary>
     internal virtual int SortTextureId => m_Shared?.mainTexture?.Id ?? 0;
 
-    protected override void OnEnable() => ms_Enabled.Items.Add(this);
+    protected override void OnEnable() => ms_Enabled.GetOrCreate().Add(this);
 
-    protected override void OnDisable() => ms_Enabled.Items.Remove(this);
+    protected override void OnDisable() => ms_Enabled.GetOrCreate().Remove(this);
 
-    protected override void OnDestroy() => ms_Enabled.Items.Remove(this);
+    protected override void OnDestroy() => ms_Enabled.GetOrCreate().Remove(this);
 }
 
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>

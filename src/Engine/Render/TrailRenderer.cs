@@ -52,6 +52,9 @@ public sealed class TrailRenderer : Renderer
 
     protected override void LateUpdate()
     {
+        // A faded trail that waits to be handed back has nothing to drop or add: it skips the clock.
+        if (m_Count == 0 && !emitting)
+            return;
         float now = Time.time;
         // Points are born in order, so the expired ones are the oldest: drop them from the head.
         while (m_Count > 0 && now - m_Points[m_Head].Born >= time)

@@ -17,6 +17,7 @@ public sealed class AnimKey
 /// One animated property of an object at <see cref="path"/> below the animator ("" is its own):
 /// "localPosition.x|y|z", "localScale.x|y|z", "localEulerAngles.x|y|z", "alpha", "color.r|g|b|a"
 /// (a widget's or a world sprite's), "active" (value ≥ 0.5) or "spriteName" (key texts). Keys are interpolated linearly.
+/// They are read when the controller is first played, as its states are.
 /// </summary>
 public sealed class AnimCurve
 {
@@ -419,10 +420,12 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < m_Curves.Length; i++)
         {
             CurvePlan curve = m_Curves[i];
-            if (curve.Curve.keys.Count == 0)
+            if (curve.Times.Length == 0)
                 continue;
             ref CurveTarget target = ref m_Targets[i];
-            if (!IsAlive(target.Transform) || NeedsPart(curve.Property) && !IsAlive(target.Part))
+            // A live part stands on a live object (a transform goes only with its object), so a curve
+            // that drives a part need not look at the transform too: for a sprite curve no one else reads it.
+            if (NeedsPart(curve.Property) ? !IsAlive(target.Part) : !IsAlive(target.Transform))
                 target = Resolve(curve);
             if (target.Transform is { } t)
                 ApplyCurve(t, target.Part, curve, ref target.Key);
@@ -437,7 +440,7 @@ public sealed class Animator : Behaviour
 
     private void ApplyCurve(Transform t, Component? part, CurvePlan curve, ref int key)
     {
-        (float v, string? text) = Evaluate(curve.Curve.keys, m_Time, ref key);
+        (float v, string? text) = Evaluate(curve, m_Time, ref key);
         char axis = curve.Axis;
         switch (curve.Property)
         {
@@ -491,23 +494,27 @@ public sealed class Animator : Behaviour
     /// (<paramref name="key"/>) unless time went back before it, as a looping clip does on wrapping:
     /// with keys in time order every earlier key is passed over anyway.
     /// </summary>
-    private static (float, string?) Evaluate(List<AnimKey> keys, float time, ref int key)
+    private static (float, string?) Evaluate(CurvePlan curve, float time, ref int key)
     {
-        if (time <= keys[0].time)
-            return (keys[0].value, keys[0].text);
+        float[] times = curve.Times;
+        float[] values = curve.Values;
+        string?[] texts = curve.Texts;
+        if (time <= times[0])
+            return (values[0], texts[0]);
         int from = key;
-        if (from < 1 || from >= keys.Count || time < keys[from - 1].time)
+        if (from < 1 || from >= times.Length || time < times[from - 1])
             from = 1;
-        for (int i = from; i < keys.Count; i++)
+        for (int i = from; i < times.Length; i++)
         {
-            if (time < keys[i].time)
+            if (time < times[i])
             {
                 key = i;
-                AnimKey a = keys[i - 1], b = keys[i];
-                float u = b.time <= a.time ? 1 : (time - a.time) / (b.time - a.time);
-                return (a.value + (b.value - a.value) * u, a.text);
+                float ta = times[i - 1], tb = times[i];
+                float va = values[i - 1];
+                float u = tb <= ta ? 1 : (time - ta) / (tb - ta);
+                return (va + (values[i] - va) * u, texts[i - 1]);
             }
         }
-        return (keys[^1].value, keys[^1].text);
+        return (values[^1], texts[^1]);
     }
 }

@@ -12,7 +12,12 @@ internal enum CurveProperty
     SpriteName,
 }
 
-/// <summary>A curve with its property text taken apart, so playing it compares no strings.</summary>
+/// <summary>
+/// A curve with its property text taken apart, so playing it compares no strings, and its keys copied
+/// into arrays, so a playing frame reads three arrays instead of a list of key objects. The keys are
+/// read when the controller is planned (first played, and again after a state or transition was added
+/// or removed), as its states are.
+/// </summary>
 internal sealed class CurvePlan
 {
     private CurvePlan(AnimCurve curve, CurveProperty property, char axis)
@@ -20,9 +25,26 @@ internal sealed class CurvePlan
         Curve = curve;
         Property = property;
         Axis = axis;
+        List<AnimKey> keys = curve.keys;
+        Times = new float[keys.Count];
+        Values = new float[keys.Count];
+        Texts = new string?[keys.Count];
+        for (int i = 0; i < keys.Count; i++)
+        {
+            Times[i] = keys[i].time;
+            Values[i] = keys[i].value;
+            Texts[i] = keys[i].text;
+        }
     }
 
     public AnimCurve Curve { get; }
+
+    /// <summary>The keys' times, in the curve's order (time order).</summary>
+    public float[] Times { get; }
+
+    public float[] Values { get; }
+
+    public string?[] Texts { get; }
 
     public CurveProperty Property { get; }
 

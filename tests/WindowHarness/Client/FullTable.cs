@@ -66,6 +66,9 @@ public sealed class FullTable
     /// <summary>The tables the table reads: five cannon types, three rates, one skill, thirty fish of 100 gold.</summary>
     public static void UseTables()
     {
+        // The client binds these holders to its host's world when its code first runs; set before that,
+        // they would fill the process-wide set the scene never reads, and no cannon would fire.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(SceneLogic).Module.ModuleHandle);
         LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, 5).Select(static i => new LauncherData { ID = (byte)i, Interval = 0.3f, Consume = 1, Speed = 500 })];
         BulletSetting.BulletRate = [1, 10, 100];
         SkillSetting.SkillDataList = [new SkillData()];

@@ -36,8 +36,9 @@ public sealed class SceneFishMgr
     private ushort m_FishNum;
     private int SendInterval;
 
-    // The update walks a copy, so that removing fish during the walk is safe; reused every frame.
-    private readonly List<Fish> m_Walk = new(512);
+    // The update walks a copy, so that removing fish during the walk is safe; reused every frame. An
+    // array of the sealed type, so filling it needs no store check per fish.
+    private Fish[] m_Walk = new Fish[512];
     private readonly Stack<Fish> m_FreeFish = new(512);
     private readonly float[] m_Durations = new float[3];
 
@@ -285,18 +286,22 @@ public sealed class SceneFishMgr
     {
         SceneCalls.Add("SceneFishMgr.Update");
         m_FishNum = 0;
-        m_Walk.Clear();
+        int count = m_FishList.Count;
+        if (m_Walk.Length < count)
+            m_Walk = new Fish[Math.Max(count, m_Walk.Length * 2)];
+        Fish[] walk = m_Walk;
+        int at = 0;
         foreach (Fish fish in m_FishList.Values)
-            m_Walk.Add(fish);
-        for (int i = 0; i < m_Walk.Count; i++)
+            walk[at++] = fish;
+        for (int i = 0; i < count; i++)
         {
-            Fish fish = m_Walk[i];
+            Fish fish = walk[i];
             if (fish.Update(delta))
                 m_FishNum++;
             else
                 DestroyFish(fish, false);
         }
-        m_Walk.Clear();
+        Array.Clear(walk, 0, count);
         UpdateBackup(delta);
     }
 

@@ -114,11 +114,14 @@ public sealed class Bullet
     }
 
     /// <summary>One step of flight; false when the leg's life is over.</summary>
-    public bool Update(float delta)
+    public bool Update(float delta) => Update(delta, PlayArea());
+
+    /// <summary>One step of flight within the play area the caller read once for every bullet of its frame.</summary>
+    internal bool Update(float delta, (Vector2 Min, Vector2 Max) area)
     {
         if (m_LockFishID != 0 && !UpdateLockFish())
             ClearLockFishID();
-        (Vector2 min, Vector2 max) = PlayArea();
+        (Vector2 min, Vector2 max) = area;
         if (!m_Flight.Step(delta, min, max, out BulletEdges edges))
             return false;
         TurnAt(edges);
@@ -131,7 +134,7 @@ public sealed class Bullet
     }
 
     /// <summary>The play area's edges in world units at the bullets' plane.</summary>
-    private static (Vector2 Min, Vector2 Max) PlayArea()
+    internal static (Vector2 Min, Vector2 Max) PlayArea()
     {
         Vector3 lt = Utility.NearLeftTopPoint;
         Vector3 rb = Utility.NearRightBottomPoint;

@@ -60,7 +60,8 @@ public sealed class SceneBulletMgr
     private readonly Action<GlobalEffectData>[] m_TrailEnded = new Action<GlobalEffectData>[LauncherTypeCount];
     private readonly Stack<GlobalEffectData> m_FreeRecords = new();
     private bool m_Closed;
-    private readonly List<Bullet> m_Scratch = new(256);
+    // An array of the sealed type, so filling it needs no store check per bullet.
+    private Bullet[] m_Scratch = new Bullet[256];
     private int SendInterval;
 
     public SceneBulletMgr()
@@ -165,26 +166,33 @@ public sealed class SceneBulletMgr
     public void Update(float delta)
     {
         SceneCalls.Add("SceneBulletMgr.Update");
+        // The edges are the host's: read once for the frame rather than twice a bullet.
+        (Vector2 Min, Vector2 Max) area = Bullet.PlayArea();
         for (byte seat = 0; seat < m_PlayerBullets.Length; seat++)
         {
             Dictionary<byte, Bullet> live = m_PlayerBullets[seat].BulletList;
             if (live.Count == 0)
                 continue;
             // Walk a copy, so a bullet removed during the walk does not disturb it.
-            m_Scratch.Clear();
+            int count = live.Count;
+            if (m_Scratch.Length < count)
+                m_Scratch = new Bullet[Math.Max(count, m_Scratch.Length * 2)];
+            Bullet[] walk = m_Scratch;
+            int at = 0;
             foreach (Bullet b in live.Values)
-                m_Scratch.Add(b);
-            foreach (Bullet b in m_Scratch)
+                walk[at++] = b;
+            for (int i = 0; i < count; i++)
             {
-                if (b.Update(delta))
+                Bullet b = walk[i];
+                if (b.Update(delta, area))
                     continue;
                 InnerRemoveBullet(seat, b);
                 live.Remove(b.ID);
                 b.Destroy(this);
                 m_FreeBullets.Push(b);
             }
+            Array.Clear(walk, 0, count);
         }
-        m_Scratch.Clear();
     }
 
     public CatchBulletData GetBullet(byte clientSeat, byte id)
