@@ -1,5 +1,5 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
+using Fish.TestSupport;
 
 namespace Fish.Engine.Tests;
 
@@ -41,6 +41,18 @@ public class ProcessStateLintTests
         ["FontFace.ms_NextId"] = "ids stay unique across hosts (backends key their caches by them)",
         ["UIWidget.ms_NextSerial"] = "serials only order widgets; unique across hosts",
         ["UIPanel.ms_NextSerial"] = "serials only order panels; unique across hosts",
+        ["GameHost.ms_Ambient"] = "the ambient host itself: one value per flow of execution",
+        ["EngineErrorGuard.ms_Flow"] = "the error guard of a flow: one value per flow of execution",
+        ["HostSlots.Detached"] = "the world outside every host: one per process by definition",
+        ["MainThread.ms_Detached"] = "the posted work of the world outside every host",
+        ["Time.ms_Detached"] = "the frame time of the world outside every host",
+        ["LayerMask.ms_Names"] = "the program's layer names, named once per process by the client's start-up, the same for every host",
+        ["Material.ms_Live"] = "live materials by their process-unique id (backends find them by it), weakly, thread-safe",
+        ["Texture.ms_Live"] = "live textures by their process-unique id (backends find them by it), weakly, thread-safe",
+        ["FontChain.ms_Shared"] = "the default faces are read-only font data and the chain's cache is concurrent: built once, it serves every host",
+        ["HttpClientTransport.Shared"] = "the HTTP connection pool, meant to be shared by the process; it keeps no host's data",
+        ["AnimatorController.ms_Json"] = "reader options, fixed once first used",
+        ["TemplateDocument.ms_JsonOptions"] = "reader options, fixed once first used",
     };
 
     [Fact]
@@ -48,15 +60,12 @@ public class ProcessStateLintTests
     {
         // A settable static property keeps its value in a field (an auto-property's hidden one among
         // them) or forwards to a host-local value: the fields are the whole story. A read-only field
-        // holding a collection that can change is state as well.
-        const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        // holding anything that can change (an array, a collection, an object with a settable field) is
+        // state as well.
         string[] found =
         [
-            .. typeof(GameHost).Assembly.GetTypes()
-                .Where(static t => !t.IsDefined(typeof(CompilerGeneratedAttribute)))
-                .SelectMany(static t => t.GetFields(Statics)
-                    .Where(static f => !f.IsLiteral && (!f.IsInitOnly || IsMutableCollection(f.FieldType)))
-                    .Select(f => t.Name + "." + MemberName(f)))
+            .. MutableStatics.Of(typeof(GameHost).Assembly)
+                .Select(static f => f.DeclaringType!.Name + "." + MemberName(f))
                 .Distinct()
                 .Order(StringComparer.Ordinal),
         ];
@@ -68,8 +77,4 @@ public class ProcessStateLintTests
 
     private static string MemberName(FieldInfo field) =>
         field.Name.StartsWith('<') && field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal) ? field.Name[1..field.Name.IndexOf('>')] : field.Name;
-
-    private static bool IsMutableCollection(Type type) =>
-        type.IsGenericType && type.Namespace is "System.Collections.Generic" or "System.Collections.Concurrent"
-        && !type.Name.StartsWith("IReadOnly", StringComparison.Ordinal);
 }

@@ -458,7 +458,7 @@ public static class MatchAssets
 
     // ----- contract -----
 
-    private static (string, string)[] Paths(string type, params string[] paths) => [.. paths.Select(p => (p, type))];
+    private static (string, string)[] Paths(string type, params IEnumerable<string> paths) => [.. paths.Select(p => (p, type))];
 
     public static readonly Contract.Entry[] Entries =
     [

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Globalization;
 using Fish.Client.Core;
 using Fish.Config.Lang;
@@ -31,7 +32,7 @@ public sealed class ConfigUpdater : Behaviour
 
     private const string StagingSuffix = ".staging";
 
-    public static readonly string[] mLangueStr = ["", "langue_en", "langue_zh_cn", "langue_ar_sa"];
+    public static readonly ImmutableArray<string> mLangueStr = ["", "langue_en", "langue_zh_cn", "langue_ar_sa"];
 
     // The updater and the UI root it sits under belong to the host.
     private static readonly HostLocal<ConfigUpdater> ms_Instance = new();

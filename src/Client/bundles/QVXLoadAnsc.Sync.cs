@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Fish.Engine;
 
@@ -10,7 +11,7 @@ public sealed partial class QVXLoadAnsc
     private const string FileOpened = "wwwCache";
 
     // Pictures under these folders stay open from their files rather than being read into memory.
-    private static readonly string[] ms_FileOpenedPictureFolders = ["Bases/", "QELM/Resources/images/fish/", "RawResources/", "Common/"];
+    private static readonly ImmutableArray<string> ms_FileOpenedPictureFolders = ["Bases/", "QELM/Resources/images/fish/", "RawResources/", "Common/"];
 
     /// <summary>The asset "/Resources/" + <paramref name="path"/> with its dependencies, converted to a sprite when asked; none when it cannot be opened.</summary>
     public EngineObject? Load(string path, string format, Type? type, bool isUserCache)

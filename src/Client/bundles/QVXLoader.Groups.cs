@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Fish.Client.Core;
 
 namespace Fish.Client.Bundles;
@@ -7,7 +8,7 @@ namespace Fish.Client.Bundles;
 // form, the one-at-a-time form and the blocking form.
 public sealed partial class QVXLoader
 {
-    private static readonly Func<string, bool>[] ms_Passes =
+    private static readonly ImmutableArray<Func<string, bool>> ms_Passes =
     [
         static l => l.Contains("DLL", StringComparison.Ordinal),
         static l => l.Contains("Base", StringComparison.Ordinal),

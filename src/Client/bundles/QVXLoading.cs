@@ -1,5 +1,6 @@
-using System.Numerics;
 using System.Collections;
+using System.Collections.Immutable;
+using System.Numerics;
 using Fish.Client.Core;
 using Fish.Engine;
 
@@ -25,7 +26,7 @@ public sealed class QVXLoading : Behaviour
     private static readonly HostLocal<QVXLoading> ms_Instance = new();
 
     // The percent texts by whole percent, made once, so a frame with the same progress allocates nothing.
-    private static readonly string[] ms_Percents = [.. Enumerable.Range(0, 101).Select(static p => p + "%")];
+    private static readonly ImmutableArray<string> ms_Percents = [.. Enumerable.Range(0, 101).Select(static p => p + "%")];
 
     public UITexture? m_texBg;
     public UILabel? m_labelInfo;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Globalization;
 using Fish.Client.Core;
 using Fish.Common;
@@ -18,7 +19,7 @@ public sealed class QVXUtil : util.MonoSingleton<QVXUtil>
 {
     private const int NameVariants = 8;
 
-    private static readonly string[] ms_PlainEndings =
+    private static readonly ImmutableArray<string> ms_PlainEndings =
         [".png", ".ttf", ".jpg", ".ogg", ".mp3", ".wav", ".txt", ".bytes", "LoginPanel" + AssetBundle.TemplateExtension, "QVXLoading" + AssetBundle.TemplateExtension];
 
     /// <summary>The existence test of <see cref="getUrl"/>; tests count its calls.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Fish.Engine;
 
 namespace Fish.Client.Core;
@@ -9,8 +10,8 @@ namespace Fish.Client.Core;
 /// </summary>
 public sealed class CoroutineManager : MonoSingleton<CoroutineManager>
 {
-    public static readonly int[] intArray = [1, 1, 1, 1, 2];
-    public static readonly float[] nTimeArray = [2, 4, 8, 30, 60];
+    public static readonly ImmutableArray<int> intArray = [1, 1, 1, 1, 2];
+    public static readonly ImmutableArray<float> nTimeArray = [2, 4, 8, 30, 60];
 
     public int nCheckCount;
     public int nCheckIndex;

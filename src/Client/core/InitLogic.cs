@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Fish.Config.Settings;
 using Fish.Engine;
 
@@ -11,7 +12,7 @@ namespace Fish.Client.Core;
 /// </summary>
 public sealed class InitLogic : ILogic
 {
-    private static readonly (string Name, Func<bool> Init)[] ms_Managers =
+    private static readonly ImmutableArray<(string Name, Func<bool> Init)> ms_Managers =
     [
         ("ServerSetting", static () => ServerSettingInit()),
         ("LocalSetting", static () => ClientServices.Langue.LocalSettingInit()),

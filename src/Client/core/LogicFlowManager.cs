@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Client.Res;
 using Fish.Engine;
 
@@ -6,7 +7,7 @@ namespace Fish.Client.Core;
 /// <summary>The fixed table of logic pairs; every call creates new objects.</summary>
 public static class LogicFlowManager
 {
-    private static readonly (Func<ILogic> Logic, Func<ILogicUI> UI, ResType Res)[] ms_Defaults =
+    private static readonly ImmutableArray<(Func<ILogic> Logic, Func<ILogicUI> UI, ResType Res)> ms_Defaults =
     [
         (static () => new Fish.Client.Res.UpdateLogic(), static () => new Fish.Client.Res.UpdateLogicUI(), ResType.MAX),
         (static () => new InitLogic(), static () => new InitLogicUI(), ResType.GlobalRes),
@@ -17,7 +18,7 @@ public static class LogicFlowManager
 
     // Each host has its own table: a test that swaps a pair must not swap it for the hosts beside it.
     private static readonly HostLocal<(Func<ILogic> Logic, Func<ILogicUI> UI, ResType Res)[]> ms_Table =
-        new(static () => ((Func<ILogic>, Func<ILogicUI>, ResType)[])ms_Defaults.Clone());
+        new(static () => ms_Defaults.ToArray());
 
     /// <summary>Replaces the pair of one type (the subsystems' own logics; tests' fakes).</summary>
     public static void SetPair(LogicType type, Func<ILogic> logic, Func<ILogicUI> ui)
@@ -26,7 +27,7 @@ public static class LogicFlowManager
         table[(int)type] = (logic, ui, table[(int)type].Res);
     }
 
-    public static void ResetPairs() => Array.Copy(ms_Defaults, ms_Table.GetOrCreate(), ms_Defaults.Length);
+    public static void ResetPairs() => ms_Defaults.CopyTo(ms_Table.GetOrCreate());
 
     public static LogicRuntimeData GetLogic(LogicType type)
     {

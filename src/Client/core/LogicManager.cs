@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Fish.Client.Res;
 using Fish.Engine;
 
@@ -19,7 +20,7 @@ public sealed class LogicManager : Singleton<LogicManager>
         ACTION_TOSCENE,
     }
 
-    private static readonly ResType[] ms_InitChain =
+    private static readonly ImmutableArray<ResType> ms_InitChain =
         [ResType.FishRes, ResType.PathRes, ResType.ExtraRes, ResType.LogonRes, ResType.SceneRes, ResType.GameRes, ResType.GameRes];
 
     private LogicRuntimeData? m_LogicData;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Client.Core;
 using Fish.Config;
 using Fish.Engine;
@@ -17,7 +18,7 @@ public sealed class ItemMatch : Behaviour
     public const string FeeCurrency = "500";
     public const string FeeMedal = "200";
     public const string StartedKey = "已经开赛";
-    public static readonly string[] WeekdayKeys = ["星期日", "星期一", "星期二", "星期三", "星期四", "星期五", "星期六"];
+    public static readonly ImmutableArray<string> WeekdayKeys = ["星期日", "星期一", "星期二", "星期三", "星期四", "星期五", "星期六"];
 
     public UISprite? m_sprHead;
     public UILabel? m_labName;

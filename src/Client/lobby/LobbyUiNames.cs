@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Fish.Client.Lobby;
 
 /// <summary>Template paths and the child paths the lobby panes bind; the asset builder writes the templates from these.</summary>
@@ -39,7 +41,7 @@ public static class LobbyUiNames
     public const string BtTurntable = "topRight/btTurntable";
 
     /// <summary>Every button of the main pane, in the order of its click table.</summary>
-    public static readonly string[] Buttons =
+    public static readonly ImmutableArray<string> Buttons =
     [
         PlayerInfo, BtJiujijin, BtFreeCoin, BtGoldRecharge, BtDiamondsRecharge, BtMedalRecharge, BtNormal, BtSports, BtStart,
         BtExchange, BtSign, BtFriends, BtRank, BtSetting, BtRecharge, BtShop, BtVip, BtActivity, BtTurntable,
@@ -65,5 +67,5 @@ public static class LobbyUiNames
     public const string SceneRate = "card/rate";
     public const string SceneEnergy = "card/energy";
     public const string SceneBack = "btBack";
-    public static readonly string[] SceneLabels = [SceneTable, SceneSeat, SceneCannon, SceneBackground, SceneRate, SceneEnergy];
+    public static readonly ImmutableArray<string> SceneLabels = [SceneTable, SceneSeat, SceneCannon, SceneBackground, SceneRate, SceneEnergy];
 }

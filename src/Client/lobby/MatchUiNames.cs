@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Fish.Client.Lobby;
 
 /// <summary>
@@ -28,7 +30,7 @@ public static class MatchUiNames
     public const string BtAddGold = "btAddGold";
     public const string BtConfirm = "btConfirm";
     public const string BtClose = "btClose";
-    public static readonly string[] BoxButtons = [BtEnterMatch, BtLeaveMatch, BtContinueMatch, BtAddGold, BtConfirm, BtClose];
+    public static readonly ImmutableArray<string> BoxButtons = [BtEnterMatch, BtLeaveMatch, BtContinueMatch, BtAddGold, BtConfirm, BtClose];
     public const string BuyGoldTitleSprite = "Inner_Message_Box_Bg1";
 
     // Match pane.
@@ -101,7 +103,7 @@ public static class MatchUiNames
     public const string RankGet = "bottom/btGet";
     public const string RankGetSprite = "Sprite";
     public const string RankOwnPlace = "bottom/rank/Label";
-    public static readonly string[] RankKindButtons =
+    public static readonly ImmutableArray<string> RankKindButtons =
     [
         "center/LeftBtns/btLevelRank", "center/LeftBtns/btGoldRank", "center/LeftBtns/btAchievementRank",
         "center/LeftBtns/btMedalRank", "center/LeftBtns/btEnchantmentRank",

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Fish.Client.Lobby;
 
 /// <summary>
@@ -7,9 +9,9 @@ namespace Fish.Client.Lobby;
 /// </summary>
 public sealed class TurntableSpin
 {
-    public static readonly float[] SpeedStep = [0.5f, 0.03f, 0.03f];
-    public static readonly float[] SpeedPoint = [0f, 0f, 0f];
-    public static readonly float[] SpeedTime = [0.5f, 1f, 1f];
+    public static readonly ImmutableArray<float> SpeedStep = [0.5f, 0.03f, 0.03f];
+    public static readonly ImmutableArray<float> SpeedPoint = [0f, 0f, 0f];
+    public static readonly ImmutableArray<float> SpeedTime = [0.5f, 1f, 1f];
 
     public int Cells { get; private set; }
     public int CurIndex { get; private set; }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Client.Core;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Platform.Channel;
@@ -19,7 +20,7 @@ namespace Fish.Client.Lobby;
 public sealed class UIMatchPanel : UIDialog
 {
     public const float RefreshSeconds = 1f;
-    public static readonly string[] ColumnKeys = ["比赛信息", "开始时间", "报名费用", "奖励内容"];
+    public static readonly ImmutableArray<string> ColumnKeys = ["比赛信息", "开始时间", "报名费用", "奖励内容"];
 
     public readonly List<ItemMatch> m_MatchViewList = [];
     public readonly List<MatchRankView> m_MatchRankList = [];

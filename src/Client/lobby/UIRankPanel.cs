@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using System.Xml;
@@ -37,7 +38,7 @@ public sealed class UIRankPanel : UIBase
     public const string Checked = "Information_BtnChecked";
     public const string UnChecked = "Information_BtnUnChecked";
     public static readonly Color Grey = new(128 / 255f, 128 / 255f, 128 / 255f, 1f);
-    public static readonly string[] TitleKeys = ["名次", "头像", "名称", "VIP等级"];
+    public static readonly ImmutableArray<string> TitleKeys = ["名次", "头像", "名称", "VIP等级"];
 
     public readonly Dictionary<byte, RankInfo> m_RankXmlMap = [];
     public tagRankIndex m_index = tagRankIndex.enGold;

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Fish.Client.LobbyEarlier;
 
 public static partial class EarlierLobbyNames
@@ -46,7 +48,7 @@ public static partial class EarlierLobbyNames
         public const int Honours = 3;
 
         /// <summary>The mode buttons' sprites carry one digit each, swapped when a mode is chosen.</summary>
-        public static readonly string[] ModeSprites = ["Information_Relax0", "Information_Match1"];
+        public static readonly ImmutableArray<string> ModeSprites = ["Information_Relax0", "Information_Match1"];
 
         // Title list.
         public const int TitleCurrent = 0;
@@ -63,7 +65,7 @@ public static partial class EarlierLobbyNames
         public const int AchieveRow = 0;
         public const int AchieveGrid = 1;
         public const int AchieveButtonCount = 3;
-        public static readonly string[] AchieveButtonSprites = ["Information_Achieve1", "Information_Achieve0", "Information_Achieve0"];
+        public static readonly ImmutableArray<string> AchieveButtonSprites = ["Information_Achieve1", "Information_Achieve0", "Information_Achieve0"];
 
         // Achievement row.
         public const int RowProgress = 0;

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Fish.Client.LobbyEarlier;
 
 /// <summary>
@@ -39,11 +41,11 @@ public static partial class EarlierLobbyNames
     public const int ModeCount = 3;
 
     /// <summary>Mode 0's effect ends with a blank, in its file name as in its lookup.</summary>
-    public static readonly string[] ModeEffects = ["Fish_MainUI_Lianji ", "Fish_MainUI_Jingsai", "Fish_MainUI_Chuangguan"];
-    public static readonly string[] CenterEffects = ["FishCrownLight", "FishYachiLight", "FishSmokeEffect"];
+    public static readonly ImmutableArray<string> ModeEffects = ["Fish_MainUI_Lianji ", "Fish_MainUI_Jingsai", "Fish_MainUI_Chuangguan"];
+    public static readonly ImmutableArray<string> CenterEffects = ["FishCrownLight", "FishYachiLight", "FishSmokeEffect"];
 
     /// <summary>The centre-left picture of each mode: background sprite, its size and the title sprite.</summary>
-    public static readonly (string Bg, int Width, int Height, string Title)[] Modes =
+    public static readonly ImmutableArray<(string Bg, int Width, int Height, string Title)> Modes =
     [
         ("MainHal_ManyPeople1", 220, 174, "MainHal_ManyPeople2"),
         ("MainHal_Match1", 252, 226, "MainHal_Match2"),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Fish.Client.Lobby;
@@ -35,7 +36,7 @@ public sealed class HallLoginUI_Btns : HallLoginUI_BaseWind, IBtnWind
     public static readonly Vector3 CountersDown = new(-180, -265, 0);
 
     /// <summary>The app-wide effect of each counter, as an index of <see cref="GlobalEffectMgr.UIGoldEffectNames"/>.</summary>
-    private static readonly int[] ms_CounterEffect = [2, 1, 0];
+    private static readonly ImmutableArray<int> ms_CounterEffect = [2, 1, 0];
 
     private readonly UserRichInf[] m_RichInf = [new(), new(), new()];
     private readonly WindBtn[] m_BottomBtn = [new(), new(), new(), new(), new(), new()];

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Client.Lobby;
 using Fish.Client.Platform;
 using Fish.Client.Platform.Channel;
@@ -20,7 +21,7 @@ public sealed partial class HallLoginUI_Infomation
     public const int Female = 0, Male = 1, ShowAddress = 2, HideAddress = 3, Password = 4, BindPhone = 5, BoundPhone = 6, Certification = 7, Receiver = 8, NickConfirm = 9;
 
     /// <summary>The account pane's kinds the account buttons open, by account button (password, two phone bindings, certification, address).</summary>
-    private static readonly int[] ms_AccountKinds = [0, 1, 1, 2, 3];
+    private static readonly ImmutableArray<int> ms_AccountKinds = [0, 1, 1, 2, 3];
 
     private readonly WindBtn[] m_ChangeUserInFBtns = [new(), new(), new(), new(), new(), new(), new(), new(), new(), new()];
     private readonly Transform?[] m_AccountMgrTrans = new Transform?[N.AccountButtons];

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Fish.Client.Logon;
 
 /// <summary>Template paths and the child paths the log-on and account panes bind; the asset builder writes the templates from these.</summary>
@@ -30,7 +32,7 @@ public static class LogonUiNames
     public const string PnLink = "pn";
     public const string Ip = "ip";
     public const string IpField = "ip/bg/Label";
-    public static readonly string[] TofLangues = ["zh_cn", "en", "ar_sa"];
+    public static readonly ImmutableArray<string> TofLangues = ["zh_cn", "en", "ar_sa"];
 
     public const string PrefIsAutoLogin = "isAutoLogin";
     public const string PrefInputIp = "input_ip";

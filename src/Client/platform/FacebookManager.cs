@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Client.Core;
 using Fish.Engine;
 
@@ -52,7 +53,7 @@ public sealed class FacebookManager : Behaviour
         set => Cur.instance = value;
     }
 
-    private static readonly string[] ms_Permissions = ["public_profile", "email"];
+    private static readonly ImmutableArray<string> ms_Permissions = ["public_profile", "email"];
 
     private FacebookAccessToken? m_tokenData;
 

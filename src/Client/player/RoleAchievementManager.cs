@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Config;
 using Fish.Protocol;
 using M = Fish.Client.Player.UserOperateMessage;
@@ -7,7 +8,7 @@ namespace Fish.Client.Player;
 /// <summary>The player's achievements: loaded on first use, kept in step by the server, fed the condition events.</summary>
 public sealed class RoleAchievementManager : RoleGoalManager
 {
-    private static readonly Func<RoleAchievementBase>[] s_Factory =
+    private static readonly ImmutableArray<Func<RoleAchievementBase>> s_Factory =
     [
         static () => new GetGlobelRoleAchievement(), static () => new GetMadelRoleAchievement(), static () => new GetCurrenRoleAchievement(),
         static () => new UpperLevelRoleAchievement(), static () => new CatchFishRoleAchievement(), static () => new SendGiffRoleAchievement(),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Config;
 using Fish.Protocol;
 using M = Fish.Client.Player.UserOperateMessage;
@@ -10,7 +11,7 @@ namespace Fish.Client.Player;
 /// </summary>
 public sealed class RoleActionManager : RoleGoalManager
 {
-    private static readonly Func<RoleActionBase>[] s_Factory =
+    private static readonly ImmutableArray<Func<RoleActionBase>> s_Factory =
     [
         static () => new GetGlobelRoleAction(), static () => new GetMadelRoleAction(), static () => new GetCurrenRoleAction(),
         static () => new UpperLevelRoleAction(), static () => new CatchFishRoleAction(), static () => new SendGiffRoleAction(),

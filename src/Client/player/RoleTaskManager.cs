@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Config;
 using Fish.Protocol;
 using M = Fish.Client.Player.UserOperateMessage;
@@ -10,7 +11,7 @@ namespace Fish.Client.Player;
 /// </summary>
 public sealed class RoleTaskManager : RoleGoalManager
 {
-    private static readonly Func<RoleTaskBase>[] s_Factory =
+    private static readonly ImmutableArray<Func<RoleTaskBase>> s_Factory =
     [
         static () => new GetGlobelRoleTask(), static () => new GetMadelRoleTask(), static () => new GetCurrenRoleTask(),
         static () => new UpperLevelRoleTask(), static () => new CatchFishRoleTask(), static () => new SendGiffRoleTask(),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Client.Core;
 using Fish.Common;
 
@@ -8,7 +9,7 @@ public sealed partial class UpdateLogic
     /// <summary>Where a Windows client package's five files would go: a folder of the data directory, never run from here.</summary>
     public const string WindowsClientFolder = "client";
 
-    public static readonly string[] WindowsClientFiles =
+    public static readonly ImmutableArray<string> WindowsClientFiles =
         ["GameCode.dll", "main.data", "resources.assets", "ScreenSelector.bmp", "sharedassets0.assets"];
 
     /// <summary>The save worker: checks, unpacks and records each completed file; ends at the first failure.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
@@ -118,7 +119,7 @@ public sealed class GlobalEffectMgr : Singleton<GlobalEffectMgr>, IGlobalEffectM
     public const string TopWndSortingLayer = "ParsLayer";
 
     /// <summary>The fly templates by index: gold, diamond, medal.</summary>
-    public static readonly string[] UIGoldEffectNames = ["UIEfGlodLight", "UIEfDiamond", "UIEfMedal"];
+    public static readonly ImmutableArray<string> UIGoldEffectNames = ["UIEfGlodLight", "UIEfDiamond", "UIEfMedal"];
 
     // Scratch for one call; per thread, since hosts play their effects side by side.
     [ThreadStatic] private static List<MeshRenderer>? ts_Meshes;

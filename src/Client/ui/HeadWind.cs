@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Fish.Client.Lobby;
 using Fish.Engine;
@@ -20,9 +21,9 @@ public sealed class HeadWind : GlobalBaseWind
     public const string NormalBlock = "top_left/PlayerInfo";
     public const string MatchBlock = "Head_MatchModel";
     public const string DelayBlock = "gamedelayed";
-    public static readonly string[] MatchLabels = ["top_left/score", "top_left/rank", "top_right/name", "top_right/playersum", "top_right/time"];
+    public static readonly ImmutableArray<string> MatchLabels = ["top_left/score", "top_left/rank", "top_right/name", "top_right/playersum", "top_right/time"];
     public const string ScorePosPath = "top_left/scorepos";
-    public static readonly string[] DelaySprites = ["Game_Delayed0", "Game_Delayed1", "Game_Delayed2"];
+    public static readonly ImmutableArray<string> DelaySprites = ["Game_Delayed0", "Game_Delayed1", "Game_Delayed2"];
     public static readonly Color Green = new(0, 1, 0, 1);
     public static readonly Color Amber = new(1, 0.8f, 0, 1);
     public static readonly Color Red = new(1, 0, 0, 1);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Client.Core;
 using Fish.Client.Res;
 using Fish.Engine;
@@ -51,7 +52,7 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
     public const float BackAnimStart = 0.001f;
 
     /// <summary>The background animator's state names by <see cref="BackAnimType"/>.</summary>
-    public static readonly string[] BackAnimStates =
+    public static readonly ImmutableArray<string> BackAnimStates =
     [
         "Base Layer.Anim_Meteorite",
         "Base Layer.Anim_Frozen",
@@ -71,7 +72,7 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
     public static readonly int BackAnimHashNameBomb = Animator.StringToHash(BackAnimStates[5]);
     public static readonly int BackAnimHashNameBossFish = Animator.StringToHash(BackAnimStates[6]);
 
-    private static readonly int[] ms_BackHashes =
+    private static readonly ImmutableArray<int> ms_BackHashes =
         [BackAnimHashNameTZ, BackAnimHashNameBD, BackAnimHashNameSD, BackAnimHashNameJG, BackAnimHashNameJF, BackAnimHashNameBomb, BackAnimHashNameBossFish];
 
     private SceneObjects m_Objects = new(null);

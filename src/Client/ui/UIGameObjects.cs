@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Client.Core;
 
 namespace Fish.Client.UI;
@@ -14,7 +15,7 @@ public sealed class UIGameObjects : Singleton<UIGameObjects>
     }
 
     /// <summary>The registered (class name, template path) pairs, in registration order.</summary>
-    public static readonly (string TypeName, string Path)[] Registered =
+    public static readonly ImmutableArray<(string TypeName, string Path)> Registered =
     [
         ("MonthCardWnd", "ExtraRes/UI/Predab/Vip/MonthCardWnd"),
         ("SceneWonderful", "SceneRes/Prefab/UI/Wonderful/SceneWonderful"),

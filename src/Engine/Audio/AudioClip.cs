@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Fish.Engine;
 
 /// <summary>
@@ -29,7 +31,7 @@ public sealed class AudioClip : Asset
     internal object? BackendData { get; set; }
 
     /// <summary>Clip files the loader accepts.</summary>
-    public static readonly string[] Extensions = [".wav", ".ogg", ".mp3"];
+    public static readonly ImmutableArray<string> Extensions = [".wav", ".ogg", ".mp3"];
 
     /// <summary>Builds a clip for a file; reads the header of WAV files for the length.</summary>
     public static AudioClip FromFile(string fullPath, string name)

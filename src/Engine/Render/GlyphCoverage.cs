@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text;
 
 namespace Fish.Engine;
@@ -30,7 +31,7 @@ public sealed class CoverageReport
 public static class GlyphCoverage
 {
     /// <summary>Text-bearing files of the assets root: the language tables and the templates.</summary>
-    public static readonly string[] TextExtensions = [".bytes", ".txt", ".xml", ".json"];
+    public static readonly ImmutableArray<string> TextExtensions = [".bytes", ".txt", ".xml", ".json"];
 
     public static CoverageReport Check(FontChain chain, IEnumerable<string> texts)
     {

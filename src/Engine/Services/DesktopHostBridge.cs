@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Fish.Engine;
 
 /// <summary>Settings of <see cref="DesktopHostBridge"/>.</summary>
@@ -29,7 +31,7 @@ public sealed class DesktopHostBridge : IHostBridge
 {
     public const string ShareFailed = "0";
 
-    private static readonly string[] ms_PictureExtensions = [".jpg", ".jpeg", ".png"];
+    private static readonly ImmutableArray<string> ms_PictureExtensions = [".jpg", ".jpeg", ".png"];
 
     private readonly DesktopHostBridgeOptions m_Options;
     private readonly Action<string, string, string> m_Deliver;

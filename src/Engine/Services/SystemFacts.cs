@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Fish.Engine;
@@ -25,8 +26,8 @@ public static class SystemFacts
         ["vi"] = SystemLanguage.Vietnamese,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
-    private static readonly string[] ms_TraditionalChinese = ["zh-Hant", "zh-TW", "zh-HK", "zh-MO", "zh-CHT"];
-    private static readonly string[] ms_SimplifiedChinese = ["zh-Hans", "zh-CN", "zh-SG", "zh-CHS"];
+    private static readonly ImmutableArray<string> ms_TraditionalChinese = ["zh-Hant", "zh-TW", "zh-HK", "zh-MO", "zh-CHT"];
+    private static readonly ImmutableArray<string> ms_SimplifiedChinese = ["zh-Hans", "zh-CN", "zh-SG", "zh-CHS"];
 
     private static readonly HostLocal<Facts> ms_Facts = new(static () => new Facts());
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using System.Text;
 
 namespace Fish.Engine;
@@ -24,7 +25,7 @@ public sealed class FontChain
     /// <summary>Drawn for code points no face covers ("□").</summary>
     public const int BoxCodepoint = 0x25A1;
 
-    public static readonly string[] DefaultFontFiles =
+    public static readonly ImmutableArray<string> DefaultFontFiles =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",

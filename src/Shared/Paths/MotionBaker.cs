@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 
@@ -24,10 +25,10 @@ public sealed class MotionBaker
     public const string GroupFileName = "fishGroup.dat";
 
     /// <summary>Sample counts at which a delay starts, so the bakes carry slow-downs.</summary>
-    public static readonly int[] DelaySampleCounts =
+    public static readonly ImmutableArray<int> DelaySampleCounts =
         [400, 15, 1200, 60, 2600, 150, 900, 3500, 240, 1800, 30, 700, 3100, 100, 500, 2200, 80, 1500, 320, 2900, 1000];
 
-    private static readonly float[] ms_DelayDurations = [0.15f, 1.5f, 0.1f];
+    private static readonly ImmutableArray<float> ms_DelayDurations = [0.15f, 1.5f, 0.1f];
 
     /// <summary>A fish that has not left its path after this many samples never will.</summary>
     public const int MaxSamples = 1 << 20;
@@ -62,8 +63,8 @@ public sealed class MotionBaker
         {
             if (samples.Count >= MaxSamples)
                 throw new InvalidOperationException("the fish does not reach the end of its path");
-            if (Array.IndexOf(DelaySampleCounts, samples.Count) >= 0)
-                fish.TimeController.AddSkillTimeScaling(0f, ms_DelayDurations, FISH_DELAY_TYPE.DELAY_SKILL, 0f);
+            if (DelaySampleCounts.Contains(samples.Count))
+                fish.TimeController.AddSkillTimeScaling(0f, ms_DelayDurations.ToArray(), FISH_DELAY_TYPE.DELAY_SKILL, 0f);
             fish.TestUpdate(Step);
             samples.Add((fish.Time, fish.Position, fish.Rotation));
         }

@@ -30,7 +30,7 @@ public static class LabelFitLint
     [
         // The language button shows the chooser's caption and the current language's name.
         (Fish.Client.Logon.LogonUiNames.LoginPanel + Template.Extension, "UILoginPanel/" + Fish.Client.Logon.LogonUiNames.Langue + "/Label",
-            static (map, code) => LangueText.GetString(map, "语言选择") + "(" + LangueText.GetLangueName(Array.IndexOf(LangueText.m_LangueStr, code)) + ")"),
+            static (map, code) => LangueText.GetString(map, "语言选择") + "(" + LangueText.GetLangueName(LangueText.m_LangueStr.IndexOf(code)) + ")"),
         // The system toast shows result texts of the keyed message table, such as a refused room's.
         ("SystemTips" + Template.Extension, "SystemTips/" + Fish.Client.UI.UiNames.TipsBlock + "/" + Fish.Client.UI.UiNames.TipsLabel,
             static (_, code) => KeyedText(code, nameof(Fish.Client.Player.UserOperateMessage.UOM_Table_JoinTable_Failed_7))),

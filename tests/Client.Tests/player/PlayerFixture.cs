@@ -163,7 +163,8 @@ public sealed class PlayerFixture : IDisposable
     // harness beside this fixture, or one of the fixture's own when it stands alone.
     private readonly EngineErrorGuard? m_OwnErrors = EngineErrorGuard.InFlow is null ? new(flowOnly: true) : null;
     private readonly EngineErrorGuard m_Errors = EngineErrorGuard.InFlow!;
-    public readonly RecordingPlayerHost Host = new();
+    // Built in the constructor after the engine host: what it reads while built is that host's.
+    public readonly RecordingPlayerHost Host;
     public readonly List<string> Trace = [];
 
     /// <summary>Goal events (as G:kind,bind,param) and message events in the order they were raised.</summary>
@@ -174,6 +175,7 @@ public sealed class PlayerFixture : IDisposable
     {
         var start = new DateTime(2026, 3, 6, 3, 0, 0);
         m_Engine = new HeadlessHost(clock: new ManualClock(TimeZoneInfo.ConvertTimeToUtc(start, ms_Zone), ms_Zone));
+        Host = new RecordingPlayerHost();
         Host.Clock = new SystemTime();
         PlayerServices.Host = Host;
         Host.Stream = Sequence;

@@ -13,24 +13,21 @@ namespace Fish.Client.Tests.Resources;
 [Collection(Fish.Client.Tests.Config.Settings.GlobalStateCollection.Name)]
 public sealed class AvatarEndToEndTests : IDisposable
 {
-    private readonly (string? Run, string? Images, ushort Port) m_Saved = (ServerSetting.RunFtp, ServerSetting.RT_IMAGE_DIR, ServerSetting.ResFtpPort);
     private readonly string m_Root = Path.Combine(Path.GetTempPath(), "avatar-e2e-" + Guid.NewGuid().ToString("N"));
-    private readonly FTPClient m_Transfer = new();
-
-    public AvatarEndToEndTests() => m_Transfer.StartWorker();
 
     public void Dispose()
     {
-        m_Transfer.StopWorker();
-        (ServerSetting.RunFtp, ServerSetting.RT_IMAGE_DIR, ServerSetting.ResFtpPort) = m_Saved;
         if (Directory.Exists(m_Root))
             Directory.Delete(m_Root, true);
     }
 
     /// <summary>The client's own host, with a cache folder per client and the toasts recorded.</summary>
-    private sealed class Host(ClientHeaderHost real, string folder) : IHeaderHost
+    private sealed class Host(ClientHeaderHost real, string folder) : IHeaderHost, IDisposable
     {
         public readonly List<string> Toasts = [];
+
+        /// <summary>Stops the client's transfer worker, before its engine host ends.</summary>
+        public void Dispose() => real.Transfer!.StopWorker();
 
         public string LocalDirectory => folder;
 
@@ -43,9 +40,16 @@ public sealed class AvatarEndToEndTests : IDisposable
         public void Toast(string key, float lifeTime, params object[] args) => Toasts.Add(key);
     }
 
+    /// <summary>
+    /// A client in the lobby with a transfer client of its own, started on its host: the worker reads
+    /// the protocol and chunk switches of the host it was started on (one started with no host would
+    /// read whatever world a neighbour left outside every host, say the legacy protocol).
+    /// </summary>
     private (LogonFixture Client, HeaderManager Avatars, Host Host) InLobby(LocalServer server, string account, string folder)
     {
         LogonFixture f = EndToEndTests.Client(server);
+        var transfer = new FTPClient();
+        transfer.StartWorker();
         // The file server's address is the client's own setting, given to its host.
         ServerSetting.SetRunFTP("ftp://127.0.0.1/FishPublish/Run");
         ServerSetting.ResFtpPort = (ushort)server.FilePort;
@@ -53,7 +57,7 @@ public sealed class AvatarEndToEndTests : IDisposable
         EndToEndTests.Until(f, () => EndToEndTests.HandedOver(f));
         f.Logic.Shutdown();
         new HallLogic().Init(null!, null);
-        var host = new Host(new ClientHeaderHost { Transfer = m_Transfer }, Path.Combine(m_Root, folder));
+        var host = new Host(new ClientHeaderHost { Transfer = transfer }, Path.Combine(m_Root, folder));
         var avatars = new HeaderManager { Host = host };
         f.Net.AvatarHandler = avatars;
         return (f, avatars, host);
@@ -78,6 +82,7 @@ public sealed class AvatarEndToEndTests : IDisposable
         byte[] sent;
         var (first, firstAvatars, firstHost) = InLobby(server, "tester3", "first");
         using (first)
+        using (firstHost)
         {
             PixelImage picture = PixelImage.Create(24, 16, PixelLayout.Rgb24);
             for (int i = 0; i < picture.Pixels.Length; i++)
@@ -98,6 +103,7 @@ public sealed class AvatarEndToEndTests : IDisposable
 
         var (second, avatars, host) = InLobby(server, "tester4", "second");
         using (second)
+        using (host)
         {
             uint face = server.Store.LoadRole(uploader)!.dwFaceID;
             Texture2D? tex = Fetch(second, avatars, uploader, face);
@@ -123,6 +129,7 @@ public sealed class AvatarEndToEndTests : IDisposable
         await using var owned = server;
         var (f, avatars, host) = InLobby(server, "tester2", "faults");
         using var client = f;
+        using var transfer = host;
         var faults = server.Avatars.Faults;
         var rnd = new Random(2024);
         for (int run = 0; run < 50; run++)

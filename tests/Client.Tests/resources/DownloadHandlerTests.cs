@@ -6,7 +6,6 @@ using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Resources;
 
-[Collection(TransferCollection.Name)]
 public sealed class DownloadHandlerTests : IDisposable
 {
     private readonly ClientHarness m_Client = new(recording: false);
@@ -25,8 +24,6 @@ public sealed class DownloadHandlerTests : IDisposable
 
     public void Dispose()
     {
-        DownloadHandler.Ranks = new Fish.Client.Social.HubRankFiles();
-        DownloadHandler.UpdateNotice = static _ => { };
         m_Client.Dispose();
     }
 

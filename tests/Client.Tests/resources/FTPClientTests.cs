@@ -1,59 +1,55 @@
 using System.Buffers.Binary;
-using System.Net.Sockets;
 using System.Text;
 using Fish.Client.Res;
+using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Resources;
 
-[Collection(TransferCollection.Name)]
-public sealed class FTPClientTests
+public sealed class FTPClientTests : IDisposable
 {
+    // First: the settings and switches the tests set, and the workers they start, are this host's.
+    private readonly BareHost m_Engine = new();
+
+    public void Dispose() => m_Engine.Dispose();
+
     private static byte Mask => FTPClient.XOR_MASK;
 
     [Fact]
     public void Version_check_and_file_request_records_are_byte_exact()
     {
         var client = new FTPClient { m_MacAddress = "Test", m_PackageName = "com.tarmo.pelk.self", ScreenSize = static () => (1280, 720) };
-        uint savedVer = ServerSetting.ClientVer;
         ServerSetting.ClientVer = 16777217;
-        try
-        {
-            var check = new MultiFileDownData(1, null);
-            check.FileList.Add(new DownResData { ResUrl = "fishpublish/" });
-            byte[] ver = client.CreateChunkCmdData(new DownloadData("", check, DownloadType.DOWNLOAD_CHECK_VER), check, new DownChunkData());
-            Assert.Equal(123, ver.Length);
-            Assert.Equal(new byte[] { 0x7B, 0x00, 0x01, 0x24 }, ver[..4]);
-            Assert.Equal(16777217u, BinaryPrimitives.ReadUInt32LittleEndian(ver.AsSpan(4)));
-            Assert.Equal(1, ver[8]);
-            Assert.Equal((1280, 720), (BinaryPrimitives.ReadUInt16LittleEndian(ver.AsSpan(9)), BinaryPrimitives.ReadUInt16LittleEndian(ver.AsSpan(11))));
-            Assert.Equal("Test" + new string('\0', 44), Encoding.ASCII.GetString(ver, 13, 48));
-            Assert.Equal("com.tarmo.pelk.self" + new string('\0', 29), Encoding.ASCII.GetString(ver, 61, 48));
-            Assert.Equal(12, BinaryPrimitives.ReadUInt16LittleEndian(ver.AsSpan(109)));
-            Assert.Equal("fishpublish/", Encoding.ASCII.GetString(ver, 111, 12));
+        var check = new MultiFileDownData(1, null);
+        check.FileList.Add(new DownResData { ResUrl = "fishpublish/" });
+        byte[] ver = client.CreateChunkCmdData(new DownloadData("", check, DownloadType.DOWNLOAD_CHECK_VER), check, new DownChunkData());
+        Assert.Equal(123, ver.Length);
+        Assert.Equal(new byte[] { 0x7B, 0x00, 0x01, 0x24 }, ver[..4]);
+        Assert.Equal(16777217u, BinaryPrimitives.ReadUInt32LittleEndian(ver.AsSpan(4)));
+        Assert.Equal(1, ver[8]);
+        Assert.Equal((1280, 720), (BinaryPrimitives.ReadUInt16LittleEndian(ver.AsSpan(9)), BinaryPrimitives.ReadUInt16LittleEndian(ver.AsSpan(11))));
+        Assert.Equal("Test" + new string('\0', 44), Encoding.ASCII.GetString(ver, 13, 48));
+        Assert.Equal("com.tarmo.pelk.self" + new string('\0', 29), Encoding.ASCII.GetString(ver, 61, 48));
+        Assert.Equal(12, BinaryPrimitives.ReadUInt16LittleEndian(ver.AsSpan(109)));
+        Assert.Equal("fishpublish/", Encoding.ASCII.GetString(ver, 111, 12));
 
-            client.m_MacAddress = new string('m', 60);
-            byte[] cut = client.CreateChunkCmdData(new DownloadData("", check, DownloadType.DOWNLOAD_CHECK_VER), check, new DownChunkData());
-            Assert.Equal(new string('m', 48), Encoding.ASCII.GetString(cut, 13, 48));
+        client.m_MacAddress = new string('m', 60);
+        byte[] cut = client.CreateChunkCmdData(new DownloadData("", check, DownloadType.DOWNLOAD_CHECK_VER), check, new DownChunkData());
+        Assert.Equal(new string('m', 48), Encoding.ASCII.GetString(cut, 13, 48));
 
-            var job = new MultiFileDownData(3, null);
-            const string Path = "fishpublish/android/globalres.dat";
-            job.FileList.AddRange([new DownResData { ResUrl = Path }, new DownResData(), new DownResData()]);
-            var chunk = new DownChunkData { Offset = 1048576, Length = 1048576, XOR = 1 };
-            byte[] file = client.CreateChunkCmdData(new DownloadData("", job, DownloadType.DOWNLOAD_MULTI_FILE), job, chunk);
-            Assert.Equal(17 + Path.Length, file.Length);
-            Assert.Equal(new byte[] { (byte)file.Length, 0x00, 0x03, 0x24 }, file[..4]);
-            Assert.Equal(8 + Path.Length + 1, BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(4)));
-            Assert.Equal(0x8003, BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(6)));
-            Assert.Equal((1048576, 1048576), (BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8)), BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(12))));
-            Assert.Equal(Path, Encoding.ASCII.GetString(file, 16, Path.Length));
-            Assert.Equal(0, file[^1]);
-        }
-        finally
-        {
-            ServerSetting.ClientVer = savedVer;
-        }
+        var job = new MultiFileDownData(3, null);
+        const string Path = "fishpublish/android/globalres.dat";
+        job.FileList.AddRange([new DownResData { ResUrl = Path }, new DownResData(), new DownResData()]);
+        var chunk = new DownChunkData { Offset = 1048576, Length = 1048576, XOR = 1 };
+        byte[] file = client.CreateChunkCmdData(new DownloadData("", job, DownloadType.DOWNLOAD_MULTI_FILE), job, chunk);
+        Assert.Equal(17 + Path.Length, file.Length);
+        Assert.Equal(new byte[] { (byte)file.Length, 0x00, 0x03, 0x24 }, file[..4]);
+        Assert.Equal(8 + Path.Length + 1, BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(4)));
+        Assert.Equal(0x8003, BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(6)));
+        Assert.Equal((1048576, 1048576), (BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8)), BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(12))));
+        Assert.Equal(Path, Encoding.ASCII.GetString(file, 16, Path.Length));
+        Assert.Equal(0, file[^1]);
     }
 
     public static TheoryData<string, DownloadType, string> AnswerRows() => new()
@@ -176,21 +172,13 @@ public sealed class FTPClientTests
     public void Eligible_servers_follow_the_operator_code()
     {
         var client = new FTPClient();
-        byte saved = FTPClient.ISP_TYPE;
-        try
-        {
-            FTPClient.ISP_TYPE = 1;
-            List<ServerIPData> servers = [new() { IP = "a", ISP = 0 }, new() { IP = "b", ISP = 1 }, new() { IP = "c", ISP = 2 }];
-            var job = (MultiFileDownData)client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, servers, [new DownResData { ResUrl = "fishpublish/x" }], null)!.Data!;
-            Assert.Equal(["b", "c"], job.FTPIPList.Select(s => s.IP).Order());
-            FTPClient.ISP_TYPE = 5;
-            job = (MultiFileDownData)client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, servers[..2], [new DownResData { ResUrl = "fishpublish/x" }], null)!.Data!;
-            Assert.Equal(["a", "b"], job.FTPIPList.Select(s => s.IP).Order());
-        }
-        finally
-        {
-            FTPClient.ISP_TYPE = saved;
-        }
+        FTPClient.ISP_TYPE = 1;
+        List<ServerIPData> servers = [new() { IP = "a", ISP = 0 }, new() { IP = "b", ISP = 1 }, new() { IP = "c", ISP = 2 }];
+        var job = (MultiFileDownData)client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, servers, [new DownResData { ResUrl = "fishpublish/x" }], null)!.Data!;
+        Assert.Equal(["b", "c"], job.FTPIPList.Select(s => s.IP).Order());
+        FTPClient.ISP_TYPE = 5;
+        job = (MultiFileDownData)client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, servers[..2], [new DownResData { ResUrl = "fishpublish/x" }], null)!.Data!;
+        Assert.Equal(["a", "b"], job.FTPIPList.Select(s => s.IP).Order());
     }
 
     [Fact]
@@ -253,7 +241,12 @@ public sealed class FTPClientTests
         ushort port = (ushort)Fish.TestSupport.RestartPorts.Take();
         object caller = "mine";
         var dd = t.Client.AddDownload(DownloadType.DOWNLOAD_ANNOUNCEMENT, "fishpublish/x", caller, "127.0.0.1", port)!;
-        TransferClient.Wait(dd);
+        // A refused connection fails by silence: the host's clock moves past the time-out while the test waits.
+        Until(() =>
+        {
+            m_Engine.Host.Clock.Advance(1);
+            return dd.IsCompletion;
+        }, "the end of the request");
         Assert.True(dd.HasError);
         Assert.Same(caller, dd.Data);
         Assert.Empty(dd.Bytes);
@@ -267,10 +260,7 @@ public sealed class FTPClientTests
     {
         using var t = new TransferClient();
         FTPClient.USE_NEW_FTP = 0;
-        var listener = new TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        ushort port = (ushort)((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
+        ushort port = (ushort)Fish.TestSupport.RestartPorts.Take();
         List<ServerIPData> servers = [new ServerIPData { IP = "127.0.0.1", Port = port }];
         var huge = t.Client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, servers,
             [new DownResData { ResUrl = "fishpublish/android/globalres.dat", ResSize = 3_000_000_000 }], null)!;

@@ -1,5 +1,6 @@
 using Fish.Client.Net.Events;
 using Fish.Client.Res;
+using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.Protocol;
 
@@ -31,11 +32,10 @@ internal sealed class AvatarHost : IHeaderHost
     public void Toast(string key, float lifeTime, params object[] args) => Toasts.Add(key + (args.Length > 0 ? ":" + args[0] : "") + "/" + lifeTime);
 }
 
-// These tests run with no host of their own: the event listeners they add live outside every host,
-// where any host-less flow of a neighbour reaches them too, so they run alone as the transfer tests do.
-[Collection(TransferCollection.Name)]
 public class HeaderManagerTests : IDisposable
 {
+    // First: the event listeners the manager adds and the warnings it logs belong to this host.
+    private readonly BareHost m_Engine = new();
     private readonly AvatarHost m_Host = new();
     private readonly HeaderManager m = new();
     private readonly List<(uint Id, Texture2D? Tex)> m_Results = [];
@@ -50,6 +50,7 @@ public class HeaderManagerTests : IDisposable
     {
         if (Directory.Exists(m_Host.LocalDirectory))
             Directory.Delete(m_Host.LocalDirectory, true);
+        m_Engine.Dispose();
     }
 
     private static byte[] Picture() => Jpeg.Encode(PixelImage.Create(8, 8, PixelLayout.Rgb24));

@@ -1,11 +1,16 @@
 using System.Collections.Concurrent;
 using Fish.Client.Res;
+using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Resources;
 
-[Collection(TransferCollection.Name)]
-public sealed class MultiFileTests
+public sealed class MultiFileTests : IDisposable
 {
+    // First: the switches the tests set, and the workers they start, are this host's.
+    private readonly BareHost m_Engine = new();
+
+    public void Dispose() => m_Engine.Dispose();
+
     private static byte Mask => FTPClient.XOR_MASK;
 
     private static byte[] Bytes(int size, int seed)

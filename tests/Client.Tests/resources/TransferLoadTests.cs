@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Fish.Client.Res;
+using Fish.Client.Tests.Core;
 using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Server.Files;
@@ -10,10 +11,16 @@ using Xunit.Abstractions;
 namespace Fish.Client.Tests.Resources;
 
 /// <summary>Many one-file requests beside a multi-file job, and the chunked download's throughput on loopback.</summary>
-[Collection(TransferCollection.Name)]
+// It counts the bytes the whole process allocates (client and servers) during its transfers.
+[Collection(Fish.Client.Tests.Logon.ProcessCountsCollection.Name)]
 [Slow]
-public sealed class TransferLoadTests(ITestOutputHelper output)
+public sealed class TransferLoadTests(ITestOutputHelper output) : IDisposable
 {
+    // First: the settings and switches the tests set, and the workers they start, are this host's.
+    private readonly BareHost m_Engine = new();
+
+    public void Dispose() => m_Engine.Dispose();
+
     [Fact]
     public void Two_hundred_one_file_requests_in_bursts_of_fifty_during_a_multi_file_job_complete_in_order()
     {

@@ -8,16 +8,6 @@ using Fish.Config.Settings;
 
 namespace Fish.Client.Tests.Resources;
 
-/// <summary>
-/// Several file transfer tests set the server settings (pack server ports, versions) with no host of their
-/// own, so they write the one set of values outside every host, which the process shares: they run alone.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class TransferCollection
-{
-    public const string Name = "File transfer (class-wide settings)";
-}
-
 /// <summary>One request as a scripted server saw it.</summary>
 public sealed record SeenRequest(int Server, byte[] Bytes)
 {
@@ -143,12 +133,12 @@ public sealed class ScriptServer : IDisposable
     }
 }
 
-/// <summary>A fresh transfer client with its worker, stopped at the end.</summary>
+/// <summary>
+/// A fresh transfer client with its worker, stopped at the end. Build it on the test's own host: the
+/// worker reads its switches (protocol, chunk size and count) from the host of the flow that started it.
+/// </summary>
 public sealed class TransferClient : IDisposable
 {
-    private readonly (byte NewFtp, byte Count, int Size, byte Isp, ushort Port) m_Saved =
-        (FTPClient.USE_NEW_FTP, FTPClient.MAX_CHUNK_COUNT, FTPClient.CHUNK_SIZE, FTPClient.ISP_TYPE, ServerSetting.ResFtpPort);
-
     public TransferClient()
     {
         Client = new FTPClient { Handler = Handled.Enqueue };
@@ -171,31 +161,5 @@ public sealed class TransferClient : IDisposable
     public void Dispose()
     {
         Client.StopWorker();
-        (FTPClient.USE_NEW_FTP, FTPClient.MAX_CHUNK_COUNT, FTPClient.CHUNK_SIZE, FTPClient.ISP_TYPE, ServerSetting.ResFtpPort) = m_Saved;
-    }
-}
-
-/// <summary>The server settings a version XML writes, put back when a test ends.</summary>
-public sealed class VersionSettingsSnapshot : IDisposable
-{
-    private readonly (List<ServerIPData> List, ushort Port, string? Run, string? Image, string? Xml, string? Services, string? Reporter, ushort ReporterPort) m_Net =
-        (ServerSetting.ServerList, ServerSetting.ResFtpPort, ServerSetting.RunFtp, ServerSetting.RT_IMAGE_DIR, ServerSetting.RT_XML_DIR,
-         ServerSetting.SERVICES_URL, ServerSetting.ReporterIP, ServerSetting.ReporterPort);
-
-    private readonly (uint Res, bool Ping, bool Extra, bool Game, bool Third, bool Exchange, bool Jbp, bool Match, bool ThirdLogin, string Web, string Txt, string Img, uint Ver) m_Switches =
-        (ServerSetting.RES_VERSION, ServerSetting.SHOW_PING, ServerSetting.ShowExtraBtn, ServerSetting.ShowGame, ServerSetting.ShowHallThirdBtn,
-         ServerSetting.ShowExchange, ServerSetting.ShowJBP, ServerSetting.ShowMatch, ServerSetting.ShowThirdLoginBtn,
-         ServerSetting.ShareWebUrl, ServerSetting.ShareTxt, ServerSetting.ShareImgUrl, ServerSetting.ClientVer);
-
-    private readonly (byte NewFtp, byte Count, int Size, byte Isp) m_Ftp = (FTPClient.USE_NEW_FTP, FTPClient.MAX_CHUNK_COUNT, FTPClient.CHUNK_SIZE, FTPClient.ISP_TYPE);
-
-    public void Dispose()
-    {
-        (ServerSetting.ServerList, ServerSetting.ResFtpPort, ServerSetting.RunFtp, ServerSetting.RT_IMAGE_DIR, ServerSetting.RT_XML_DIR,
-         ServerSetting.SERVICES_URL, ServerSetting.ReporterIP, ServerSetting.ReporterPort) = m_Net;
-        (ServerSetting.RES_VERSION, ServerSetting.SHOW_PING, ServerSetting.ShowExtraBtn, ServerSetting.ShowGame, ServerSetting.ShowHallThirdBtn,
-         ServerSetting.ShowExchange, ServerSetting.ShowJBP, ServerSetting.ShowMatch, ServerSetting.ShowThirdLoginBtn,
-         ServerSetting.ShareWebUrl, ServerSetting.ShareTxt, ServerSetting.ShareImgUrl, ServerSetting.ClientVer) = m_Switches;
-        (FTPClient.USE_NEW_FTP, FTPClient.MAX_CHUNK_COUNT, FTPClient.CHUNK_SIZE, FTPClient.ISP_TYPE) = m_Ftp;
     }
 }

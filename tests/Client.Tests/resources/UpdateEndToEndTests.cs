@@ -5,10 +5,9 @@ using Fish.Client.Tests.Core;
 namespace Fish.Client.Tests.Resources;
 
 /// <summary>The update logic against the local server's file service on 127.0.0.1.</summary>
-[Collection(TransferCollection.Name)]
 public sealed class UpdateEndToEndTests : IDisposable
 {
-    private readonly VersionSettingsSnapshot m_Settings = new();
+    // First: the settings the update writes are this host's and end with it.
     private readonly ClientHarness m_Client = new(recording: false);
 
     public UpdateEndToEndTests()
@@ -19,7 +18,6 @@ public sealed class UpdateEndToEndTests : IDisposable
     public void Dispose()
     {
         m_Client.Dispose();
-        m_Settings.Dispose();
     }
 
     private static void AssertNinePacksRecorded(UpdateRig rig)

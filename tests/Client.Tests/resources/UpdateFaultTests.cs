@@ -8,7 +8,8 @@ using Xunit.Abstractions;
 namespace Fish.Client.Tests.Resources;
 
 /// <summary>Seeded fault runs of a nine-pack update against pack servers that misbehave.</summary>
-[Collection(TransferCollection.Name)]
+// It compares the process's transfer threads and sockets before and after its runs.
+[Collection(Fish.Client.Tests.Logon.ProcessCountsCollection.Name)]
 [Slow]
 public sealed class UpdateFaultTests(ITestOutputHelper output) : IDisposable
 {
@@ -19,13 +20,12 @@ public sealed class UpdateFaultTests(ITestOutputHelper output) : IDisposable
 
     private const int RunLimitMs = 15_000;
 
-    private readonly VersionSettingsSnapshot m_Settings = new();
+    // The settings the runs write are this host's and end with it.
     private readonly ClientHarness m_Client = new(recording: false);
 
     public void Dispose()
     {
         m_Client.Dispose();
-        m_Settings.Dispose();
     }
 
     /// <summary>One server's switches for a run: clean, or one fault on a seeded share of its connections.</summary>

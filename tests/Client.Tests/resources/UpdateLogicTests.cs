@@ -30,11 +30,9 @@ public sealed class ScriptedTransfer : IFileTransfer
     public DownloadData Last => Requests[^1];
 }
 
-[Collection(TransferCollection.Name)]
 public sealed class UpdateLogicTests : IDisposable
 {
-    private readonly VersionSettingsSnapshot m_Settings = new();
-    private readonly Fish.Client.Tests.Config.Settings.ServerSettingSnapshot m_ServerSettings = new();
+    // First: the settings a version list writes are this host's and end with it.
     private readonly ClientHarness m_Client = new(recording: false);
     private readonly ScriptedTransfer m_Transfer = new();
     private readonly List<(string, int)> m_Fatal = [];
@@ -42,7 +40,6 @@ public sealed class UpdateLogicTests : IDisposable
     private readonly UpdateLogicUI m_UI = new();
     private uint m_Now = 1000;
     private int m_Forwards;
-    private readonly uint m_SavedVer = ServerSetting.ClientVer;
 
     public UpdateLogicTests()
     {
@@ -66,10 +63,7 @@ public sealed class UpdateLogicTests : IDisposable
     {
         m_Logic.Shutdown();
         m_UI.Shutdown();
-        ServerSetting.ClientVer = m_SavedVer;
         m_Client.Dispose();
-        m_Settings.Dispose();
-        m_ServerSettings.Dispose();
     }
 
     private static (byte[] Packed, uint Crc, int Unzip) Pack(string text)

@@ -83,7 +83,7 @@ public sealed class LanguePopup : UIBase
     /// of another.
     /// </summary>
     private static string Caption(ILangueServices langue) =>
-        langue.GetString("语言选择") + "(" + LangueText.GetLangueName(Array.IndexOf(LangueText.m_LangueStr, langue.GetLangueStr())) + ")";
+        langue.GetString("语言选择") + "(" + LangueText.GetLangueName(LangueText.m_LangueStr.IndexOf(langue.GetLangueStr())) + ")";
 
     public void OnClickLangue()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Net.Events;
@@ -31,7 +32,7 @@ public sealed class Account_MgrBtn
 public sealed class AccountMgrWnd : UIBase
 {
     /// <summary>The content type each tab button chooses, by tag.</summary>
-    public static readonly Acoount_MgrUI_Type[] TagTypes =
+    public static readonly ImmutableArray<Acoount_MgrUI_Type> TagTypes =
     [
         Acoount_MgrUI_Type.PasswordMgr_UI, Acoount_MgrUI_Type.BindMobile_UI, Acoount_MgrUI_Type.Phone_Password,
         Acoount_MgrUI_Type.Certification_UI, Acoount_MgrUI_Type.ReceiverAddress_UI,

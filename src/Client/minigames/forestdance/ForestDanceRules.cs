@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Fish.Client.Res;
 
@@ -28,8 +29,8 @@ internal static class ForestDanceRules
     private const int AreaSoundBase = (int)Audio.OrdianryMusic.m_redpanda;
     private const int AnimalSoundBase = (int)Audio.OrdianryMusic.m_panda;
 
-    public static readonly string[] ColourSprites = ["RedCircle", "YellowCircle", "GreenCircle"];
-    public static readonly string[] AnimalSprites = ["Xiongmao", "Houzi", "Tuzi", "Shizi"];
+    public static readonly ImmutableArray<string> ColourSprites = ["RedCircle", "YellowCircle", "GreenCircle"];
+    public static readonly ImmutableArray<string> AnimalSprites = ["Xiongmao", "Houzi", "Tuzi", "Shizi"];
 
     /// <summary>The head bar's gold: plain below 10,000, from there "q.d 万" with a space.</summary>
     public static string HeadGold(ulong gold) => gold < Wan ? Plain(gold) : Wan10(gold) + " 万";

@@ -1,10 +1,11 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Fish.Client.Core;
+using Fish.Client.MiniGames.ForestDance;
 using Fish.Client.Res;
 using Fish.Client.UI;
 using Fish.Engine;
-using Fish.Client.MiniGames.ForestDance;
 
 namespace Fish.Client.MiniGames;
 
@@ -23,7 +24,7 @@ public sealed class GameForestDanceWnd : BaseWnd
     public const string Folder = "GameRes/ForestDance/";
     public const string SceneName = "ForestDanceParty";
     public const string MaterialFolder = "GameRes/ForestDance/Textures/Materials/";
-    public static readonly string[] MaterialNames = ["zhishideng_r", "zhishideng_y", "zhishideng_g"];
+    public static readonly ImmutableArray<string> MaterialNames = ["zhishideng_r", "zhishideng_y", "zhishideng_g"];
 
     public const string IdleParameter = "idle";
     public const string AreaOpen = "isAreaOpen";

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Fish.Engine;
 using N = Fish.Client.MiniGames.MiniGameNames.Niuniu;
@@ -27,13 +28,13 @@ public sealed partial class GameNiuniuUI
     public static readonly Vector3 HousePoint = new(125, 518, 0);
     public static readonly Vector3 BankerPoint = new(187, 518, 0);
 
-    private static readonly Vector3[] ms_SeatPoints =
+    private static readonly ImmutableArray<Vector3> ms_SeatPoints =
     [
         new(-97, 465, 0), new(-176, 368, 0), new(-168, 29, 0), new(-89, 163, 0),
         new(698, 471, 0), new(772, 368, 0), new(772, 262, 0), new(693, 165, 0),
     ];
 
-    private static readonly int[] ms_PoolX = [7, 167, 337, 497];
+    private static readonly ImmutableArray<int> ms_PoolX = [7, 167, 337, 497];
     public const int SpotWidth = 100;
     public const int SpotTop = 320;
     public const int SpotBottom = 387;

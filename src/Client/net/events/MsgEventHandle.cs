@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 // Message event records keep their vocabulary's names (tag...Event).
 #pragma warning disable IDE1006
 using System.Globalization;
@@ -39,7 +41,7 @@ public static partial class MsgEventHandle
     private static readonly HostLocal<Action<tagMsgEventBase>?[]> ms_Actions = new(static () => (Action<tagMsgEventBase>?[])ms_Registered.Clone());
 
     /// <summary>The boxed ids the bus carries, made once so that a refresh allocates nothing.</summary>
-    private static readonly object[] ms_BoxedBytes = MakeBoxedBytes();
+    private static readonly ImmutableArray<object> ms_BoxedBytes = [.. MakeBoxedBytes()];
 
     private static readonly HostLocal<HashSet<string>> ms_LoggedMisses = new(static () => []);
 

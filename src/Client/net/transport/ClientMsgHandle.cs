@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Client.Logon;
 using Fish.Client.Player;
 using Fish.Protocol;
@@ -13,7 +14,7 @@ public sealed class ClientMsgHandle : ICmdHandler
     private const int LastRoutedType = 43;
 
     // Index: main type. Types without an entry (0, 3, 4, 5, 23, 25, 36 and above 43) are dropped.
-    private static readonly Func<IRoleHub, IRoleCmdHandler>?[] ms_Routes = BuildRoutes();
+    private static readonly ImmutableArray<Func<IRoleHub, IRoleCmdHandler>?> ms_Routes = [.. BuildRoutes()];
 
     private readonly IRoleHub m_pPlayerRole;
     private readonly ILogonCmdHandler m_Logon;

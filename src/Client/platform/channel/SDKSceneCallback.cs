@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Json;
 using Fish.Engine;
@@ -10,7 +11,7 @@ namespace Fish.Client.Platform.Channel;
 /// </summary>
 public sealed class SDKSceneCallback : Behaviour
 {
-    private static readonly string[] ms_LoginFields = ["uid", "channelLabel", "channelUid", "productCode", "channelCode", "token", "customParams", "userName"];
+    private static readonly ImmutableArray<string> ms_LoginFields = ["uid", "channelLabel", "channelUid", "productCode", "channelCode", "token", "customParams", "userName"];
 
     public void InitCallback(string json) => SDKMgr.Instance.InitCallback((ReadCode(json) ?? SDK.RESULT_FAILED) == SDK.RESULT_OK);
 

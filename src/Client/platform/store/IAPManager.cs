@@ -1,6 +1,7 @@
-using Fish.Engine;
+using System.Collections.Immutable;
 using Fish.Client.Core;
 using Fish.Config.Settings;
+using Fish.Engine;
 
 namespace Fish.Client.Platform.Store;
 
@@ -21,7 +22,7 @@ public interface IPurchaseService
 /// </summary>
 public sealed class IAPManager : MonoSingleton<IAPManager>
 {
-    public static readonly string[] Products = Fish.Config.StoreProducts.Catalogue;
+    public static readonly ImmutableArray<string> Products = Fish.Config.StoreProducts.Catalogue;
 
     private IPurchaseService? m_Service;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Json;
 using Fish.Client.Core;
@@ -34,7 +35,7 @@ public sealed partial class SdkManager
     public const string IosPayPath = "/pay/iospay.php";
     public const string GooglePayPath = "/pay/googlepayVerify5.php";
 
-    public static readonly float[] payCheckInterval = [2, 4, 8, 30, 60, 180, 300, 600, 1200];
+    public static readonly ImmutableArray<float> payCheckInterval = [2, 4, 8, 30, 60, 180, 300, 600, 1200];
 
     public int orderCount;
     public int orderOffset;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Client.Core;
 using Fish.Config;
 
@@ -20,8 +21,8 @@ public static class LotteryNames
     public const string Gold = "金币";
     public const string Currency = "钻石";
 
-    private static readonly string[] ms_Levels = ["", "青铜", "白银", "黄金", "白金", "至尊", ""];
-    private static readonly string[] ms_Digits = [.. Enumerable.Range(0, 12).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+    private static readonly ImmutableArray<string> ms_Levels = ["", "青铜", "白银", "黄金", "白金", "至尊", ""];
+    private static readonly ImmutableArray<string> ms_Digits = [.. Enumerable.Range(0, 12).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
     /// <summary>The language key of a level's name; level 6 has none.</summary>
     public static string LevelKey(int level) => level >= 0 && level < ms_Levels.Length ? ms_Levels[level] : "";

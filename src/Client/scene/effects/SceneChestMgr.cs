@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Fish.Client.Core;
@@ -33,7 +34,7 @@ public sealed class SceneChestMgr
     public const string NotSingleItem = "物品不唯一";
 
     /// <summary>Children of the decoration group (0/2) and the state each plays; the first three play on the child itself, the rest on its first child.</summary>
-    public static readonly string[] DecorationStates =
+    public static readonly ImmutableArray<string> DecorationStates =
         ["ChestWindBg_Anim", "DownSprite_Anim", "UpperSprite_Anim", "Dummy(1)_Anim", "Item2_Anim", "Item3_Anim", "Item4_Anim", "FreeAlpha_Anim", "FreeAlpha_Anim", "FreeAlpha_Anim", "FreeAlpha_Anim"];
 
     /// <summary>The slot backgrounds follow the decorations under 0/2, from this child on.</summary>
@@ -45,7 +46,7 @@ public sealed class SceneChestMgr
     public const float OpenDelay = 0.5f;
 
     // The countdown never exceeds the 8-bit life, so its texts are made once.
-    private static readonly string[] ms_Seconds = [.. Enumerable.Range(0, 256).Select(static s => s.ToString(CultureInfo.InvariantCulture) + "s")];
+    private static readonly ImmutableArray<string> ms_Seconds = [.. Enumerable.Range(0, 256).Select(static s => s.ToString(CultureInfo.InvariantCulture) + "s")];
 
     public enum MsgType
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Xml;
@@ -26,7 +27,7 @@ public sealed class SceneEffectMgr
     public const string LaserHitPrefix = "HitPoint0";
     public const int LaserHitCount = 3;
     public const string SkillTexFolder = "SceneRes/Textures/Effect/Other/";
-    public static readonly string[] SkillTexNames = ["Fire_09_T", "Other_12_T", "Other_13_T", "Other_19_T"];
+    public static readonly ImmutableArray<string> SkillTexNames = ["Fire_09_T", "Other_12_T", "Other_13_T", "Other_19_T"];
     public const string MaskFolder = "SceneRes/Textures/Effect/MaskTex/";
     public const string MaskPrefix = "FishMask";
     public const string BackEffectFolder = "SceneRes/BackEffectSetting/";

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Fish.Client.Core;
@@ -24,7 +25,7 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
     public const string YouYongHashName = "Base Layer.Swim";
 
     /// <summary>The animator names of the clips, by <see cref="FishClipType"/>.</summary>
-    public static readonly string[] ActionHashList = [YouYongHashName, DeadHashName, LaughHashName, AttackHashName];
+    public static readonly ImmutableArray<string> ActionHashList = [YouYongHashName, DeadHashName, LaughHashName, AttackHashName];
 
     public const float BossMusicDelay = 2f;
     public const float ExitSeconds = 0.5f;
@@ -694,7 +695,7 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
 /// </summary>
 internal static class FishIdNames
 {
-    private static readonly string[] ms_Names = Make();
+    private static readonly ImmutableArray<string> ms_Names = [.. Make()];
 
     private static string[] Make()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
@@ -524,12 +525,12 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
 
     // ----- catches -----
 
-    private static readonly Audio.OrdianryMusic[] ms_BulletSounds =
+    private static readonly ImmutableArray<Audio.OrdianryMusic> ms_BulletSounds =
     [
         Audio.OrdianryMusic.m_Hit_1_2, Audio.OrdianryMusic.m_Hit_1_2, Audio.OrdianryMusic.m_Hit_3, Audio.OrdianryMusic.m_Hit_4, Audio.OrdianryMusic.m_Hit_5,
     ];
 
-    private static readonly Audio.SkillMusic[] ms_LaserSounds =
+    private static readonly ImmutableArray<Audio.SkillMusic> ms_LaserSounds =
     [
         Audio.SkillMusic.m_SuperSkill_1_2, Audio.SkillMusic.m_SuperSkill_1_2, Audio.SkillMusic.m_SuperSkill_3, Audio.SkillMusic.m_SuperSkill_4, Audio.SkillMusic.m_SuperSkill_5,
     ];

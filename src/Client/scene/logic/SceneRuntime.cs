@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Fish.Config.Settings;
 using Fish.Engine;
@@ -75,7 +76,7 @@ public sealed class SceneRuntime
     }
 
     /// <summary>Cannon pivots and muzzles by client seat: 0 bottom left, 1 bottom right, 2 top right, 3 top left.</summary>
-    private static readonly (Vector3 Center, Vector3 Pos)[] ms_Seats =
+    private static readonly ImmutableArray<(Vector3 Center, Vector3 Pos)> ms_Seats =
     [
         (new(SceneGeometry.LeftCannonX, -SceneGeometry.CannonPivotY, 0f), new(SceneGeometry.LeftCannonX, -SceneGeometry.CannonMuzzleY, 0f)),
         (new(SceneGeometry.RightCannonX, -SceneGeometry.CannonPivotY, 0f), new(SceneGeometry.RightCannonX, -SceneGeometry.CannonMuzzleY, 0f)),
@@ -83,7 +84,7 @@ public sealed class SceneRuntime
         (new(SceneGeometry.LeftCannonX, SceneGeometry.CannonPivotY, 0f), new(SceneGeometry.LeftCannonX, SceneGeometry.CannonMuzzleY, 0f)),
     ];
 
-    private static readonly Vector3[] ms_GoldIcons =
+    private static readonly ImmutableArray<Vector3> ms_GoldIcons =
     [
         new(-0.54270834f, -0.9461806f, 0f), new(0.93877316f, -0.9461806f, 0f), new(0.91793984f, 0.9458333f, 0f),
         new(-0.56354165f, 0.9458333f, 0f), new(-0.58094096f, -0.8208333f, 0f), new(0.90231484f, -0.8208333f, 0f),
@@ -113,7 +114,7 @@ public sealed class SceneRuntime
             d.Length = d.Dir.Length();
             d.Dir /= d.Length;
         }
-        Array.Copy(ms_GoldIcons, rt.GlodPosMapping, ms_GoldIcons.Length);
+        ms_GoldIcons.CopyTo(rt.GlodPosMapping);
         if (logic.WorldCamera is not { } camera)
             return;
         LauncherScrStartPos1 = ScreenStart(camera, 0);
@@ -241,7 +242,7 @@ public sealed class SceneRuntime
     /// <summary>Where a seat's flying gold lands, in UI space: the own seat's targets sit apart from the others'.</summary>
     public static Vector3 GetLauncherGoldIconPos(byte clientSeat)
     {
-        Vector3[] map = Instance?.GlodPosMapping ?? ms_GoldIcons;
+        ReadOnlySpan<Vector3> map = Instance is { } rt ? rt.GlodPosMapping : ms_GoldIcons.AsSpan();
         if (clientSeat >= map.Length)
         {
             SceneServices.Host.Log("clientSeat is Out of amount！");

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Fish.Client.Core;
@@ -27,7 +28,7 @@ public sealed partial class SceneSkillMgr
     public const string NoTornadoPathText = "没有龙卷风路径";
 
     /// <summary>The three tornadoes' base points.</summary>
-    public static readonly Vector3[] TornadoBase = [new(-13f, -62f, 1132f), new(-173f, -102f, 900f), new(128f, -98f, 948f)];
+    public static readonly ImmutableArray<Vector3> TornadoBase = [new(-13f, -62f, 1132f), new(-173f, -102f, 900f), new(128f, -98f, 948f)];
 
     /// <summary>The lift of a tornado's path above its base point.</summary>
     public static readonly Vector3 TornadoLift = new(0f, 50f, 0f);

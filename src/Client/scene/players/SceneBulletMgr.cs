@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Fish.Client.Core;
@@ -31,7 +32,7 @@ public sealed class SceneBulletMgr
     public const float OtherShotQuiet = 0.1f;
     public const float OtherShotVolume = 0.3f;
 
-    private static readonly Audio.OrdianryMusic[] ms_ShotSound =
+    private static readonly ImmutableArray<Audio.OrdianryMusic> ms_ShotSound =
         [Audio.OrdianryMusic.m_Shot_1_2, Audio.OrdianryMusic.m_Shot_1_2, Audio.OrdianryMusic.m_Shot_3, Audio.OrdianryMusic.m_Shot_4, Audio.OrdianryMusic.m_Shot_5];
 
     // Each host has its own: two clients in one process never reach each other's.

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Fish.Client.UI;
@@ -53,10 +54,10 @@ public sealed class SceneComboEft : BaseWnd
     public const int ZiTiChild = 3;
 
     // The level sprites' names: prefix plus the level 1..3; the own seat changes all four, other seats only the lettering.
-    private static readonly string[] ms_Star = Levels("DoubleHit_Star_");
-    private static readonly string[] ms_Energy = Levels("DoubleHit_energy_");
-    private static readonly string[] ms_Bg = Levels("DoubleHit_bg_");
-    private static readonly string[] ms_ZiTi = Levels("DoubleHit_ZT_");
+    private static readonly ImmutableArray<string> ms_Star = [.. Levels("DoubleHit_Star_")];
+    private static readonly ImmutableArray<string> ms_Energy = [.. Levels("DoubleHit_energy_")];
+    private static readonly ImmutableArray<string> ms_Bg = [.. Levels("DoubleHit_bg_")];
+    private static readonly ImmutableArray<string> ms_ZiTi = [.. Levels("DoubleHit_ZT_")];
 
     private readonly ComboContent[] m_Combo = [new ComboContent(), new ComboContent()];
     private readonly Transform?[] m_ChildTrans = new Transform?[2];

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Fish.Config.Settings;
@@ -36,8 +37,8 @@ public sealed class ScenePlayerMgr
 
     // The lines of a join on an occupied seat and a leave of an empty one, made once: a server
     // repeating such a command must not cost a new text each time.
-    private static readonly string[] ms_SeatTaken = [.. Enumerable.Range(0, SeatCount).Select(static s => "Seat palyer already exists:" + Num(s))];
-    private static readonly string[] ms_SeatEmpty = [.. Enumerable.Range(0, 256).Select(static s => "Seat not found player:" + Num(s))];
+    private static readonly ImmutableArray<string> ms_SeatTaken = [.. Enumerable.Range(0, SeatCount).Select(static s => "Seat palyer already exists:" + Num(s))];
+    private static readonly ImmutableArray<string> ms_SeatEmpty = [.. Enumerable.Range(0, 256).Select(static s => "Seat not found player:" + Num(s))];
 
     public ScenePlayerMgr() => SceneCalls.Add("ScenePlayerMgr.Create");
 

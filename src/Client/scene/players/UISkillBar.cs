@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Fish.Client.Core;
 using Fish.Engine;
 
@@ -21,7 +22,7 @@ public sealed class UISkillBar : SkillBarBase
     public const string LockedBtn = "right/LockedBtn";
     public const string LeftName = "LeftBtn";
     public const string CDSprite = "CD_Sprite";
-    public static readonly string[] Effects = ["LeftBtn/Ef_UnlockClick", "LeftBtn/Ef_UnlockTurn", "LeftBtn/Ef_LotteryTurn"];
+    public static readonly ImmutableArray<string> Effects = ["LeftBtn/Ef_UnlockClick", "LeftBtn/Ef_UnlockTurn", "LeftBtn/Ef_LotteryTurn"];
 
     private GameObject? m_btUnLockedInfo;
     private GameObject? m_btLotteryInfo;

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Fish.Client.Windows;
 
 /// <summary>
@@ -21,7 +23,7 @@ public static class ActivityWindowNames
 
     // ----- window: paths found by name -----
     public const string Titles = "ActivityTitle";
-    public static readonly string[] TitlePaths =
+    public static readonly ImmutableArray<string> TitlePaths =
     [
         Titles + "/signin_title", Titles + "/level_title", Titles + "/pay_title", Titles + "/limit_title", Titles + "/turn_title",
     ];
@@ -63,7 +65,7 @@ public static class ActivityWindowNames
     public const string NodeController = "ExtraRes/Anim/Activity/LevelNode";
 
     /// <summary>The buttons of a complete activity by node index: its steps sit at levels 5, 10, 15 and 20.</summary>
-    public static readonly string[] FinishedLevelButtons = ["Activity_Level5_Btn0", "Activity_Level10_Btn0", "Activity_Level15_Btn0", "Activity_Level20_Btn0"];
+    public static readonly ImmutableArray<string> FinishedLevelButtons = ["Activity_Level5_Btn0", "Activity_Level10_Btn0", "Activity_Level15_Btn0", "Activity_Level20_Btn0"];
 
     // ----- recharge tab -----
     public const int Chests = 5;
@@ -135,5 +137,5 @@ public static class ActivityWindowNames
     public const string Force = "Activity_Turn_Force";
     public const string TurnButtonSprite = "Activity_Turn_Btn";
     public const string TurnPicture = "ExtraRes/Textures/Activity/TurnItem";
-    public static readonly string[] TitleSprites = ["Activity_Title_SignIn", "Activity_Title_Level", "Activity_Title_Pay", "Activity_Title_Limit", "Activity_Title_Turn"];
+    public static readonly ImmutableArray<string> TitleSprites = ["Activity_Title_SignIn", "Activity_Title_Level", "Activity_Title_Pay", "Activity_Title_Limit", "Activity_Title_Turn"];
 }

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Fish.Client.Windows.Friends;
 
 /// <summary>
@@ -10,7 +12,7 @@ public static class FriendNames
     public const string Atlas = "newRes/Atlas/FriendWindows";
 
     /// <summary>The facade's template slots, in slot order.</summary>
-    public static readonly string[] Templates = ["FriendSysWnd", "SearchWnd", "SendMsgWnd", "BlacklistWnd", "ApplyCodeWnd"];
+    public static readonly ImmutableArray<string> Templates = ["FriendSysWnd", "SearchWnd", "SendMsgWnd", "BlacklistWnd", "ApplyCodeWnd"];
 
     public const int FrameSlot = 0, SearchSlot = 1, ChatSlot = 2, BlacklistSlot = 3, ApplySlot = 4;
 
@@ -85,8 +87,8 @@ public static class FriendNames
     /// <summary>VIP levels the icons are drawn for (the VIP table's levels).</summary>
     public const int VipLevels = 4;
 
-    public static readonly string[] TabSprites = ["Friend_Btn01", "Friend_Btn02", "Email_Btn01", "Email_Btn02"];
-    public static readonly string[] PageTabSprites = ["My_Friend_Btn01", "My_Friend_Btn02", "Apply_Friend_Btn01", "Apply_Friend_Btn02"];
+    public static readonly ImmutableArray<string> TabSprites = ["Friend_Btn01", "Friend_Btn02", "Email_Btn01", "Email_Btn02"];
+    public static readonly ImmutableArray<string> PageTabSprites = ["My_Friend_Btn01", "My_Friend_Btn02", "Apply_Friend_Btn01", "Apply_Friend_Btn02"];
 
     // ----- texts -----
     public const string CountFormat = "当前好友数：{0}";

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -10,7 +11,7 @@ namespace Fish.Engine.Platform.Raylib;
 /// </summary>
 internal sealed class RaylibInput(RaylibWindow window, RawButtonListener? taps) : IInputSource
 {
-    private static readonly (KeyCode Ours, KeyboardKey Theirs)[] ms_Keys =
+    private static readonly ImmutableArray<(KeyCode Ours, KeyboardKey Theirs)> ms_Keys =
     [
         (KeyCode.Escape, KeyboardKey.Escape),
         (KeyCode.Backspace, KeyboardKey.Backspace),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.IO.Compression;
 
@@ -10,7 +11,7 @@ namespace Fish.Config.Lang;
 public static class LanguageArchive
 {
     /// <summary>The language files of one language code, by name.</summary>
-    public static readonly string[] FilePatterns =
+    public static readonly ImmutableArray<string> FilePatterns =
         ["langue_{0}.txt", "InnerStringTable_{0}.bytes", "ErrorString_{0}.bytes", "FishConfig_{0}.bytes", "ServerSetting_{0}.bytes"];
 
     private static readonly DateTimeOffset ms_EntryTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);

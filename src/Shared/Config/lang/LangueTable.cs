@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text;
 
 namespace Fish.Config.Lang;
@@ -38,8 +39,8 @@ public sealed class Langue_Chinese_list
 /// <summary>The language facts and the translation rule shared by the language managers.</summary>
 public static class LangueText
 {
-    public static readonly string[] m_LangueName = ["", "English", "简体中文", "عربي"];
-    public static readonly string[] m_LangueStr = ["", "en", "zh_cn", "ar_sa"];
+    public static readonly ImmutableArray<string> m_LangueName = ["", "English", "简体中文", "عربي"];
+    public static readonly ImmutableArray<string> m_LangueStr = ["", "en", "zh_cn", "ar_sa"];
 
     /// <summary>Builds the key/value map of a table; a later row with the same key wins.</summary>
     public static Dictionary<string, string> ToMap(List<Langue_Common> rows)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
@@ -8,7 +9,7 @@ namespace Fish.Config.Settings;
 /// <summary>The gameplay settings document: cannons, skills, rates, fish, levels, death timings, combo.</summary>
 public static partial class ServerSetting
 {
-    private static readonly string[] SectionNames =
+    private static readonly ImmutableArray<string> SectionNames =
         ["ServerVersion", "Combo", "Energy", "Cannon", "Skill", "Rate", "Fish", "Rank", "FishDeadTime"];
 
     /// <summary>

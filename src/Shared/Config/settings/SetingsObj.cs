@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Fish.Config.Settings;
 
 /// <summary>The channel values a build carries, with the language number, input mode and request parameters derived from them.</summary>
@@ -10,7 +12,7 @@ public sealed class SetingsObj
     public const int Langue_vi = 439041105;
     public const int Langue_ar_sa = 439041106;
 
-    public static readonly string[] ChannelStr =
+    public static readonly ImmutableArray<string> ChannelStr =
     [
         "", "letv", "aiyouxi", "zhiping", "dangbei", "xiaomi", "button", "vorud", "alitv",
         "ios", "putao", "wocheng", "hisense", "cnctv", "coocaa", "pc", "quillet",

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Xml;
 using Fish.Common;
 
@@ -44,7 +45,7 @@ public sealed class FishConfigLoad
     /// <summary>Steps of a complete load: one per table plus the closing step.</summary>
     public static int StepCount => SectionOrder.Count + 1;
 
-    private static readonly Func<FishConfig, XmlElement, bool>[] ms_Loaders =
+    private static readonly ImmutableArray<Func<FishConfig, XmlElement, bool>> ms_Loaders =
     [
         (c, r) => c.LoadRoleCheckConfig(r), (c, r) => c.LoadRoleTaskConfig(r), (c, r) => c.LoadRoleAchievementConfig(r),
         (c, r) => c.LoadRoleMonstConfig(r), (c, r) => c.LoadRoleTitleConfig(r), (c, r) => c.LoadRoleItemConfig(r),

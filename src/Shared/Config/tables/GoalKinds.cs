@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Fish.Config;
 
 /// <summary>How a goal of a kind moves: by adding the event's amount, or by taking a value reached.</summary>
@@ -33,7 +35,7 @@ public static class GoalKinds
     /// <summary>The "any" bind value of the catch and skill kinds.</summary>
     public const uint AnyBind = 255;
 
-    private static readonly GoalKindFilter[] ms_Filters =
+    private static readonly ImmutableArray<GoalKindFilter> ms_Filters =
     [
         new(EventTargetType.ET_GetGlobel, GoalProgress.Add, GoalBind.None),
         new(EventTargetType.ET_GetMadel, GoalProgress.Add, GoalBind.None),
@@ -50,7 +52,7 @@ public static class GoalKinds
     ];
 
     /// <summary>The filters of kinds 1 to 12, in kind order.</summary>
-    public static ReadOnlySpan<GoalKindFilter> All => ms_Filters;
+    public static ReadOnlySpan<GoalKindFilter> All => ms_Filters.AsSpan();
 
     /// <summary>The filter of a kind; none for 0, 13 and anything else outside 1 to 12.</summary>
     public static GoalKindFilter? Of(byte kind) =>

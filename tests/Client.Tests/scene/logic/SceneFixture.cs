@@ -294,11 +294,12 @@ public sealed class SceneFrameDriver : Behaviour
 /// </summary>
 public sealed class SceneFixture : IDisposable
 {
+    // Built in the constructor after the harness: what they read while built is the fixture's own host's.
     public readonly ClientHarness Harness;
-    public readonly RecordingSceneHost Host = new();
-    public readonly Fish.Client.Tests.Scene.Effects.RecordingUiHost UiHost = new();
-    public readonly SceneLogic Logic = new();
-    public readonly SceneLogicUI UI = new();
+    public readonly RecordingSceneHost Host;
+    public readonly Fish.Client.Tests.Scene.Effects.RecordingUiHost UiHost;
+    public readonly SceneLogic Logic;
+    public readonly SceneLogicUI UI;
     public readonly SceneFrameDriver Driver;
 
     /// <summary>Cannon types 0 to 4: shot intervals and gold factors.</summary>
@@ -316,6 +317,10 @@ public sealed class SceneFixture : IDisposable
     public SceneFixture(float step = 1f / 60f)
     {
         Harness = new ClientHarness();
+        Host = new RecordingSceneHost();
+        UiHost = new Fish.Client.Tests.Scene.Effects.RecordingUiHost();
+        Logic = new SceneLogic();
+        UI = new SceneLogicUI();
         // The host's own tables: they end with it.
         LauncherSetting.LauncherDataList = [.. Intervals.Select((t, i) => new LauncherData { ID = (byte)i, Interval = t, Consume = Consumes[i], Speed = 500, Energy = LaserEnergy, LaserCDTime = LaserCoolDown })];
         BulletSetting.BulletRate = [.. Rates];

@@ -249,7 +249,7 @@ public sealed class SkillTests
             for (int j = 0; j < 5; j++)
                 Assert.Equal(SceneSkillMgr.TornadoBase[i], grid[i, j]);
         }
-        Assert.Equal([new(-13f, -62f, 1132f), new(-173f, -102f, 900f), new(128f, -98f, 948f)], SceneSkillMgr.TornadoBase);
+        Assert.Equal([new(-13f, -62f, 1132f), new(-173f, -102f, 900f), new(128f, -98f, 948f)], SceneSkillMgr.TornadoBase.ToArray());
         RandomSource.Shared = new RandomSource(7);
         var expect = new RandomSource(7);
         for (int i = 0; i < 3; i++)
