@@ -11,7 +11,7 @@ using Fish.Server.Support;
 
 namespace Fish.Client.Tests.Integration;
 
-public sealed partial class ClientRoadTests
+public sealed class PlayPortsRoadTests : ClientRoadBase
 {
     /// <summary>
     /// A play session and a test run share one machine: the play server up on the fixed ports of
