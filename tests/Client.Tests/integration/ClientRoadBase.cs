@@ -21,9 +21,17 @@ namespace Fish.Client.Tests.Integration;
 /// The trait picks every road for a run: <c>--filter "Suite=ClientRoad"</c>.
 /// </summary>
 [Trait("Suite", "ClientRoad")]
-public abstract partial class ClientRoadBase : IDisposable
+public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
 {
     protected const int LimitMs = 30000;
+
+    // Roads at once in this process. Each runs a server and a whole client whose frame loop keeps a
+    // core busy, and waits on 30-second deadlines: with a road per test thread on a small machine
+    // (three test processes share it in CI) the frames starve and the deadlines break. Half the cores
+    // keeps room for the servers' threads and the other test classes; a test waits for a place before
+    // its first frame, so the wait counts against no deadline.
+    private static readonly SemaphoreSlim ms_Places = new(Math.Max(2, Environment.ProcessorCount / 2));
+    private bool m_Placed;
 
     // The client of the test's first road, made with the test class: xUnit makes it on the test's own
     // flow, so its host (and error guard) is current there from the start and across the test's awaits.
@@ -39,8 +47,22 @@ public abstract partial class ClientRoadBase : IDisposable
         ms_Prepared.Value = m_Prepared;
     }
 
-    /// <summary>Ends the prepared client when no road took it.</summary>
-    public void Dispose() => m_Prepared.Value?.Dispose();
+    /// <summary>Waits for a place among the roads running at once (awaited, so the test thread serves other tests meanwhile).</summary>
+    public async Task InitializeAsync()
+    {
+        await ms_Places.WaitAsync();
+        m_Placed = true;
+    }
+
+    public Task DisposeAsync() => Task.CompletedTask;
+
+    /// <summary>Ends the prepared client when no road took it, and gives the place back.</summary>
+    public void Dispose()
+    {
+        m_Prepared.Value?.Dispose();
+        if (m_Placed)
+            ms_Places.Release();
+    }
 
     /// <summary>The test's prepared client once; a later road of the test makes its own.</summary>
     private static ClientHarness? TakePrepared()

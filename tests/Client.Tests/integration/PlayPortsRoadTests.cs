@@ -11,6 +11,8 @@ using Fish.Server.Support;
 
 namespace Fish.Client.Tests.Integration;
 
+// It binds the play ports, as the play road's window runs do.
+[Collection(PlayRoadCollection.Name)]
 public sealed class PlayPortsRoadTests : ClientRoadBase
 {
     /// <summary>
