@@ -2,15 +2,17 @@
 # Splits a built test project's tests into N run-settings files whose filters together name every
 # test once: bash scripts/client-shards.sh <project> <N> <out-folder>.
 # A test class stays whole (its tests may share a fixture or a fixed resource, such as the play
-# ports), except the end-to-end road classes named below, whose tests each start their own server
-# and client and are the longest part of the run. The transport's classes go to a file of their own,
+# ports), except the end-to-end road classes (those deriving from the project's ClientRoadBase),
+# whose tests each start their own server and client and are the longest part of the run: their
+# cases are dealt out one by one. The transport's classes go to a file of their own,
 # quiet.runsettings, which the test script runs after everything else: they time connects, run a lossy
 # relay with keep-alive deadlines and measure costs, so they want the machine to themselves. The play
 # road's window runs go there too: they start the server on the fixed play ports, which a busy machine's
 # outgoing connections can hold as their local ports for a while.
 set -euo pipefail
 project=$1; shards=$2; out=$3
-split_classes=" Fish.Client.Tests.Integration.ClientRoadTests "
+split_classes=" $(grep -rhoE --include='*.cs' 'class [A-Za-z0-9_]+ : ClientRoadBase' "$(dirname "$project")" \
+    | sed 's/^class \([A-Za-z0-9_]*\) .*/Fish.Client.Tests.Integration.\1/' | sort -u | tr '\n' ' ')"
 
 # Each process gets its share of the cores for its parallel test classes.
 threads=$(( $(nproc) / shards )); (( threads >= 2 )) || threads=2

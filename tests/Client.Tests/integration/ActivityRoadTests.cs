@@ -15,7 +15,7 @@ namespace Fish.Client.Tests.Integration;
 // The activity pane's tabs against the local server, as a new player uses them: the daily wheel's
 // draws and the cumulative-recharge chests. Timed waits run on the wall clock's frames: faster frames
 // would outrun the quiet lobby connection's receive time-out and reconnect mid-draw.
-public sealed partial class ClientRoadTests
+public sealed class ActivityRoadTests : ClientRoadBase
 {
     /// <summary>The lobby configuration fetched from the road's own server, as a deployment pointing at it would.</summary>
     private static void ServedLobbyConfiguration(Road road)

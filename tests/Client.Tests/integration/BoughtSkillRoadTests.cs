@@ -11,7 +11,7 @@ namespace Fish.Client.Tests.Integration;
 
 // A skill bought by clicks in the shop is the one slot 0 of the bar casts at VIP 2 with its cannon: its count
 // shows there, and a use runs it and takes its price on the slot and on the server's book.
-public sealed partial class ClientRoadTests
+public sealed class BoughtSkillRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task A_bought_freeze_shows_its_count_on_the_frost_cannon_s_slot_and_a_use_spends_its_price()

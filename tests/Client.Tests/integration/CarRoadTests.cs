@@ -11,10 +11,8 @@ using N = Fish.Client.MiniGames.MiniGameNames;
 namespace Fish.Client.Tests.Integration;
 
 // One car race played whole against the local server.
-public sealed partial class ClientRoadTests
+public sealed class CarRoadTests : ClientRoadBase
 {
-    private const ushort CarJoin = 10753, CarLeave = 10757, CarBet = 10759, CarRoundEnd = 10776, CarQueueLeave = 10785, CarPlayerPage = 10807;
-
     /// <summary>
     /// From the entry window's car poster: the join, two bets on two areas, a round the server ends on
     /// a slot the test names, the car braking onto it, the result pane with the server's reckoning and
@@ -90,35 +88,4 @@ public sealed partial class ClientRoadTests
         }
     }
 
-    private static void ClickAt(Transform t)
-    {
-        GameObject go = t.gameObject;
-        UIEventListener.Get(go).onClick!(go);
-    }
-
-    /// <summary>
-    /// Until a betting round runs, the rest ended at once by the server. Should the table have begun
-    /// the round by itself just before, that skip ends the round: a round end comes, and the rest is
-    /// skipped again.
-    /// </summary>
-    private static void UntilBetting(Road road, WireLog wire, string game, ushort roundEnd, Func<bool> betting)
-    {
-        // A few skips reach a betting round; a wrong condition would skip rounds for ever.
-        for (int skips = 0; !betting(); skips++)
-        {
-            if (skips == 20)
-                throw new TimeoutException("no betting round of " + game + " after 20 skips");
-            int ends = wire.Codes(roundEnd).Length;
-            ForceTable(road, game, null);
-            road.Until(() => betting() || wire.Codes(roundEnd).Length > ends);
-        }
-    }
-
-    /// <summary>Ends the running phase of a mini-game table now; with a result, the round's outcome.</summary>
-    private static void ForceTable(Road road, string game, string? result)
-    {
-        string query = "/admin/minigame?skip=true&game=" + game + (result is null ? "" : "&result=" + Uri.EscapeDataString(result));
-        using HttpResponseMessage response = road.Admin.PostAsync(query, null).GetAwaiter().GetResult();
-        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
-    }
 }

@@ -14,7 +14,7 @@ namespace Fish.Client.Tests.Integration;
 // A chest end to end: a box fish the server sends is caught by the own cannon, its chest is announced
 // after the catch, the box flies into the window, a box opens at the table's price and its reward is
 // booked on both sides alike; after a stall the chest comes back as it stood, and closing reveals the rest.
-public sealed partial class ClientRoadTests
+public sealed class ChestRoadTests : ClientRoadBase
 {
     private const byte BoxFishType = 29;
 

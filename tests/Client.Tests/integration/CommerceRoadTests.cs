@@ -11,21 +11,8 @@ using N = Fish.Client.Lobby.CommerceUiNames;
 namespace Fish.Client.Tests.Integration;
 
 // A new guest works the room choice and the shop by clicks against the local server.
-public sealed partial class ClientRoadTests
+public sealed class CommerceRoadTests : ClientRoadBase
 {
-    private static void Press(Component pane, string path)
-    {
-        GameObject go = pane.transform.Find(path)!.gameObject;
-        UIEventListener.Get(go).onClick!(go);
-    }
-
-    private static async Task<Road> AtMainPane()
-    {
-        Road road = await InHall();
-        road.Until(() => UIManager.instance.FindPane(typeof(UIMainPanel)) is not null);
-        return road;
-    }
-
     [Fact]
     public async Task The_room_choice_joins_room_0_and_the_scene_holds_the_seat()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
@@ -15,47 +14,8 @@ namespace Fish.Client.Tests.Integration;
 // The earlier activity window as a new player meets it under the earlier lobby option: the start-up
 // opens it on the sign-in tab, the level, recharge and time-limited steps are claimed through the
 // live claim window, and the turntable tab draws until the server's daily limit answers.
-public sealed partial class ClientRoadTests
+public sealed class EarlierActivityRoadTests : ClientRoadBase
 {
-    /// <summary>Inside the time-limited activity (from 10:00 on 6 March 2026, for 58 hours), at noon.</summary>
-    private static readonly DateTime ms_InsideTimeLimit = new(2026, 3, 6, 12, 0, 0);
-
-    /// <summary>
-    /// A guest logged on with the earlier lobby set, the server's clock at <see cref="ms_InsideTimeLimit"/>,
-    /// once the set's start-up has finished.
-    /// </summary>
-    private static async Task<(Road Road, WireLog Wire)> InEarlierHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null,
-        Func<INetClient, INetClient>? wrap = null)
-    {
-        SystemTime.Instance.ServerDiffSec = 0;
-        try
-        {
-            var (road, wire) = await InHallOnTheWire(json =>
-            {
-                json["clockStart"] = ms_InsideTimeLimit.ToString("s", CultureInfo.InvariantCulture);
-                settings?.Invoke(json);
-            }, wrap, onHost: static () => ClientStartup.EarlierLobby = true);
-            try
-            {
-                road.Until(() => HallRunTimeInfo.IsHallInfoInitCompletion() && HallRunTimeInfo.Login_UI is { MainWind.IsBuilt: true }
-                    && SystemTime.Instance.ServerDiffSec != 0 && NetServices.Instance.QueuedCount == 0);
-                return (road, wire);
-            }
-            catch
-            {
-                await road.DisposeAsync();
-                throw;
-            }
-        }
-        finally
-        {
-            // Only the lobby made during the log-on reads the option; later tests see the live lobby again.
-            ClientStartup.EarlierLobby = false;
-        }
-    }
-
-    private static HallLogicUI EarlierUI => HallRunTimeInfo.Login_UI!;
-
     private static ActivityWnd? ShownActivityWnd => UIManager.instance.FindPane(typeof(ActivityWnd)) as ActivityWnd;
 
     private static int ShownTab(ActivityWnd w) => Array.FindIndex(w.m_ActivityChildWndObj, static t => t is { activeSelf: true });
@@ -74,12 +34,6 @@ public sealed partial class ClientRoadTests
         });
         Click(w.m_btClose!);
         road.Until(static () => ShownActivityWnd is null);
-    }
-
-    private static void Post(HttpClient admin, string path)
-    {
-        using HttpResponseMessage response = admin.Send(new HttpRequestMessage(HttpMethod.Post, path));
-        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Fish.Client.Tests.Integration;
 
 // The earlier shop's knapsack against the local server: a gold bag given to another player (a
 // scripted connection) and one used, and a horn's broadcast, each from the bag's own dialog.
-public sealed partial class ClientRoadTests
+public sealed class EarlierBagRoadTests : ClientRoadBase
 {
     private const uint SmallGoldBag = 400;
 

@@ -10,7 +10,7 @@ namespace Fish.Client.Tests.Integration;
 
 // The earlier lobby's player information window against the local server: the task tab's claim, the
 // profile page's gender change and the bar's rank button, as a player under the earlier lobby option uses them.
-public sealed partial class ClientRoadTests
+public sealed class EarlierInfomationRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task The_left_task_button_opens_the_task_tab_whose_claimed_task_brings_the_tip_box_and_leaves_and_the_bar_opens_ranks()

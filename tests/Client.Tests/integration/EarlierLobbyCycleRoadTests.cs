@@ -10,7 +10,7 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Integration;
 
 // Many trips between the lobby and a table under the earlier lobby option, against the local server.
-public sealed partial class ClientRoadTests
+public sealed class EarlierLobbyCycleRoadTests : ClientRoadBase
 {
     /// <summary>The trips of the leak run: after the first, nothing may grow.</summary>
     private const int LeakCycles = 200;

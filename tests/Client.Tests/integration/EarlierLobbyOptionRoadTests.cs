@@ -10,7 +10,7 @@ using static Fish.Client.Tests.Lobby.PaneFixture;
 namespace Fish.Client.Tests.Integration;
 
 // The earlier button bar's ways out against the local server, under the earlier lobby option.
-public sealed partial class ClientRoadTests
+public sealed class EarlierLobbyOptionRoadTests : ClientRoadBase
 {
     /// <summary>What each of the bar's ways out opened, as counts: shop panes, pay panes, VIP windows, friend frames, mini-game entry windows.</summary>
     private static (int Shop, int Pay, int Vip, int Friends, int Relax) Opened()

@@ -11,7 +11,7 @@ namespace Fish.Client.Tests.Integration;
 
 // The earlier lobby's gift-code window, room choice and match guide against the local server, as a player under the
 // earlier lobby option uses them.
-public sealed partial class ClientRoadTests
+public sealed class EarlierLobbyRoadTests : ClientRoadBase
 {
     /// <summary>A button of the gift-code window, a sibling of its input.</summary>
     private static GameObject GiftButton(Fish.Client.LobbyEarlier.HallLoginUI_CDKey gift, int child) =>
@@ -88,15 +88,6 @@ public sealed partial class ClientRoadTests
             road.Until(() => EarlierUI.ContestWind.IsBuilt && wire.Codes(3873).Length >= 1);
             RuntimeInfo.DeleteLocalFile(RuntimeInfo.GetMatchGuideFileName());
         }
-    }
-
-    /// <summary>The main windows and button bars under the UI panel.</summary>
-    private static (int Main, int Bar) SetObjects()
-    {
-        Transform panel = SceneObjMgr.Instance.UIPanelTransform!;
-        Transform[] children = [.. Enumerable.Range(0, panel.childCount).Select(panel.GetChild)];
-        return (children.Count(static t => t.name.StartsWith(Fish.Client.LobbyEarlier.EarlierLobbyNames.MainTemplate, StringComparison.Ordinal)),
-            children.Count(static t => t.name.StartsWith(Fish.Client.LobbyEarlier.EarlierLobbyNames.BtnsTemplate, StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Fish.Client.Tests.Integration;
 
 // The earlier lobby's friend frame, mail tab and gift page as a new guest meets them: another player
 // (a scripted session) mails and gifts the guest, the server sends a system mail.
-public sealed partial class ClientRoadTests
+public sealed class EarlierMailRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task The_frames_mail_tab_lists_a_system_and_a_player_mail_in_order_and_a_gift_is_accepted_until_the_days_limit()

@@ -18,7 +18,7 @@ namespace Fish.Client.Tests.Integration;
 // Purchases through the earlier recharge window while the local server is stopped and started again
 // between its order (7683) and the credit (7682): the store's receipts wait on the client and the
 // server's ledger and orders decide what is paid.
-public sealed partial class ClientRoadTests
+public sealed class EarlierRechargeKillTests : ClientRoadBase
 {
     private const int KillRunPurchases = 100;
 

@@ -17,7 +17,7 @@ namespace Fish.Client.Tests.Integration;
 
 // The earlier lobby's recharge and VIP windows, opened from its bar as a new guest would under the
 // launch option, paid through the desktop deployment's stand-in store.
-public sealed partial class ClientRoadTests
+public sealed partial class EarlierRechargeRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task The_bars_pay_button_buys_300000_gold_through_the_earlier_recharge_window_and_the_vip_window_shows_the_new_total()
@@ -74,7 +74,7 @@ public sealed partial class ClientRoadTests
 }
 
 // The month-card dialog of the earlier lobby's bar, buying goods 13 on the official build.
-public sealed partial class ClientRoadTests
+public sealed partial class EarlierRechargeRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task The_bars_month_card_button_buys_goods_13_and_the_started_card_claims_its_reward_once_a_day()

@@ -11,7 +11,7 @@ namespace Fish.Client.Tests.Integration;
 
 // The earlier settings window's leave button at a table of the local server, as a player under the earlier lobby
 // option reaches it: the leave request goes out as the connection encodes it, and the player is back in the lobby.
-public sealed partial class ClientRoadTests
+public sealed class EarlierSettingsRoadTests : ClientRoadBase
 {
     /// <summary>Each command handed to the connection, encoded as its send thread encodes it.</summary>
     private sealed class SentBytes(INetClient inner, ConcurrentQueue<byte[]> sent) : INetClient

@@ -12,7 +12,7 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Integration;
 
 // Twenty thousand seeded purchases through the earlier shop's dialog against one server and one guest.
-public sealed partial class ClientRoadTests
+public sealed class EarlierShopLoadTests : ClientRoadBase
 {
     /// <summary>
     /// Frames with real time in them until <paramref name="done"/>, without the road's pause between

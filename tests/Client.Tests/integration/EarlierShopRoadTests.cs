@@ -1,5 +1,3 @@
-using Fish.Client.Core;
-using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
@@ -13,37 +11,8 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Integration;
 
 // The earlier lobby's shop frame, opened from its bar as a new guest would under the launch option.
-public sealed partial class ClientRoadTests
+public sealed partial class EarlierShopRoadTests : ClientRoadBase
 {
-    /// <summary>A guest in the lobby with the earlier window set built beside the main pane.</summary>
-    private static async Task<Road> InEarlierLobby(Action<System.Text.Json.Nodes.JsonObject>? settings = null, bool admin = false)
-    {
-        // The start option is the client host's own: it is set once that host exists, before the log-on.
-        Road road = await InHall(settings, admin, beforeLogon: static () => ClientStartup.EarlierLobby = true);
-        try
-        {
-            road.Until(static () => HallRunTimeInfo.Instance_UI?.m_loginUi is { BtnWind.BaseTranF: not null, MainWind.WindObj: not null });
-            return road;
-        }
-        catch
-        {
-            await road.DisposeAsync();
-            throw;
-        }
-        finally
-        {
-            // Only the lobby made during the log-on reads the option; later tests see the live lobby again.
-            ClientStartup.EarlierLobby = false;
-        }
-    }
-
-    private static HallLogicUI EarlierUi => HallRunTimeInfo.Instance_UI!.m_loginUi!;
-
-    private static List<T> Rows<T>(Component? grid) where T : Component =>
-        grid is null ? [] : [.. Enumerable.Range(0, grid.transform.childCount)
-            .Select(i => grid.transform.GetChild(i).gameObject.GetComponent<T>())
-            .OfType<T>().Where(static c => EngineObject.IsAlive(c))];
-
     [Fact]
     public async Task The_bars_shop_button_opens_the_frame_where_three_skills_bought_are_charged_in_diamonds_by_the_server_and_shown_in_the_knapsack()
     {
@@ -94,29 +63,8 @@ public sealed partial class ClientRoadTests
 }
 
 // Seeded purchases and the plush exchange through the earlier shop's dialog, each on its own server and guest.
-public sealed partial class ClientRoadTests
+public sealed partial class EarlierShopRoadTests : ClientRoadBase
 {
-    private static ShopLogicMgr OpenEarlierShop()
-    {
-        Tap(EarlierUi.BtnWind.BaseTranF!.GetChild(EarlierLobbyNames.BarShop).gameObject);
-        return Assert.IsType<ShopLogicMgr>(UIManager.instance.GetTopType());
-    }
-
-    private static List<ShopItemInfoUI> Cells(IReadOnlyList<UIGrid?> grids) => [.. grids.SelectMany(static g => Rows<ShopItemInfoUI>(g))];
-
-    /// <summary>What the dialog charges one of the goods: gold, then medals, then diamonds.</summary>
-    private static (uint Price, Func<RoleMe, uint> Balance) Charge(tagShopItemConfig goods) =>
-        goods.PriceGlobel != 0 ? (goods.PriceGlobel, static m => m.GetGlobel())
-        : goods.PriceMabel != 0 ? (goods.PriceMabel, static m => m.GetMedal())
-        : (goods.PriceCurrey, static m => m.GetCurrency());
-
-    /// <summary>Panes a refusal opened above the dialog or the frame (the pay pane), closed as the player would.</summary>
-    private static void CloseOpenedAbove(Type keep)
-    {
-        while (UIManager.instance.GetTopType() is { } top && top.GetType() != keep && top is not SystemTips)
-            UIManager.instance.PopPane(false);
-    }
-
     [Fact]
     public async Task Seeded_purchases_through_the_dialog_buy_nothing_beyond_the_balance_and_leave_the_client_s_balances_equal_to_the_server_s()
     {

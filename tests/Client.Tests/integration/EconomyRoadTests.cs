@@ -8,43 +8,8 @@ using Fish.Server.Game.Economy;
 namespace Fish.Client.Tests.Integration;
 
 // The economy requests of a new guest against the local server, through the client's own managers.
-public sealed partial class ClientRoadTests
+public sealed partial class EconomyRoadTests : ClientRoadBase
 {
-    /// <param name="beforeLogon">What the test sets on the road's client before it logs on (its host is current then).</param>
-    private static async Task<Road> InHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null, bool admin = false,
-        Microsoft.Extensions.Logging.ILoggerProvider? logging = null, Action? beforeLogon = null)
-    {
-        Road road = await Road.Start(settings, admin, logging);
-        beforeLogon?.Invoke();
-        // As after a log-off: the hub outlives a road, its lists must load again for this guest.
-        PlayerRole.Instance.OnUserLogout();
-        road.UntilLogon().AutoLogon(true);
-        road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL);
-        return road;
-    }
-
-    /// <summary>Records the message events of a kind while the test runs, handing them on as before.</summary>
-    private sealed class Watch : IDisposable
-    {
-        private readonly MsgEventType m_Type;
-        private readonly Action<tagMsgEventBase>? m_Shown;
-
-        public Watch(MsgEventType type)
-        {
-            m_Type = type;
-            m_Shown = MsgEventHandle.GetAction(type);
-            MsgEventHandle.SetAction(type, e =>
-            {
-                Seen.Add(e);
-                m_Shown?.Invoke(e);
-            });
-        }
-
-        public List<tagMsgEventBase> Seen { get; } = [];
-
-        public void Dispose() => MsgEventHandle.SetAction(m_Type, m_Shown);
-    }
-
     [Fact]
     public async Task A_guest_s_seeded_inventory_arrives_in_pages_and_completes_once()
     {
@@ -135,7 +100,7 @@ public sealed partial class ClientRoadTests
 }
 
 // Purchases and packages against the served tables.
-public sealed partial class ClientRoadTests
+public sealed partial class EconomyRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task A_purchase_moves_gold_by_pushes_and_a_wrapping_raw_count_is_refused()
@@ -187,7 +152,7 @@ public sealed partial class ClientRoadTests
 }
 
 // Recharge through a store receipt that the platform verification credited to this guest.
-public sealed partial class ClientRoadTests
+public sealed partial class EconomyRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task A_verified_receipt_is_credited_once_through_the_host_s_pay_callback()
@@ -223,7 +188,7 @@ public sealed partial class ClientRoadTests
 }
 
 // Relief gold for a guest who ran low, and a forged second claim inside the cool-down.
-public sealed partial class ClientRoadTests
+public sealed partial class EconomyRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task Relief_raises_a_poor_guest_s_gold_and_a_forged_claim_in_the_cool_down_is_refused()

@@ -12,7 +12,7 @@ namespace Fish.Client.Tests.Integration;
 // What the server's pushes show in the lobby through their message events' actions, as a new
 // user sees them: a server notice scrolls, a new mail lights the main pane's tips, a player's line
 // shows as it stands.
-public sealed partial class ClientRoadTests
+public sealed class EventRoadTests : ClientRoadBase
 {
     private static LC_Cmd_SendMessage Notice(MessageType kind, string text)
     {

@@ -10,10 +10,8 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Integration;
 
 // One forest-dance round played whole against the local server, and the next one repeated.
-public sealed partial class ClientRoadTests
+public sealed class ForestDanceRoadTests : ClientRoadBase
 {
-    private const ushort DialJoin = 10497, DialLeave = 10501, DialBet = 10503, DialRoundEnd = 10520, DialRepeat = 10561;
-
     /// <summary>
     /// With a month card, from the entry window's forest poster: the join, bets on three areas, a round
     /// the server ends on a lamp and animal the test names, the wheel stopping there, the result labels

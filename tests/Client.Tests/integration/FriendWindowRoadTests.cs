@@ -4,25 +4,14 @@ using Fish.Client.Net;
 using Fish.Client.Player;
 using Fish.Client.UI;
 using Fish.Client.Windows.Friends;
-using Fish.Engine;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Integration;
 
 // The earlier friend windows of a new guest against the local server, with the other player a
 // scripted connection: every step is a click on the windows, every answer the server's.
-public sealed partial class ClientRoadTests
+public sealed class FriendWindowRoadTests : ClientRoadBase
 {
-    private static void Tap(GameObject? go) => UIEventListener.Get(go!).onClick!(go!);
-
-    private static GameObject Part(GameObject root, params int[] path)
-    {
-        Transform t = root.transform;
-        foreach (int i in path)
-            t = t.GetChild(i);
-        return t.gameObject;
-    }
-
     [Fact]
     public async Task A_guest_finds_befriends_gifts_chats_with_and_removes_a_player_through_the_friend_windows()
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net.Http.Headers;
 using Fish.Client.Core;
 using Fish.Client.Net;
 using Fish.Client.Net.Events;
@@ -13,44 +12,8 @@ namespace Fish.Client.Tests.Integration;
 
 // Goals and rewards of a new guest through the client's own managers against the local server:
 // the server decides, the client follows its answers and pushes.
-public sealed partial class ClientRoadTests
+public sealed class GoalRoadTests : ClientRoadBase
 {
-    private static async Task<Road> InHallWithGoals(Action<System.Text.Json.Nodes.JsonObject>? settings = null,
-        Microsoft.Extensions.Logging.ILoggerProvider? logging = null, Action? beforeLogon = null)
-    {
-        // The synchronised clock outlives a road; this one's server time is applied again.
-        SystemTime.Instance.ServerDiffSec = 0;
-        Road road = await InHall(json =>
-        {
-            var game = json["game"]!.AsObject();
-            game["listPageSize"] = 2;
-            game["turntableDailyLimit"] = 2;
-            // The server's clock starts at noon, so no daily reset falls inside the virtual minutes a
-            // test moves it by, whatever the hour the test starts at.
-            json["clockStart"] = DateTime.Today.AddHours(12).ToString("s", CultureInfo.InvariantCulture);
-            settings?.Invoke(json);
-        }, admin: true, logging, beforeLogon);
-        // The lobby entry's pushes: the server's time (the online seconds count from it), cannons, red dots.
-        road.Until(() => SystemTime.Instance.ServerDiffSec != 0 && NetServices.Instance.QueuedCount == 0);
-        return road;
-    }
-
-    private static HttpClient AdminClient(Road road)
-    {
-        var admin = new HttpClient { BaseAddress = new Uri(road.Server.AdminBase) };
-        admin.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", road.Server.Settings.Shared.AdminToken);
-        return admin;
-    }
-
-    private static string Query(uint value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static List<UserOperateMessage> Codes(Watch reports) => [.. reports.Seen.Select(static e => ((tagUserOperationEvent)e).pCode)];
-
-    /// <summary>The balances of the client's record against the server's book.</summary>
-    private static void BalancesMatchTheBook(Road road, RoleMe me) =>
-        road.Until(() => road.Server.Store.LoadRole(me.GetUserID()) is { } book
-            && (book.dwGlobeNum, book.dwCurrencyNum, book.dwMedalNum) == (me.GetGlobel(), me.GetCurrency(), me.GetMedal()));
-
     [Fact]
     public async Task A_guest_s_task_list_comes_in_two_pages_and_a_finished_task_s_claim_pays_and_removes_it()
     {

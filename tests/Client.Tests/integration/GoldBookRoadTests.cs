@@ -1,7 +1,4 @@
 using System.Collections.Concurrent;
-using System.Globalization;
-using System.Net;
-using System.Text.Json;
 using Fish.Client.Net;
 using Fish.Client.Scene;
 using Fish.Engine;
@@ -13,80 +10,8 @@ namespace Fish.Client.Tests.Integration;
 // The main road end to end: a fresh guest quick-starts into a table beside the server's bots, holds the
 // button above its cannon for five seconds with hits that always kill, and ends with exactly the gold
 // the server's book holds for its seat; with datagrams lost, after a stall, and for twenty seeds.
-public sealed partial class ClientRoadTests
+public sealed class GoldBookRoadTests : ClientRoadBase
 {
-    /// <summary>
-    /// Holds the client's sends of some codes while closed, as a slow link would keep them, and lets
-    /// them go in order when opened.
-    /// </summary>
-    private sealed class SendGate(params ushort[] codes)
-    {
-        private readonly Queue<(NetCmdBase Cmd, Action Send)> m_Held = new();
-        private bool m_Open;
-
-        public int Held => m_Held.Count;
-
-        /// <summary>The first command held back.</summary>
-        public T First<T>() where T : NetCmdBase => (T)m_Held.Peek().Cmd;
-
-        public bool Hold(NetCmdBase cmd, Action send)
-        {
-            if (m_Open || !codes.Contains((ushort)cmd.GetCmdType()))
-                return false;
-            m_Held.Enqueue((cmd, send));
-            return true;
-        }
-
-        public void Open()
-        {
-            m_Open = true;
-            while (m_Held.TryDequeue(out var held))
-                held.Send();
-        }
-    }
-
-    /// <summary>A connection that notes each command the client sends, with the frame time it left at (held at the gate's codes).</summary>
-    private sealed class SendTimes(INetClient inner, ConcurrentQueue<(ushort Code, float At)> sent, SendGate? gate = null) : INetClient
-    {
-        public bool IsConnected => inner.IsConnected;
-
-        public bool Connect(string ip, int port, uint newip, ushort newport, bool bThread) => inner.Connect(ip, port, newip, newport, bThread);
-
-        public void Disconnect() => inner.Disconnect();
-
-        public void Update() => inner.Update();
-
-        public void Send<T>(T dd) where T : NetCmdBase, IWireCommand<T>
-        {
-            sent.Enqueue(((ushort)dd.GetCmdType(), Time.time));
-            if (gate?.Hold(dd, () => inner.Send(dd)) != true)
-                inner.Send(dd);
-        }
-    }
-
-    /// <summary>A seat's book between two ticks, as the admin route reports it.</summary>
-    private sealed record SeatBook(long Gold, int Undecided, long Accepted, bool Verified);
-
-    private static SeatBook? ReadBook(HttpClient admin, uint user)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Get, "/admin/book?user=" + Query(user));
-        using HttpResponseMessage response = admin.Send(request);
-        if (response.StatusCode == HttpStatusCode.NotFound)
-            return null;
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        using JsonDocument doc = JsonDocument.Parse(response.Content.ReadAsStream());
-        JsonElement e = doc.RootElement;
-        return new SeatBook(e.GetProperty("balance").GetInt64(), e.GetProperty("undecided").GetInt32(), e.GetProperty("accepted").GetInt64(),
-            e.GetProperty("verified").GetBoolean());
-    }
-
-    private static long LabelNumber(Launcher cannon) =>
-        long.TryParse(cannon.LabelScore?.text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : -1;
-
-    /// <summary>The commands of one code the connection handed the client, decoded.</summary>
-    private static List<T> Received<T>(WireLog wire, ushort code) where T : NetCmdBase =>
-        [.. wire.Commands.Where(c => c.Code == code).Select(static c => NetCmdHelper.ByteToCmd(c.Bytes, 0, c.Bytes.Length)).OfType<T>()];
-
     /// <summary>What one run of the road saw, for the variants' own checks.</summary>
     private sealed record GoldRun(SeatBook Book, uint? ResetGold);
 

@@ -18,7 +18,7 @@ namespace Fish.Client.Tests.Integration;
 // laser is drawn, and the own gold ends at the server's book. A laser reaching the server inside a
 // clear-scene pause is asked for again after it; and through fish the admin lays across its line, the
 // beam's dead and slowed survivors reach both players and the survivors slow as the cannon's laser says.
-public sealed partial class ClientRoadTests
+public sealed class LaserRoadTests : ClientRoadBase
 {
     private static bool BeamShown() =>
         GlobalEffectMgr.Instance.Effects.Any(static e => e.EffectObj.name.StartsWith(LauncherEffectMgr.LaserName, StringComparison.Ordinal));

@@ -11,7 +11,6 @@ using Fish.Client.Tests.Logon;
 using Fish.Client.UI;
 using Fish.Config.Lang;
 using Fish.Config.Settings;
-using Fish.Protocol;
 using Fish.Server.Settings;
 using Fish.Server.Support;
 using Fish.TestSupport;
@@ -19,48 +18,8 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Integration;
 
 // The whole client in the lobby while the local server, a process of its own, is killed and started again.
-public sealed partial class ClientRoadTests
+public sealed class LobbyRestartTests : ClientRoadBase
 {
-    /// <summary>A connection that notes the code of every command the client sends on it.</summary>
-    private sealed class SendLog(INetClient inner, ConcurrentQueue<ushort> sent) : INetClient
-    {
-        public bool IsConnected => inner.IsConnected;
-
-        public bool Connect(string ip, int port, uint newip, ushort newport, bool bThread) => inner.Connect(ip, port, newip, newport, bThread);
-
-        public void Disconnect() => inner.Disconnect();
-
-        public void Update() => inner.Update();
-
-        public void Send<T>(T dd) where T : NetCmdBase, IWireCommand<T>
-        {
-            sent.Enqueue((ushort)dd.GetCmdType());
-            inner.Send(dd);
-        }
-    }
-
-    /// <summary>The lobby facade as it is, noting each re-install of the lobby logic.</summary>
-    private sealed class HallResets(IHallServices inner) : IHallServices
-    {
-        public int Count;
-
-        public bool HasGameShare => inner.HasGameShare;
-
-        public bool Init() => inner.Init();
-
-        public void Update(float delta) => inner.Update(delta);
-
-        public void ShutDownGameShare() => inner.ShutDownGameShare();
-
-        public void ShowMatchMsgBox(string text, byte monthId, MatchMsgBoxType type) => inner.ShowMatchMsgBox(text, monthId, type);
-
-        public void ResetHall()
-        {
-            Count++;
-            inner.ResetHall();
-        }
-    }
-
     /// <summary>The log-on's toasts as they are, noting their texts.</summary>
     private sealed class Toasts(IHallUILogon inner) : IHallUILogon
     {

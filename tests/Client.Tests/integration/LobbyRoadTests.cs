@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
@@ -16,87 +15,8 @@ namespace Fish.Client.Tests.Integration;
 
 // The lobby's table join against the local server: seated beside a server-run bot, refused by each
 // rule of the server's check, and many joins and leaves in a row.
-public sealed partial class ClientRoadTests
+public sealed class LobbyRoadTests : ClientRoadBase
 {
-    /// <summary>
-    /// Every command the connection hands the client, as its code and bytes, in arrival order (the
-    /// network thread), before the handlers decide who takes it.
-    /// </summary>
-    private sealed class WireLog(INetHandler inner) : INetHandler
-    {
-        public ConcurrentQueue<(ushort Code, byte[] Bytes)> Commands { get; } = new();
-
-        public bool HasRoom => inner.HasRoom;
-
-        public bool Handle(byte[] data, ushort offset, ushort length)
-        {
-            // Header: size (16 bits), sub type, main type.
-            Commands.Enqueue(((ushort)(data[offset + 3] << 8 | data[offset + 2]), data.AsSpan(offset, length).ToArray()));
-            return inner.Handle(data, offset, length);
-        }
-
-        public void StateChanged(NetState state) => inner.StateChanged(state);
-
-        public ushort[] Codes(params ushort[] of) => [.. Commands.Select(static c => c.Code).Where(c => of.Length == 0 || of.Contains(c))];
-    }
-
-    /// <summary>
-    /// A guest in the lobby whose connections run through a <see cref="WireLog"/>, each inside what
-    /// <paramref name="wrap"/> makes of it; with <paramref name="shown"/>, once the main pane is up
-    /// for its buttons, not only made. <paramref name="onHost"/> runs once the client's host exists,
-    /// before the log-on: start flags are the host's own, so they are set there.
-    /// </summary>
-    private static async Task<(Road Road, WireLog Wire)> InHallOnTheWire(Action<System.Text.Json.Nodes.JsonObject>? settings = null,
-        Func<INetClient, INetClient>? wrap = null, bool shown = false, Action? onHost = null)
-    {
-        Road road = await Road.Start(settings, admin: true);
-        onHost?.Invoke();
-        var wire = new WireLog(NetServices.Instance);
-        NetServices.Instance.ClientFactory = tcp =>
-        {
-            INetClient plain = tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default);
-            return wrap?.Invoke(plain) ?? plain;
-        };
-        try
-        {
-            PlayerRole.Instance.OnUserLogout();
-            road.UntilLogon().AutoLogon(true);
-            road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL
-                && UIManager.instance.FindPane(typeof(UIMainPanel)) is { } main && (!shown || main.gameObject.activeInHierarchy));
-            return (road, wire);
-        }
-        catch
-        {
-            // A log-on that never came still ends the server and the client.
-            await road.DisposeAsync();
-            throw;
-        }
-    }
-
-    /// <summary>The road's guest as the cases address it: the admin route, its record and its id.</summary>
-    private static (HttpClient Admin, RoleMe Me, uint User) TheGuest(Road road)
-    {
-        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
-        return (road.Admin, me, me.GetUserID());
-    }
-
-    /// <summary>The main pane's quick start: the scene of the table the server picks, once it runs.</summary>
-    private static SceneLogic QuickStart(Road road)
-    {
-        ((UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!).OnClickStart();
-        road.Until(() => RunningScene() is not null);
-        return RunningScene()!;
-    }
-
-    private static void InScene(Road road) =>
-        road.Until(() => LogicManager.Instance.ActiveLogicData?.LogicObj is Fish.Client.Scene.SceneLogic { InitCompletion: true } running && Fish.Client.Scene.SceneRuntime.SceneLogic == running);
-
-    private static void InLobby(Road road) =>
-        road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && NetServices.Instance.CmdHandler is HallLogic
-            && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true });
-
-    private static string Hex(byte[] bytes) => Convert.ToHexString(bytes);
-
     private static int IndexOf(IReadOnlyList<NetCmdBase> list, NetCmdBase cmd) => list.Select(static (c, i) => (c, i)).First(p => ReferenceEquals(p.c, cmd)).i;
 
     [Fact]

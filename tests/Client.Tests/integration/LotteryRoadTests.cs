@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
@@ -20,57 +18,8 @@ namespace Fish.Client.Tests.Integration;
 // draw the server refuses closes the dialog without a flight and leaves the client's score. Beside it:
 // catches that fill the lottery and the dialog left alone to its end, another player's window mark,
 // the level-up reward's trial cannon, and the match standings at a match table.
-public sealed partial class ClientRoadTests
+public sealed class LotteryRoadTests : ClientRoadBase
 {
-    /// <summary>A guest of the goals' settings seated in room 0, what it received and sent, and the admin route.</summary>
-    private sealed class Table(Road road, WireLog wire, ConcurrentQueue<byte[]> sent, HttpClient admin) : IAsyncDisposable
-    {
-        public Road Road => road;
-
-        public WireLog Wire => wire;
-
-        public ConcurrentQueue<byte[]> Sent => sent;
-
-        public HttpClient Admin => admin;
-
-        public SceneLogic Scene => RunningScene()!;
-
-        public async ValueTask DisposeAsync()
-        {
-            admin.Dispose();
-            await road.DisposeAsync();
-        }
-    }
-
-    /// <param name="beforeJoin">What the operator sets in the lobby, before the seat takes the record.</param>
-    /// <param name="logging">Where the server's log lines go, for a road that counts them.</param>
-    private static async Task<Table> AtTableWithGoals(Action<JsonObject>? settings = null, Action<Road, HttpClient>? beforeJoin = null,
-        Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
-    {
-        WireLog? wire = null;
-        var sent = new ConcurrentQueue<byte[]>();
-        // The connection log is the road's client's own, so it goes on once that client's host runs.
-        Road road = await InHallWithGoals(settings, logging, () =>
-        {
-            var log = new WireLog(NetServices.Instance);
-            NetServices.Instance.ClientFactory = tcp => new SendBytes(tcp ? new TCPClient(log, NetHooks.Default) : new UDPClient(log, NetHooks.Default), sent);
-            wire = log;
-        });
-        var table = new Table(road, wire!, sent, AdminClient(road));
-        try
-        {
-            beforeJoin?.Invoke(road, table.Admin);
-            HallRunTimeInfo.Login_.JoinRoom(0);
-            InScene(road);
-            return table;
-        }
-        catch
-        {
-            await table.DisposeAsync();
-            throw;
-        }
-    }
-
     [Fact]
     public async Task At_a_table_the_lottery_dialog_draws_the_servers_reward_onto_the_card_and_both_sides_book_it()
     {

@@ -14,17 +14,12 @@ namespace Fish.Client.Tests.Integration;
 // The mail box as a new player meets it: a system mail with an attachment and a player mail arrive
 // with their red dots, the system row opens the mail's text, the attachment is paid once, the row
 // goes with the server's delete and ages with the server's day.
-public sealed partial class ClientRoadTests
+public sealed class MailRoadTests : ClientRoadBase
 {
-    private const uint HornItem = 700;
-
     private static ItemMail[] MailRows(MailPanel panel) =>
         [.. Enumerable.Range(0, panel.m_objRight!.transform.childCount)
             .Select(i => panel.m_objRight.transform.GetChild(i).gameObject.GetComponent<ItemMail>())
             .OfType<ItemMail>().Where(static r => r.gameObject.activeSelf)];
-
-    private static long Held(Road road, uint user, uint item) =>
-        road.Server.Store.LoadItems(user).Where(i => i.ItemID == item).Sum(static i => (long)i.ItemSum);
 
     [Fact]
     public async Task A_system_mail_and_a_player_mail_arrive_with_red_dots_the_attachment_is_paid_once_and_the_row_goes_on_delete_and_ages_with_the_day()

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Net.Http.Headers;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
@@ -15,43 +14,13 @@ namespace Fish.Client.Tests.Integration;
 // A match as a new player meets it against the local server: match 1 (a daily series from 10:00,
 // runs of 20 minutes every 30, sign-up 0/15, start 0/20, room 1, 20,000 match gold), then the rank
 // files the server publishes.
-public sealed partial class ClientRoadTests
+public sealed class MatchPlayRoadTests : ClientRoadBase
 {
-    private static readonly DateTime MatchDay = new(2030, 1, 7, 10, 5, 0);
-
     private static string Le(uint value)
     {
         var bytes = new byte[4];
         BinaryPrimitives.WriteUInt32LittleEndian(bytes, value);
         return Convert.ToHexString(bytes);
-    }
-
-    private static async Task Admin(Road road, string route)
-    {
-        using var http = new HttpClient { BaseAddress = new Uri(road.Server.AdminBase) };
-        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", road.Server.Settings.Shared.AdminToken);
-        (await http.PostAsync(route, null)).EnsureSuccessStatusCode();
-    }
-
-    private static byte[] Last(WireLog wire, ushort code) => wire.Commands.Last(c => c.Code == code).Bytes;
-
-    /// <summary>
-    /// The guest ready for match 1 as a new player: level 5 by the admin route, gold for the fee and
-    /// room 1, and the rates unlocked; the record is sent again and the client holds it.
-    /// </summary>
-    private static async Task ReadyForMatch1(Road road, uint user)
-    {
-        await Admin(road, $"/admin/level?user={user}&level=5");
-        await Admin(road, $"/admin/balance?user={user}&gold=500000&currency=0&medals=0");
-        Assert.True(road.Server.Store.ChangeRole(user, static r =>
-        {
-            r.RateValue!.Value![0] = 0xFF;
-            r.RateValue.Value[1] = 0xFF;
-            return true;
-        }));
-        Assert.True(road.Server.Roles.SendRecord(user));
-        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
-        road.Until(() => me.GetLevel() == 5 && me.GetGlobel() == 500_000 && PlayerRole.Instance.TableManager.IsCanJoinTable(1, false) == Fish.Config.TableError.TE_Sucess);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ namespace Fish.Client.Tests.Integration;
 
 // A new guest works the rank, wheel, exchange and match panes by clicks against the local server,
 // with the client's web addresses pointed at that server.
-public sealed partial class ClientRoadTests
+public sealed class MatchRoadTests : ClientRoadBase
 {
     /// <summary>Points the configuration and publish addresses at the road's web service until disposed.</summary>
     private sealed class WebAtRoad : IDisposable
@@ -43,8 +43,6 @@ public sealed partial class ClientRoadTests
         ConfigDataManager.instance.OnChangeLangue();
         road.Until(() => ConfigDataManager.instance.m_listTurntable1.Count > 0 && ConfigDataManager.instance.m_listExchangeInfo.Count > 0);
     }
-
-    private static string Dec(uint value) => value.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
     public async Task The_rank_pane_lists_the_servers_file_of_the_game_day_over_http()

@@ -6,7 +6,7 @@ using Fish.Engine;
 namespace Fish.Client.Tests.Integration;
 
 // The road from the lobby to the three betting tables against the local server.
-public sealed partial class ClientRoadTests
+public sealed class MiniGameRoadTests : ClientRoadBase
 {
     /// <summary>
     /// As the relax button does, the entry window opens over the lobby; each poster asks the server to

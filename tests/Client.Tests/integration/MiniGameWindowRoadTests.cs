@@ -12,7 +12,7 @@ namespace Fish.Client.Tests.Integration;
 // The car race and the forest dance as the player reaches them under the earlier lobby: every step is a
 // press of the pointer on a widget found by its name in the shipped templates, so a button that sits
 // under another window, lacks its collider or is hidden stops the road.
-public sealed partial class ClientRoadTests
+public sealed class MiniGameWindowRoadTests : ClientRoadBase
 {
     /// <summary>Relax, the car poster, a chip and an area, one whole race to the result pane, and leaving.</summary>
     [Fact]

@@ -9,7 +9,7 @@ using C = Fish.Protocol.NetCmdType;
 namespace Fish.Client.Tests.Integration;
 
 // The three betting tables' requests on the wire, and a recorded round injected by the operator.
-public sealed partial class ClientRoadTests
+public sealed class MiniGameWireRoadTests : ClientRoadBase
 {
     /// <summary>One betting table as the road drives it: its model's requests, what it holds, and a recorded round.</summary>
     private sealed record WireTable(

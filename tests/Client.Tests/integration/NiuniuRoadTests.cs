@@ -11,7 +11,7 @@ using N = Fish.Client.MiniGames.MiniGameNames.Niuniu;
 namespace Fish.Client.Tests.Integration;
 
 // A round of NiuNiu against the local server's table, through the window's own buttons.
-public sealed partial class ClientRoadTests
+public sealed class NiuniuRoadTests : ClientRoadBase
 {
     private static void ClickOn(Transform t) => UIEventListener.Get(t.gameObject).onClick!(t.gameObject);
 

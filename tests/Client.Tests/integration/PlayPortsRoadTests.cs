@@ -11,7 +11,9 @@ using Fish.Server.Support;
 
 namespace Fish.Client.Tests.Integration;
 
-public sealed partial class ClientRoadTests
+// It binds the play ports, as the play road's window runs do.
+[Collection(PlayRoadCollection.Name)]
+public sealed class PlayPortsRoadTests : ClientRoadBase
 {
     /// <summary>
     /// A play session and a test run share one machine: the play server up on the fixed ports of

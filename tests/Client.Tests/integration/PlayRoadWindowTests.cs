@@ -9,6 +9,10 @@ using static Fish.TestSupport.Pixels;
 
 namespace Fish.Client.Tests.Integration;
 
+/// <summary>
+/// The tests that start a server on the fixed play ports of server/play.json (and testserver.json, the
+/// same ports): a machine-wide resource, so they run one at a time and alone.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class PlayRoadCollection
 {

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Net;
 using System.Net.Http.Headers;
 using Fish.Client.Net;
 using Fish.Client.Net.Events;
@@ -13,62 +12,14 @@ namespace Fish.Client.Tests.Integration;
 
 // The local player's record against the local server: the guest's record, the record pushes an
 // operator injects, the day turn, the statistics, the record reset, the month card and a reconnection.
-public sealed partial class ClientRoadTests
+public sealed class PlayerRoadTests : ClientRoadBase
 {
-    /// <summary>Records the code of every command the managers' router is given, handing it on as before.</summary>
-    private sealed class Commands : ICmdHandler, IDisposable
-    {
-        private readonly ICmdHandler m_Router;
-
-        public Commands()
-        {
-            m_Router = NetServices.Instance.FinalHandler!;
-            NetServices.Instance.FinalHandler = this;
-        }
-
-        public List<ushort> Seen { get; } = [];
-
-        /// <summary>The commands themselves, in the order they came.</summary>
-        public List<NetCmdBase> Received { get; } = [];
-
-        public bool CanProcessCmd() => m_Router.CanProcessCmd();
-
-        public bool Handle(NetCmdPack cmd)
-        {
-            if (cmd.cmd is { } c)
-            {
-                Seen.Add((ushort)c.GetCmdType());
-                Received.Add(c);
-            }
-            return m_Router.Handle(cmd);
-        }
-
-        public void StateChanged(NetState state) => m_Router.StateChanged(state);
-
-        public void Dispose()
-        {
-            if (ReferenceEquals(NetServices.Instance.FinalHandler, this))
-                NetServices.Instance.FinalHandler = m_Router;
-        }
-    }
-
     /// <summary>The twelve managers whose lists load again after a fresh record, in their order.</summary>
     private static readonly string[] ms_Resets =
     [
         "RoleAchievementManager", "RoleActionManager", "RoleEntity", "RoleGameData", "RoleItem", "RoleMail",
         "RoleRank", "RoleRelation", "RoleTaskManager", "RoleAnnouncement", "RoleMonth", "RoleChar",
     ];
-
-    private static void Admin(HttpClient admin, string path, HttpContent? body = null)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = body };
-        // Sent synchronously: the client's frames run on this thread only.
-        using HttpResponseMessage response = admin.Send(request);
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-    }
-
-    private static void Inject(HttpClient admin, uint user, NetCmdBase cmd) =>
-        Admin(admin, "/admin/inject?user=" + user.ToString(CultureInfo.InvariantCulture), new ByteArrayContent(NetCmdHelper.CmdToBytes(cmd, 0)!));
 
     [Fact]
     public async Task The_guest_s_record_follows_the_server_through_pushes_day_turn_reset_month_card_and_reconnection()

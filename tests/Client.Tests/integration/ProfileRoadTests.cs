@@ -10,7 +10,7 @@ using P = Fish.Client.Lobby.PaneUiNames;
 namespace Fish.Client.Tests.Integration;
 
 // A new guest works the profile panes and the system mail pane by clicks against the local server.
-public sealed partial class ClientRoadTests
+public sealed class ProfileRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task A_chosen_head_reaches_the_server_as_the_face_id_and_a_first_nick_change_of_a_guest_is_free()

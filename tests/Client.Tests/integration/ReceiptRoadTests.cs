@@ -8,7 +8,7 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Integration;
 
 // The gold-bag receipt against the local server: a gift addressed by the receiver's game id.
-public sealed partial class ClientRoadTests
+public sealed class ReceiptRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task A_gold_bag_given_by_game_id_shows_the_receipt_with_that_id_and_reaches_the_receivers_bag()

@@ -1,4 +1,3 @@
-using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Platform.Store;
@@ -14,36 +13,8 @@ namespace Fish.Client.Tests.Integration;
 
 // The desktop deployment buys through the stand-in store: a gold offer bought from the lobby and from
 // the table is credited by this road's server once, and a receipt the store did not sign credits nothing.
-public sealed partial class ClientRoadTests
+public sealed class RechargeRoadTests : ClientRoadBase
 {
-    /// <summary>
-    /// Points the store's verification at this road's web service and its store key, and keeps the
-    /// road's receipts in memory: a refused receipt left in the shared preferences would be retried
-    /// by every later road and hold up its purchases.
-    /// </summary>
-    private sealed class StoreAtRoad : IDisposable
-    {
-        private readonly DeploymentSettings m_Saved = DeploymentSettings.Current;
-        private readonly IReceiptPrefs m_SavedPrefs = SdkManager.instance.Prefs;
-
-        public StoreAtRoad(Road road)
-        {
-            SdkManager.instance.Prefs = new Fish.Client.Tests.Platform.RecordingPrefs();
-            var web = new Uri(road.Server.HttpBase);
-            DeploymentSettings.Current = m_Saved with
-            {
-                ConfigUrl = new ServiceAddress { Scheme = "http", Host = web.Host, Port = web.Port, Path = Fish.Server.Http.HttpEndpoints.ConfigBase },
-                TestStoreKey = road.Server.Settings.Shared.TestStoreKey,
-            };
-        }
-
-        public void Dispose()
-        {
-            DeploymentSettings.Current = m_Saved;
-            SdkManager.instance.Prefs = m_SavedPrefs;
-        }
-    }
-
     /// <summary>The first gold offer of the open recharge pane, as its rows list them.</summary>
     private static ItemPay FirstGoldRow(Road road)
     {

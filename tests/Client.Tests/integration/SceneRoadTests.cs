@@ -11,31 +11,8 @@ namespace Fish.Client.Tests.Integration;
 
 // The battle scene on the whole client against the local server: the join, commands injected by the
 // operator, a stall, a dropped connection and leaving by the escape key.
-public sealed partial class ClientRoadTests
+public sealed class SceneRoadTests : ClientRoadBase
 {
-    /// <summary>A connection that keeps the bytes of every command the client sends on it.</summary>
-    private sealed class SendBytes(INetClient inner, ConcurrentQueue<byte[]> sent) : INetClient
-    {
-        public bool IsConnected => inner.IsConnected;
-
-        public bool Connect(string ip, int port, uint newip, ushort newport, bool bThread) => inner.Connect(ip, port, newip, newport, bThread);
-
-        public void Disconnect() => inner.Disconnect();
-
-        public void Update() => inner.Update();
-
-        public void Send<T>(T dd) where T : NetCmdBase, IWireCommand<T>
-        {
-            sent.Enqueue(NetCmdHelper.CmdToBytes(dd, 0)!);
-            inner.Send(dd);
-        }
-    }
-
-    private static SceneLogic? RunningScene() =>
-        LogicManager.Instance.ActiveLogicData?.LogicObj is SceneLogic { InitCompletion: true } running && SceneRuntime.SceneLogic == running ? running : null;
-
-    private static int SentCount(ConcurrentQueue<byte[]> sent, int code) => sent.Count(b => (b[3] << 8 | b[2]) == code);
-
     [Fact]
     public async Task The_scene_opens_on_the_join_takes_injected_commands_survives_a_dropped_connection_refreshes_after_a_stall_and_leaves_by_escape()
     {

@@ -8,7 +8,7 @@ using N = Fish.Client.Lobby.CommerceUiNames;
 namespace Fish.Client.Tests.Integration;
 
 // A purchase whose answer the connection took with it is forgotten: a later purchase's success names its own good.
-public sealed partial class ClientRoadTests
+public sealed class ShopDropRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task After_a_dropped_connection_a_success_names_the_good_bought_on_the_new_one_not_the_lost_one()

@@ -9,7 +9,7 @@ using N = Fish.Client.Lobby.CommerceUiNames;
 namespace Fish.Client.Tests.Integration;
 
 // The purchase box stays open after a purchase: each purchase made in it is told with its own text.
-public sealed partial class ClientRoadTests
+public sealed class ShopResultRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task Each_purchase_in_the_open_box_is_told_by_its_own_success_text_naming_the_good_and_count()

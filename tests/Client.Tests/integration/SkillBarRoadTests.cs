@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
@@ -17,7 +16,7 @@ namespace Fish.Client.Tests.Integration;
 // The skill bar against the local server beside a server-run player: the lock skill tapped by name,
 // its cool-down from the server's answer, the other player told, and the server's refusal of a use
 // sent during the cool-down shown as its toast.
-public sealed partial class ClientRoadTests
+public sealed partial class SkillBarRoadTests : ClientRoadBase
 {
     /// <summary>
     /// Beside a server-run player, the lock skill tapped on the bar: the first tap asks for the bag, the
@@ -173,25 +172,8 @@ public sealed partial class ClientRoadTests
 
 // The cannon window at a table beside another player, a scripted session: the server decides the
 // cannon, and the other player hears it and the leave.
-public sealed partial class ClientRoadTests
+public sealed partial class SkillBarRoadTests : ClientRoadBase
 {
-    /// <summary>A scripted player seated at the client's table (of room 0), once the scene shows it.</summary>
-    /// <param name="beforeJoin">What the operator sets for the player in the lobby, before its seat takes the record.</param>
-    private static async Task<Scripted> Beside(Road road, SceneLogic scene, string device, Action<Scripted>? beforeJoin = null)
-    {
-        Scripted other = await Scripted.LogOn(road.Server, device);
-        beforeJoin?.Invoke(other);
-        other.Send(new CL_Cmd_JoinTable { bTableType = 0 }, NetCmdType.CMD_CL_JoinTable);
-        other.Until<LC_Cmd_MeSeatID>();
-        road.Until(() => Enumerable.Range(0, ScenePlayerMgr.SeatCount).Any(s => scene.PlayerMgr.GetPlayer((byte)s)?.Player.playerData.ID == other.UserId));
-        return other;
-    }
-
-    private static Task<Scripted> Beside(Table t, string device, Action<Scripted>? beforeJoin = null) => Beside(t.Road, t.Scene, device, beforeJoin);
-
-    private static NetCmdBase[] SentSince(Table t, int from, params ushort[] codes) =>
-        [.. t.Sent.Skip(from).Where(b => codes.Contains((ushort)(b[3] << 8 | b[2]))).Select(static b => NetCmdHelper.ByteToCmd(b, 0, b.Length)).OfType<NetCmdBase>()];
-
     [Fact]
     public async Task A_switch_in_the_cannon_window_rebuilds_its_rows_on_the_echo_both_players_hear_and_leaving_tells_the_other()
     {
@@ -246,40 +228,8 @@ public sealed partial class ClientRoadTests
 
 // The cannon skill's slot of a VIP-2 player: it follows the server's level and the own cannon, cools
 // from the server's answer and a use sent anyway inside the cool-down gets the server's refusal toast.
-public sealed partial class ClientRoadTests
+public sealed partial class SkillBarRoadTests : ClientRoadBase
 {
-    /// <summary>The level is the server's record, which the seat takes at the join: VIP 2 for the given player.</summary>
-    private static void Vip2(HttpClient admin, uint user) =>
-        Inject(admin, user, new LC_Cmd_ChangeRoleVipLevel { VipLevel = 2 }.Coded(NetCmdType.CMD_LC_ChangeRoleVipLevel));
-
-    /// <summary>The cannon the tables bind the freeze to.</summary>
-    private static byte FrostCannonType()
-    {
-        LauncherData[] launchers = LauncherSetting.LauncherDataList!;
-        byte frost = (byte)Array.FindIndex(launchers, static l => l.nSkillBind == (byte)SkillType.SKILL_FREEZE);
-        Assert.InRange(frost, 2, launchers.Length - 1);
-        return frost;
-    }
-
-    /// <summary>
-    /// A VIP-2 guest seated in room 0 that owns the frost cannon (still on its first cannon) and holds
-    /// <paramref name="freezeItems"/> of the freeze's item.
-    /// </summary>
-    private static Task<Table> AtTableAtVip2WithTheFrostCannon(uint freezeItems, Action<JsonObject>? settings = null,
-        Microsoft.Extensions.Logging.ILoggerProvider? logging = null) =>
-        AtTableWithGoals(settings, beforeJoin: (road, admin) =>
-        {
-            RoleMe vip = PlayerRole.Instance.RoleInfo.RoleMe;
-            uint id = vip.GetUserID();
-            Vip2(admin, id);
-            byte frost = FrostCannonType();
-            SkillData freeze = SkillSetting.SkillDataList![(int)SkillType.SKILL_FREEZE];
-            Admin(admin, $"/admin/cannon?user={Query(id)}&type={frost}&owned=true");
-            if (freeze.ItemId != 0 && freezeItems > 0)
-                Admin(admin, $"/admin/item?user={Query(id)}&item={freeze.ItemId}&sum={freezeItems}");
-            road.Until(() => vip.GetVipLevel() == 2 && PlayerRole.Instance.RoleLauncher.IsCanUseLauncher(frost));
-        }, logging);
-
     [Fact]
     public async Task At_vip_2_the_skill_slot_follows_the_cannon_cools_from_the_freeze_answer_and_a_raw_use_inside_gets_its_toast()
     {
@@ -325,7 +275,7 @@ public sealed partial class ClientRoadTests
 // The relief button of a seated player beside another player, a scripted session: gold set through the
 // seat's book below the relief line rocks it, and its tap runs the advert to the server's grant, which
 // both players are told and which ends at the book.
-public sealed partial class ClientRoadTests
+public sealed partial class SkillBarRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task Gold_set_below_the_relief_line_rocks_the_relief_button_and_its_advert_pays_the_servers_grant_both_players_see()
@@ -387,7 +337,7 @@ public sealed partial class ClientRoadTests
 // The rate unlock from the skill bar's panel beside another player: the server opens the rate (2373),
 // the scene switches to it (788), the table's answer (787) finds it open for both players and the
 // panel moves on to the next rate.
-public sealed partial class ClientRoadTests
+public sealed partial class SkillBarRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task An_unlock_from_the_skill_bar_s_panel_opens_the_rate_the_cannon_switches_to_it_and_the_panel_shows_the_next()

@@ -12,7 +12,7 @@ namespace Fish.Client.Tests.Integration;
 // The skills end to end: a VIP-2 guest with its skills' items, alone at a table,
 // uses the lightning on the cannon bound to it and the disaster on its own cannon, then fires the
 // frost cannon, and ends with the gold of the server's book.
-public sealed partial class ClientRoadTests
+public sealed partial class SkillRoadTests : ClientRoadBase
 {
     /// <summary>Cannon types and the skills the tables bind to them.</summary>
     private const byte LightningCannon = 2, FrostCannon = 3, DisasterCannon = 4;
@@ -112,7 +112,7 @@ public sealed partial class ClientRoadTests
 // The freeze at a table of three: a VIP-2 guest's use reaches every seat and cools the first slot of
 // both VIP-2 seats, its item is charged once; each refusal of the server gives its answer, and the
 // client shows the toast its type names (1, 2 and 3) or nothing (4 and 5).
-public sealed partial class ClientRoadTests
+public sealed partial class SkillRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task A_freeze_reaches_every_seat_cools_both_vip_2_seats_is_charged_once_and_each_refusal_type_gives_its_answer()
@@ -213,7 +213,7 @@ public sealed partial class ClientRoadTests
 
 // The clear-scene pause: after the operator's 817 the wave carries the fish off, the client holding
 // its fire sends no shot, laser or skill for 6.5 s, and a shot sent anyway inside the pause gets no echo.
-public sealed partial class ClientRoadTests
+public sealed partial class SkillRoadTests : ClientRoadBase
 {
     [Fact]
     public async Task After_a_clear_the_wave_sweeps_the_fish_and_for_6_5_s_the_client_sends_no_shot_laser_or_skill_and_a_raw_shot_gets_no_echo()

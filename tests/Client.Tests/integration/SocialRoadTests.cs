@@ -1,88 +1,15 @@
-using System.Globalization;
 using Fish.Client.Net;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Social;
 using Fish.Protocol;
-using Fish.Server;
-using Fish.Server.Support;
 
 namespace Fish.Client.Tests.Integration;
 
 // The social managers of a new guest against the local server, with the other player a scripted
 // connection: the server takes identities from the sessions and decides every change.
-public sealed partial class ClientRoadTests
+public sealed class SocialRoadTests : ClientRoadBase
 {
-    /// <summary>Another player: a scripted session logged on as a new guest, past its lobby entry.</summary>
-    private sealed class Scripted : IDisposable
-    {
-        private readonly FakeGameClient m_Game;
-
-        private Scripted(FakeGameClient game, uint userId)
-        {
-            m_Game = game;
-            UserId = userId;
-        }
-
-        public uint UserId { get; }
-
-        public string Nick => "Guest_" + UserId.ToString(CultureInfo.InvariantCulture);
-
-        public static async Task<Scripted> LogOn(LocalServer server, string device)
-        {
-            LC_Cmd_AccountOnlyID accept;
-            using (var logon = await FakeTcpClient.ConnectAsync(server.LogonPort))
-            {
-                logon.Send(LogonRecords.LogonRequest("", (0, 0, 0), device));
-                accept = logon.Read<LC_Cmd_AccountOnlyID>();
-            }
-            var game = await FakeGameClient.ConnectAsync(server.HandshakePort);
-            game.Send(LogonRecords.Ticket(accept));
-            var scripted = new Scripted(game, accept.dwUserID);
-            scripted.Until<LC_Cmd_RoleMessageChange>();
-            return scripted;
-        }
-
-        public void Send(NetCmdBase cmd, NetCmdType code) => m_Game.Send(cmd.Coded(code));
-
-        /// <summary>Commands up to the first of type T.</summary>
-        public T Until<T>() where T : NetCmdBase
-        {
-            var seen = new List<string>();
-            while (true)
-            {
-                var cmd = m_Game.Receive() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} arrived; saw {string.Join(", ", seen)}");
-                if (cmd is T t)
-                    return t;
-                seen.Add(cmd.GetType().Name);
-            }
-        }
-
-        /// <summary>Commands up to the first of type T that matches.</summary>
-        public T Until<T>(Func<T, bool> match) where T : NetCmdBase
-        {
-            while (true)
-            {
-                T cmd = Until<T>();
-                if (match(cmd))
-                    return cmd;
-            }
-        }
-
-        /// <summary>Nothing of type T arrives within the time.</summary>
-        public void NoneOf<T>(int ms = 500) where T : NetCmdBase
-        {
-            var until = DateTime.UtcNow.AddMilliseconds(ms);
-            while (DateTime.UtcNow < until)
-                Assert.IsNotType<T>(m_Game.Receive(50));
-        }
-
-        public void Dispose() => m_Game.Dispose();
-    }
-
-    private static uint Horns(LocalServer server, uint user) =>
-        (uint)server.Store.LoadItems(user).Where(static i => i.ItemID == 700).Sum(static i => i.ItemSum);
-
     [Fact]
     public async Task A_guest_befriends_chats_gifts_mails_broadcasts_and_searches_with_another_player()
     {

@@ -1,4 +1,3 @@
-using Fish.Client.Lobby;
 using Fish.Client.Player;
 using Fish.Client.Social;
 using Fish.Protocol;
@@ -7,17 +6,8 @@ namespace Fish.Client.Tests.Integration;
 
 // The table occupants against the local server: a fresh guest joins a room beside a server-run
 // player, follows its record change and sees it go.
-public sealed partial class ClientRoadTests
+public sealed class TableRoadTests : ClientRoadBase
 {
-    /// <summary>A server-run player seated in room 0, then the guest's join of it: the player's id once the scene runs.</summary>
-    private static uint BesideABot(Road road)
-    {
-        uint bot = road.Server.Rooms.SeatBot(0)!.Value;
-        HallRunTimeInfo.Login_.JoinRoom(0);
-        InScene(road);
-        return bot;
-    }
-
     [Fact]
     public async Task The_guest_s_table_holds_the_other_player_at_its_seat_follows_its_nick_change_and_loses_it_on_its_leave()
     {

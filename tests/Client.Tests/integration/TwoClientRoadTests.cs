@@ -12,7 +12,7 @@ namespace Fish.Client.Tests.Integration;
 
 // Two whole clients in one process, each on its own host against its own local server: each keeps
 // its own world (player hub, lobby facade, time), and ending one leaves the other playing.
-public sealed partial class ClientRoadTests
+public sealed class TwoClientRoadTests : ClientRoadBase
 {
     /// <summary>Frames of both clients, each under its own host, until both are done.</summary>
     private static void UntilBoth(Road a, Road b, Func<bool> done)

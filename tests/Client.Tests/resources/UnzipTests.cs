@@ -8,15 +8,24 @@ namespace Fish.Client.Tests.Resources;
 public sealed class UnzipTests : IDisposable
 {
     private readonly string m_Streaming = Directory.CreateTempSubdirectory("fish-streaming-").FullName;
-    private readonly string? m_OldStreaming;
 
     public UnzipTests()
     {
         string fixtures = Path.Combine(Path.GetDirectoryName(EnginePaths.AssetsRoot)!, "tests", "Client.Tests", "resources", "Fixtures", "StreamingAssets");
         foreach (string f in Directory.GetFiles(fixtures, "Android_*.dat"))
             File.Copy(f, Path.Combine(m_Streaming, Path.GetFileName(f)));
-        m_OldStreaming = EnginePaths.StreamingAssetsPath;
+    }
+
+    /// <summary>
+    /// A harness whose host reads the copied packs. The folder is set once the host exists: set before,
+    /// with no host current, it became the default of every host that sets none (a client road beside
+    /// this class then looked for its shell's files here), or the one neighbour host running then.
+    /// </summary>
+    private ResHarness Harness()
+    {
+        var h = new ResHarness();
         EnginePaths.StreamingAssetsPath = m_Streaming;
+        return h;
     }
 
     /// <summary>Runs the unpacking until it ends, recording the progress seen after each frame.</summary>
@@ -41,7 +50,7 @@ public sealed class UnzipTests : IDisposable
     [Fact]
     public void Unpacks_every_shipped_pack_in_two_steps_and_records_the_packed_crcs()
     {
-        using var h = new ResHarness();
+        using ResHarness h = Harness();
         var vm = new VersionManager { m_bHasVerFile = false };
 
         List<float> progress = Run(h, vm);
@@ -72,7 +81,7 @@ public sealed class UnzipTests : IDisposable
     [Fact]
     public void A_missing_shipped_pack_stops_with_its_path_and_writes_no_record()
     {
-        using var h = new ResHarness();
+        using ResHarness h = Harness();
         string missing = RuntimeInfo.GetResStreamingPath(ResType.HallRes);
         File.Delete(missing);
         var vm = new VersionManager();
@@ -89,7 +98,7 @@ public sealed class UnzipTests : IDisposable
     [Fact]
     public void A_damaged_shipped_pack_stops_with_its_path_and_leaves_no_temporary_file()
     {
-        using var h = new ResHarness();
+        using ResHarness h = Harness();
         string damaged = RuntimeInfo.GetResStreamingPath(ResType.GlobalRes);
         byte[] pack = File.ReadAllBytes(damaged);
         File.WriteAllBytes(damaged, pack[..(pack.Length / 2)]);
@@ -112,9 +121,5 @@ public sealed class UnzipTests : IDisposable
         Assert.All(vm.ResVer, v => Assert.Equal(default, v));
     }
 
-    public void Dispose()
-    {
-        EnginePaths.StreamingAssetsPath = m_OldStreaming!;
-        Directory.Delete(m_Streaming, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(m_Streaming, recursive: true);
 }
