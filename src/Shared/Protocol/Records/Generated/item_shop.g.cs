@@ -253,6 +253,7 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
     }
 
     /// <summary>Writes the record into its 24 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_AddUserItem? value, Span<byte> part)
     {
         part = part[..24];
@@ -1556,6 +1557,7 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
     }
 
     /// <summary>Writes the record into its 606 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_LoadUserEntity? value, Span<byte> part)
     {
         part = part[..606];
@@ -1655,6 +1657,7 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
     }
 
     /// <summary>Writes the record into its 70 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ChangeRoleName? value, Span<byte> part)
     {
         part = part[..70];
@@ -1854,6 +1857,7 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
     }
 
     /// <summary>Writes the record into its 134 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_ChangeRoleEmail? value, Span<byte> part)
     {
         part = part[..134];
@@ -1953,6 +1957,7 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
     }
 
     /// <summary>Writes the record into its 134 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ChangeRoleEmail? value, Span<byte> part)
     {
         part = part[..134];
@@ -2052,6 +2057,7 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     /// <summary>Writes the record into its 70 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ChangeRoleEntityID? value, Span<byte> part)
     {
         part = part[..70];
@@ -2151,6 +2157,7 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
     }
 
     /// <summary>Writes the record into its 70 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_ChangeRoleEntityItemUseName? value, Span<byte> part)
     {
         part = part[..70];
@@ -2250,6 +2257,7 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
     }
 
     /// <summary>Writes the record into its 70 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_CHangeRoleEntityItemUseName? value, Span<byte> part)
     {
         part = part[..70];
@@ -2549,6 +2557,7 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
     }
 
     /// <summary>Writes the record into its 262 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_ChangeRoleEntityItemUseAddress? value, Span<byte> part)
     {
         part = part[..262];
@@ -2648,6 +2657,7 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
     }
 
     /// <summary>Writes the record into its 262 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ChangeRoleEntityItemUseAddress? value, Span<byte> part)
     {
         part = part[..262];
@@ -2841,6 +2851,7 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
     }
 
     /// <summary>Writes the record into its 68 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_GendGameData? value, Span<byte> part)
     {
         part = part[..68];
@@ -3651,6 +3662,7 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
     }
 
     /// <summary>Writes the record into its 38 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_RoleUseExChangeCode? value, Span<byte> part)
     {
         part = part[..38];
