@@ -1421,7 +1421,6 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
     }
 
     /// <summary>Writes the record into its 35 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(NetCmdPlayerJoin? value, Span<byte> part)
     {
         part = part[..35];

@@ -1072,7 +1072,6 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     }
 
     /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_GetOnceTaskInfo? value, Span<byte> part)
     {
         part = part[..9];
@@ -2083,7 +2082,6 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
     }
 
     /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_GetOnceAchievementInfo? value, Span<byte> part)
     {
         part = part[..9];
@@ -3232,7 +3230,6 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
     }
 
     /// <summary>Writes the record into its 9 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_GetChestReward? value, Span<byte> part)
     {
         part = part[..9];
@@ -4054,7 +4051,6 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
     }
 
     /// <summary>Writes the record into its 13 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_GetOnceActionInfo? value, Span<byte> part)
     {
         part = part[..13];

@@ -253,7 +253,6 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
     }
 
     /// <summary>Writes the record into its 24 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_AddUserItem? value, Span<byte> part)
     {
         part = part[..24];
@@ -1557,7 +1556,6 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
     }
 
     /// <summary>Writes the record into its 606 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_LoadUserEntity? value, Span<byte> part)
     {
         part = part[..606];
@@ -2851,7 +2849,6 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
     }
 
     /// <summary>Writes the record into its 68 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_GendGameData? value, Span<byte> part)
     {
         part = part[..68];

@@ -709,7 +709,6 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
     }
 
     /// <summary>Writes the record into its 379 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_AccountOnlyIDSuccess? value, Span<byte> part)
     {
         part = part[..379];
@@ -4578,7 +4577,6 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
     }
 
     /// <summary>Writes the record into its 143 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_OtherUserInfo? value, Span<byte> part)
     {
         part = part[..143];
@@ -6033,7 +6031,6 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     /// <summary>Writes the record into its 143 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ResetOtherUserInfo? value, Span<byte> part)
     {
         part = part[..143];

@@ -436,7 +436,6 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
     }
 
     /// <summary>Writes the record into its 26 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_JoinMonthSucess? value, Span<byte> part)
     {
         part = part[..26];
@@ -1697,7 +1696,6 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     /// <summary>Writes the record into its 26 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ResetRoleMonthInfo? value, Span<byte> part)
     {
         part = part[..26];
@@ -1799,7 +1797,6 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
     }
 
     /// <summary>Writes the record into its 253 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_MonthList? value, Span<byte> part)
     {
         part = part[..253];

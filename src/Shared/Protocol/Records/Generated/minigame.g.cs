@@ -58,7 +58,6 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
     }
 
     /// <summary>Writes the record into its 998 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_RoleJoinTable? value, Span<byte> part)
     {
         part = part[..998];

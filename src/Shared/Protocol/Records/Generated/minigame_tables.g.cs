@@ -535,7 +535,6 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
     }
 
     /// <summary>Writes the record into its 440 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_GetBankerList? value, Span<byte> part)
     {
         part = part[..440];
@@ -739,7 +738,6 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
     }
 
     /// <summary>Writes the record into its 59 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_BankerUserChange? value, Span<byte> part)
     {
         part = part[..59];
@@ -1052,7 +1050,6 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
     }
 
     /// <summary>Writes the record into its 220 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_TableJoinEnd? value, Span<byte> part)
     {
         part = part[..220];
@@ -2270,7 +2267,6 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
     }
 
     /// <summary>Writes the record into its 60 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_RoleJoinVipSeat? value, Span<byte> part)
     {
         part = part[..60];
@@ -2575,7 +2571,6 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     /// <summary>Writes the record into its 58 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_RoleBeLeaveVipSeat? value, Span<byte> part)
     {
         part = part[..58];
@@ -2779,7 +2774,6 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
     }
 
     /// <summary>Writes the record into its 498 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_GetNormalSeatInfo? value, Span<byte> part)
     {
         part = part[..498];
@@ -3317,7 +3311,6 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
     }
 
     /// <summary>Writes the record into its 1065 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_DialRoleJoinTable? value, Span<byte> part)
     {
         part = part[..1065];
@@ -3868,7 +3861,6 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
     }
 
     /// <summary>Writes the record into its 440 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_DialGetBankerList? value, Span<byte> part)
     {
         part = part[..440];
@@ -4072,7 +4064,6 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
     }
 
     /// <summary>Writes the record into its 59 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_DialBankerUserChange? value, Span<byte> part)
     {
         part = part[..59];
@@ -4394,7 +4385,6 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
     }
 
     /// <summary>Writes the record into its 251 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_DialTableJoinEnd? value, Span<byte> part)
     {
         part = part[..251];
@@ -5609,7 +5599,6 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
     }
 
     /// <summary>Writes the record into its 60 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_DialRoleJoinVipSeat? value, Span<byte> part)
     {
         part = part[..60];
@@ -5914,7 +5903,6 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
     }
 
     /// <summary>Writes the record into its 58 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_DialRoleBeLeaveVipSeat? value, Span<byte> part)
     {
         part = part[..58];
@@ -6118,7 +6106,6 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
     }
 
     /// <summary>Writes the record into its 498 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_DialGetNormalSeatInfo? value, Span<byte> part)
     {
         part = part[..498];
@@ -6857,7 +6844,6 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
     }
 
     /// <summary>Writes the record into its 996 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_CarRoleJoinTable? value, Span<byte> part)
     {
         part = part[..996];
@@ -7402,7 +7388,6 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
     }
 
     /// <summary>Writes the record into its 440 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_CarGetBankerList? value, Span<byte> part)
     {
         part = part[..440];
@@ -7606,7 +7591,6 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
     }
 
     /// <summary>Writes the record into its 59 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_CarBankerUserChange? value, Span<byte> part)
     {
         part = part[..59];
@@ -7923,7 +7907,6 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
     }
 
     /// <summary>Writes the record into its 218 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_CarTableJoinEnd? value, Span<byte> part)
     {
         part = part[..218];
@@ -9138,7 +9121,6 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     /// <summary>Writes the record into its 60 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_CarRoleJoinVipSeat? value, Span<byte> part)
     {
         part = part[..60];
@@ -9443,7 +9425,6 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
     }
 
     /// <summary>Writes the record into its 58 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_CarRoleBeLeaveVipSeat? value, Span<byte> part)
     {
         part = part[..58];
@@ -9647,7 +9628,6 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
     }
 
     /// <summary>Writes the record into its 498 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_CarGetNormalSeatInfo? value, Span<byte> part)
     {
         part = part[..498];

@@ -2392,7 +2392,6 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
     }
 
     /// <summary>Writes the record into its 375 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ResetRoleInfo? value, Span<byte> part)
     {
         part = part[..375];
@@ -3478,7 +3477,6 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
     }
 
     /// <summary>Writes the record into its 37 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ChangeRoleRateValue? value, Span<byte> part)
     {
         part = part[..37];

@@ -250,7 +250,6 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
     }
 
     /// <summary>Writes the record into its 75 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_SendNewDrawAnnouncementOnce? value, Span<byte> part)
     {
         part = part[..75];
@@ -674,7 +673,6 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
     }
 
     /// <summary>Writes the record into its 137 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_AddUserRelation? value, Span<byte> part)
     {
         part = part[..137];
@@ -3097,7 +3095,6 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
     }
 
     /// <summary>Writes the record into its 574 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_GetNormalMail? value, Span<byte> part)
     {
         part = part[..574];
@@ -3197,7 +3194,6 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
     }
 
     /// <summary>Writes the record into its 538 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_GetSystemMail? value, Span<byte> part)
     {
         part = part[..538];
@@ -3397,7 +3393,6 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
     }
 
     /// <summary>Writes the record into its 60 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_AddNormalMail? value, Span<byte> part)
     {
         part = part[..60];
@@ -3497,7 +3492,6 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
     }
 
     /// <summary>Writes the record into its 11 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_AddSystemMail? value, Span<byte> part)
     {
         part = part[..11];
@@ -4245,7 +4239,6 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
     }
 
     /// <summary>Writes the record into its 135 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_QueryUserOnce? value, Span<byte> part)
     {
         part = part[..135];
@@ -5490,7 +5483,6 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
     }
 
     /// <summary>Writes the record into its 59 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_AddBeRoleGiff? value, Span<byte> part)
     {
         part = part[..59];
@@ -6067,7 +6059,6 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
     }
 
     /// <summary>Writes the record into its 75 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_SendNewAnnouncementOnce? value, Span<byte> part)
     {
         part = part[..75];
@@ -6712,7 +6703,6 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
     }
 
     /// <summary>Writes the record into its 86 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_SendCharInfo? value, Span<byte> part)
     {
         part = part[..86];
@@ -6812,7 +6802,6 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
     }
 
     /// <summary>Writes the record into its 86 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_SendCharInfo? value, Span<byte> part)
     {
         part = part[..86];
@@ -7129,7 +7118,6 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
     }
 
     /// <summary>Writes the record into its 175 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_SendRelationRequest? value, Span<byte> part)
     {
         part = part[..175];
@@ -7233,7 +7221,6 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
     }
 
     /// <summary>Writes the record into its 177 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_SendRelationRequest? value, Span<byte> part)
     {
         part = part[..177];
@@ -7339,7 +7326,6 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
     }
 
     /// <summary>Writes the record into its 175 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_BeAddRelationRequest? value, Span<byte> part)
     {
         part = part[..175];
@@ -7546,7 +7532,6 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
     }
 
     /// <summary>Writes the record into its 176 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_HandleRelationRequest? value, Span<byte> part)
     {
         part = part[..176];
