@@ -12,6 +12,8 @@ namespace Fish.Bench.Protocol;
 /// Run in this process, the figures of a few nanoseconds depended on which records ran before
 /// (the JIT's profile of the shared encode and decode paths saw the earlier classes) and a single
 /// launch carried one code layout's luck; the launches' spread shows in the error and ratio columns.
+/// The tiering delay goes: on a loaded machine it kept being extended, and whole runs measured the
+/// first, unoptimised code (every figure several times too slow, the generated codec thrice the floor).
 /// </remarks>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class CodecRunAttribute : Attribute, IConfigSource
@@ -26,5 +28,6 @@ public sealed class CodecRunAttribute : Attribute, IConfigSource
             .WithWarmupCount(6)
             .WithIterationCount(15)
             .WithIterationTime(Perfolizer.Horology.TimeInterval.FromMilliseconds(100))
+            .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0"))
             .AsMutator());
 }
