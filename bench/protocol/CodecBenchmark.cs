@@ -8,8 +8,10 @@ namespace Fish.Bench.Protocol;
 /// <summary>
 /// Encode plus decode of four records: the generated codec (into a pooled buffer), a hand-written
 /// BinaryPrimitives codec of the same bytes, and MessagePack over attributed copies; then the
-/// encode alone and the decode alone (of the same bytes), each beside its hand-written peer.
+/// encode alone and the decode alone (of the same bytes), each beside its hand-written peer. The
+/// hand-written codec is each category's baseline, so a ratio reads as times the floor.
 /// </summary>
+[CodecRun]
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
@@ -47,7 +49,7 @@ public class CodecBenchmark
         m_encoded = NetCmdHelper.CmdToBytes(m_record, 0)!;
     }
 
-    [Benchmark(Baseline = true), BenchmarkCategory("RoundTrip")]
+    [Benchmark, BenchmarkCategory("RoundTrip")]
     public object? Generated()
     {
         NetCmdHelper.TryEncode(m_record, m_buffer, 0, out int written);
@@ -56,7 +58,7 @@ public class CodecBenchmark
             : NetCmdHelper.ByteToCmd(m_buffer, 0, written);
     }
 
-    [Benchmark, BenchmarkCategory("RoundTrip")]
+    [Benchmark(Baseline = true), BenchmarkCategory("RoundTrip")]
     public object HandWritten()
     {
         Span<byte> d = m_buffer;
@@ -73,14 +75,14 @@ public class CodecBenchmark
         }
     }
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Write")]
+    [Benchmark, BenchmarkCategory("Write")]
     public int GeneratedWrite()
     {
         NetCmdHelper.TryEncode(m_record, m_buffer, 0, out int written);
         return written;
     }
 
-    [Benchmark, BenchmarkCategory("Write")]
+    [Benchmark(Baseline = true), BenchmarkCategory("Write")]
     public int HandWrittenWrite()
     {
         Span<byte> d = m_buffer;
@@ -93,12 +95,12 @@ public class CodecBenchmark
         };
     }
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Read")]
+    [Benchmark, BenchmarkCategory("Read")]
     public object? GeneratedRead() => m_kind == Kind.JoinTable
         ? TypeReflector.BytesToObj<LC_Cmd_RoleJoinTable>(m_encoded, 0, m_encoded.Length)
         : NetCmdHelper.ByteToCmd(m_encoded, 0, m_encoded.Length);
 
-    [Benchmark, BenchmarkCategory("Read")]
+    [Benchmark(Baseline = true), BenchmarkCategory("Read")]
     public object HandWrittenRead()
     {
         ReadOnlySpan<byte> s = m_encoded;

@@ -204,7 +204,9 @@ public static class Emitter
         {
             b.Append($"        WirePut(value, destination.Slice(pos, {size}));\n        pos += {size};\n    }}\n");
             b.Append($"\n    /// <summary>Writes the record into its {size} bytes at the start of <paramref name=\"part\"/>; an absent record is written as zero bytes.</summary>\n");
-            b.Append(Inline(rec));
+            // A flat command's part-sized writer is called only by its whole-record writer and its
+            // codec, each a call of its own: inlined into both, an encode takes one call, not two.
+            b.Append(IsFlatCommand(rec) ? AggressiveInlining : Inline(rec));
             b.Append($"    public static void WirePut({n}? value, Span<byte> part)\n    {{\n");
             b.Append($"        part = part[..{size}];\n");
             b.Append("        if (value is null)\n        {\n            part.Clear();\n            return;\n        }\n");
@@ -269,9 +271,19 @@ public static class Emitter
 
     /// <summary>Small all-primitive records are inlined where they nest, as a hand-written loop over them would be.</summary>
     private static string Inline(RecordDef rec) =>
-        rec.FixedSize <= 32 && rec.AllFields.All(f => f.Kind == FieldKind.Primitive)
-            ? "    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]\n"
-            : "";
+        rec.FixedSize <= 32 && rec.AllFields.All(f => f.Kind == FieldKind.Primitive) ? AggressiveInlining : "";
+
+    /// <summary>
+    /// A command of numbers, texts and number arrays, few enough that their inlined writes stay in
+    /// the JIT's inlining budget; one with nested records spends it on their loops and leaves its
+    /// small helpers as calls.
+    /// </summary>
+    private static bool IsFlatCommand(RecordDef rec) =>
+        rec.IsCommand
+        && rec.AllFields.All(f => f.Kind is FieldKind.Primitive or FieldKind.String or FieldKind.PrimitiveArray)
+        && rec.AllFields.Count(f => f.Kind != FieldKind.Primitive) <= 8;
+
+    private const string AggressiveInlining = "    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]\n";
 
     private static void EmitRead(StringBuilder b, RecordDef rec, string hide)
     {

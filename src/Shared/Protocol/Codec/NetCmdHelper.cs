@@ -93,38 +93,44 @@ public static partial class NetCmdHelper
     /// with the class's constants: the fixed size folds the length checks away and the writer is a
     /// direct call.
     /// </summary>
+    /// <remarks>
+    /// The common send (no prefix, a stored class, room enough) writes and returns with no call, so
+    /// a small record's encoder saves no registers; every other case is the tail call into
+    /// <see cref="TryEncodeChecked"/>, which checks, logs and writes through the class's codec.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool TryEncodeRecord<T>(T cmd, Span<byte> destination, int prefix, out int written) where T : NetCmdBase, IWireCommand<T>
     {
-        written = 0;
         long length = T.WireIsVariable ? T.WireFixedSize + T.WireVarSize(cmd) : T.WireFixedSize;
-        if (!TryReserve(T.WireCodec, cmd, length, destination, prefix, out Span<byte> body))
-            return false;
+        if (prefix != 0 || !T.WireCodec.IsStored || length > TypeReflector.MaxCommandSize || length > destination.Length)
+            return TryEncodeChecked(cmd, destination, prefix, out written);
+        Span<byte> body = destination[..(int)length];
         int pos = 0;
         T.WireWrite(cmd, body, ref pos);
-        BinaryPrimitives.WriteUInt16LittleEndian(body, (ushort)body.Length);
-        written = prefix + body.Length;
+        BinaryPrimitives.WriteUInt16LittleEndian(body, (ushort)length);
+        written = (int)length;
         return true;
     }
 
     /// <summary>
-    /// The checks of an encode: <paramref name="codec"/> is
-    /// stored (else logged as unregistered), the prefix is not negative, <paramref name="length"/>
-    /// fits a command and the destination (else logged); then the prefix is cleared and
-    /// <paramref name="body"/> is the command's <paramref name="length"/> bytes after it.
+    /// An encode with every check: the record's class is stored (else logged as unregistered), the
+    /// prefix is not negative, the encoding fits a command and the destination (else logged); then
+    /// the prefix is cleared and the command written after it.
     /// </summary>
-    /// <remarks>Inlined, so a fixed record's constant length folds the checks on its size away.</remarks>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool TryReserve(RecordCodec codec, NetCmdBase cmd, long length, Span<byte> destination, int prefix, out Span<byte> body)
+    /// <remarks>Its parameters are the encoder's own, so the encoder reaches it by a tail call.</remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool TryEncodeChecked(NetCmdBase cmd, Span<byte> destination, int prefix, out int written)
     {
-        body = default;
-        if (TypeMapping.Stored(codec) is null)
+        written = 0;
+        RecordCodec? codec = TypeMapping.FindCodec(cmd);
+        if (codec is null)
         {
             LogUnregistered(cmd, null);
             return false;
         }
         if (prefix < 0)
             return false;
+        long length = codec.GetEncodedSize(cmd);
         if (length > TypeReflector.MaxCommandSize)
         {
             TypeReflector.LogTooLong(cmd, length);
@@ -137,7 +143,10 @@ public static partial class NetCmdHelper
         }
         if (prefix > 0)
             destination[..prefix].Clear();
-        body = destination.Slice(prefix, (int)length);
+        Span<byte> body = destination.Slice(prefix, (int)length);
+        codec.Write(cmd, body);
+        BinaryPrimitives.WriteUInt16LittleEndian(body, (ushort)length);
+        written = prefix + (int)length;
         return true;
     }
 

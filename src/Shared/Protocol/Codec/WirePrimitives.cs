@@ -235,11 +235,10 @@ public static class WirePrimitives
     public static decimal GetDecimal(ReadOnlySpan<byte> s, int offset) => ReadDecimal(s, ref offset);
 
     /// <summary>
-    /// The first <paramref name="count"/> units of a text, padded with zero units. A call of its own:
-    /// inlined, a record's several texts would spend the JIT's inlining budget and leave the record's
-    /// number fields as calls.
+    /// The first <paramref name="count"/> units of a text, padded with zero units. Inlined, as a
+    /// hand-written writer's text is: a call per text cost a record of five texts a fifth of its encode.
     /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void PutString(Span<byte> d, int offset, string? v, int count)
     {
         Span<byte> field = d.Slice(offset, count * 2);
@@ -251,7 +250,16 @@ public static class WirePrimitives
 
     public static string GetString(ReadOnlySpan<byte> s, int offset, int count) => ReadString(s, ref offset, count);
 
-    public static void PutArray<T>(Span<byte> d, int offset, T[]? v, int count) where T : unmanaged => WriteArray(d, ref offset, v, count);
+    /// <summary>A fixed array of <paramref name="count"/> elements at its offset, inlined as a text is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutArray<T>(Span<byte> d, int offset, T[]? v, int count) where T : unmanaged
+    {
+        Span<byte> field = d.Slice(offset, count * Unsafe.SizeOf<T>());
+        ReadOnlySpan<T> items = v;
+        ReadOnlySpan<byte> bytes = MemoryMarshal.AsBytes(items[..Math.Min(items.Length, count)]);
+        bytes.CopyTo(field);
+        field[bytes.Length..].Clear();
+    }
 
     public static T[] GetArray<T>(ReadOnlySpan<byte> s, int offset, int count) where T : unmanaged => ReadArray<T>(s, ref offset, count);
 

@@ -1655,6 +1655,7 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
     }
 
     /// <summary>Writes the record into its 70 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ChangeRoleName? value, Span<byte> part)
     {
         part = part[..70];
@@ -1854,6 +1855,7 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
     }
 
     /// <summary>Writes the record into its 134 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_ChangeRoleEmail? value, Span<byte> part)
     {
         part = part[..134];
@@ -1953,6 +1955,7 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
     }
 
     /// <summary>Writes the record into its 134 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ChangeRoleEmail? value, Span<byte> part)
     {
         part = part[..134];
@@ -2052,6 +2055,7 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     /// <summary>Writes the record into its 70 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ChangeRoleEntityID? value, Span<byte> part)
     {
         part = part[..70];
@@ -2151,6 +2155,7 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
     }
 
     /// <summary>Writes the record into its 70 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_ChangeRoleEntityItemUseName? value, Span<byte> part)
     {
         part = part[..70];
@@ -2250,6 +2255,7 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
     }
 
     /// <summary>Writes the record into its 70 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_CHangeRoleEntityItemUseName? value, Span<byte> part)
     {
         part = part[..70];
@@ -2549,6 +2555,7 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
     }
 
     /// <summary>Writes the record into its 262 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_ChangeRoleEntityItemUseAddress? value, Span<byte> part)
     {
         part = part[..262];
@@ -2648,6 +2655,7 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
     }
 
     /// <summary>Writes the record into its 262 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ChangeRoleEntityItemUseAddress? value, Span<byte> part)
     {
         part = part[..262];
@@ -3651,6 +3659,7 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
     }
 
     /// <summary>Writes the record into its 38 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_RoleUseExChangeCode? value, Span<byte> part)
     {
         part = part[..38];

@@ -338,6 +338,7 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
     }
 
     /// <summary>Writes the record into its 47 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ChangeRoleNickName? value, Span<byte> part)
     {
         part = part[..47];
@@ -1045,6 +1046,7 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
     }
 
     /// <summary>Writes the record into its 36 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_ChangeRoleCharmValue? value, Span<byte> part)
     {
         part = part[..36];
@@ -1759,6 +1761,7 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
     }
 
     /// <summary>Writes the record into its 46 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_ChangeRoleNickName? value, Span<byte> part)
     {
         part = part[..46];
@@ -5376,6 +5379,7 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
     }
 
     /// <summary>Writes the record into its 136 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_RealNameVerification? value, Span<byte> part)
     {
         part = part[..136];
@@ -5482,6 +5486,7 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
     }
 
     /// <summary>Writes the record into its 137 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_RealNameVerification? value, Span<byte> part)
     {
         part = part[..137];
@@ -6117,6 +6122,7 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
     }
 
     /// <summary>Writes the record into its 134 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(CL_Cmd_BindEmail? value, Span<byte> part)
     {
         part = part[..134];
@@ -6218,6 +6224,7 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
     }
 
     /// <summary>Writes the record into its 135 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_BindEmail? value, Span<byte> part)
     {
         part = part[..135];
@@ -6428,6 +6435,7 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
     }
 
     /// <summary>Writes the record into its 302 bytes at the start of <paramref name="part"/>; an absent record is written as zero bytes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static void WirePut(LC_Cmd_AddNormalOrderID? value, Span<byte> part)
     {
         part = part[..302];
