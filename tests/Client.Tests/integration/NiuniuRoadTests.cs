@@ -62,6 +62,9 @@ public sealed class NiuniuRoadTests : ClientRoadBase
             string deal = string.Join(",", Enumerable.Range(0, 25).Select(static i => (i * 7 % 52).ToString(System.Globalization.CultureInfo.InvariantCulture)));
             road.Server.MiniGames.Set(MiniGame.NiuNiu, MiniGameAdmin.Parse("niuniu", deal)!.Value.Apply, skip: true);
             road.Until(() => model.TableStates == NiuNiuTableStates.NNTS_End);
+            // The round's end stays until the test leaves: on a busy machine the payout's frames outlasted
+            // the end phase, the next round's betting began, and the back button opened the own-bets box.
+            road.Server.MiniGames.Set(MiniGame.NiuNiu, static t => t.HoldPhase(), skip: false);
             var end = (LC_Cmd_TableJoinEnd)NetCmdHelper.ByteToCmd(wire.Commands.Last(static c => c.Code == (ushort)NetCmdType.CMD_LC_TableJoinEnd).Bytes)!;
             uint book = road.Server.Store.LoadRole(user)!.dwGlobeNum;
             Assert.Equal(2_000_000 + end.AddGlobelSum, book);
