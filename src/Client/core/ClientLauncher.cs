@@ -154,7 +154,7 @@ public static class ClientStartup
     /// The pictures the start scene and the shell's language update draw first (the background, the
     /// update pane's atlas and bar): <see cref="PrepareStart"/> decodes them ahead.
     /// </summary>
-    public static readonly string[] StartPictures = [SceneObjMgr.UpdateBackgroundPath, "GlobalRes/Atlas/Common", "InnerRes/UpdateBar"];
+    public static readonly System.Collections.Immutable.ImmutableArray<string> StartPictures = [SceneObjMgr.UpdateBackgroundPath, "GlobalRes/Atlas/Common", "InnerRes/UpdateBar"];
 
     /// <summary>
     /// Begins on worker threads what the start scene reads first, before the window opens (the window

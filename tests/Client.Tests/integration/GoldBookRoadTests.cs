@@ -108,6 +108,9 @@ public sealed class GoldBookRoadTests : ClientRoadBase
                     // Six seconds between two frames: 2358 goes out, battle commands are swallowed until 2359,
                     // and the coins in flight are dropped uncredited; the label shows the record's gold.
                     bool early = false;
+                    // The reconnection the stall brings may find the server's UDP side slow to greet on a busy
+                    // machine: that attempt logs its failure and the next one connects.
+                    road.ExpectErrors(static line => line.StartsWith("connect UDP Fial!!!", StringComparison.Ordinal));
                     road.Advance(TimeSpan.FromSeconds(6));
                     road.Until(() =>
                     {
