@@ -47,7 +47,10 @@ public sealed class ChestRoadTests : ClientRoadBase
                     Assert.True(attempt < 4, $"no box fish caught in {attempt} tries; own shots echoed {Received<NetCmdBullet>(wire, 779).Count}");
                     Admin(admin, "/admin/spawn?user=" + Query(user) + "&type=" + BoxFishType);
                     Fish.Client.Scene.Fish? box = null;
-                    road.Until(() => (box = scene.FishMgr.FishList.Values.FirstOrDefault(f => f.HasPackage && !seen.Contains(f.FishID))) is not null);
+                    // A box fish already swimming when the table's fish list came at the join carries its package in
+                    // that list, not in an 814: a slow quick start can meet one, so the road takes a fish its 814 named.
+                    road.Until(() => (box = scene.FishMgr.FishList.Values.FirstOrDefault(f => f.HasPackage && !seen.Contains(f.FishID)
+                        && Received<NetCmdFishPackage>(wire, 814).Any(p => p.FishID == f.FishID))) is not null);
                     boxId = box!.FishID;
                     seen.Add(boxId);
                     Assert.Contains(Received<NetCmdFishPackage>(wire, 814), p => p.FishID == boxId && p.PackageType == 1);

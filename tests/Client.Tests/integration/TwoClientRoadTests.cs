@@ -59,12 +59,14 @@ public sealed class TwoClientRoadTests : ClientRoadBase
             }
         }
 
+        // Each client's own lines only: other tests' hosts run beside these two in the process.
         Road a = await Road.Start();
         Road? b = null;
-        EngineLog.Written += OnWritten;
+        In(a, () => EngineLog.WrittenHere += OnWritten);
         try
         {
             b = await Road.Start();
+            In(b, () => EngineLog.WrittenHere += OnWritten);
             Assert.NotSame(a.Host, b.Host);
             Assert.NotEqual(a.Server.LogonPort, b.Server.LogonPort);
 
@@ -117,7 +119,7 @@ public sealed class TwoClientRoadTests : ClientRoadBase
         }
         finally
         {
-            EngineLog.Written -= OnWritten;
+            In(a, () => EngineLog.WrittenHere -= OnWritten);
             if (b is not null)
             {
                 using (b.Host.Enter())
