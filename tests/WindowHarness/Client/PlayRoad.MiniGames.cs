@@ -167,8 +167,20 @@ public sealed partial class PlayRoad
                 yield return f;
             foreach (int area in (int[])[2, 11])
             {
-                foreach (object? f in Click(Find(root, "Bet/Areas/Area" + area + "/Bet"), "area " + area))
-                    yield return f;
+                // A click no answer confirms within a few seconds is made again, at most three times: in a few
+                // runs the second area's click, made as the first bet's answer came in, took no bet. A late
+                // answer to an earlier click counts as well; the road asks for whole chips, not one.
+                int clicks = 0;
+                while (clicks < 3 && forest.ConfirmedBets[area] == 0 && model.TableStates == DialTableStates.DTS_Begin)
+                {
+                    clicks++;
+                    foreach (object? f in Click(Find(root, "Bet/Areas/Area" + area + "/Bet"), "area " + area))
+                        yield return f;
+                    var watch = Stopwatch.StartNew();
+                    while (forest.ConfirmedBets[area] == 0 && model.TableStates == DialTableStates.DTS_Begin && watch.Elapsed < TimeSpan.FromSeconds(5))
+                        yield return null;
+                }
+                m_Facts["forest.clicks" + area.ToString(CultureInfo.InvariantCulture)] = clicks;
             }
         }
         foreach (object? f in BetInFreshRound(admin, table, user, Bets, () => forest.ConfirmedBets[2] > 0 && forest.ConfirmedBets[11] > 0))
