@@ -29,10 +29,11 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
 
     // Roads at once in this process. Each runs a server and a whole client whose frame loop keeps a
     // core busy, and waits on hang deadlines: with a road per test thread on a small machine
-    // (three test processes share it in CI) the frames starve and the deadlines break. Half the cores
-    // keeps room for the servers' threads and the other test classes; a test waits for a place before
+    // (three test processes share it in CI) the frames starve and the deadlines break. A quarter of the cores
+    // keeps room for the servers' threads and the other test classes (half was too many: the fast set in one
+    // process at 15 threads broke four road waits); a test waits for a place before
     // its first frame, so the wait counts against no deadline.
-    private static readonly SemaphoreSlim ms_Places = new(Math.Max(2, Environment.ProcessorCount / 2));
+    private static readonly SemaphoreSlim ms_Places = new(Math.Max(2, Environment.ProcessorCount / 4));
     private bool m_Placed;
 
     // The client of the test's first road, made with the test class: xUnit makes it on the test's own
