@@ -84,6 +84,20 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
     /// host (and its error guard) current on the caller's flow first, so the test's own reads after the
     /// first one, and the frames and threads they start, are this client's.
     /// </summary>
+    /// <summary>The log-on's services and the server addresses a road's client learnt, back to a fresh client's.</summary>
+    protected static void ResetLogon(uint clientVer)
+    {
+        LogonServices.Reset();
+        GlobalLogon.Reset();
+        LogonRuntime.Shutdown();
+        ServerSetting.ServerList = [];
+        ServerSetting.HallServerIP = null;
+        ServerSetting.HallServerPort = 0;
+        ServerSetting.NewIP = 0;
+        ServerSetting.NewPort = 0;
+        ServerSetting.ClientVer = clientVer;
+    }
+
     protected sealed class Road : IAsyncDisposable
     {
         private readonly ClientHarness m_Client;
@@ -228,15 +242,7 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
             // A road that logged its connections hands the next one the plain transports.
             NetServices.Instance.ClientFactory = null;
             m_Client.Dispose();
-            LogonServices.Reset();
-            GlobalLogon.Reset();
-            LogonRuntime.Shutdown();
-            ServerSetting.ServerList = [];
-            ServerSetting.HallServerIP = null;
-            ServerSetting.HallServerPort = 0;
-            ServerSetting.NewIP = 0;
-            ServerSetting.NewPort = 0;
-            ServerSetting.ClientVer = m_ClientVer;
+            ResetLogon(m_ClientVer);
             await Server.DisposeAsync();
             // Some hundred roads a run would otherwise leave their stores in the temporary folder.
             try

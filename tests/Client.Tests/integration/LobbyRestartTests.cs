@@ -127,15 +127,7 @@ public sealed class LobbyRestartTests : ClientRoadBase
             NetServices.Instance.ClientFactory = null;
             if (hall is not null)
                 ClientServices.Hall = hall;
-            LogonServices.Reset();
-            GlobalLogon.Reset();
-            LogonRuntime.Shutdown();
-            ServerSetting.ServerList = [];
-            ServerSetting.HallServerIP = null;
-            ServerSetting.HallServerPort = 0;
-            ServerSetting.NewIP = 0;
-            ServerSetting.NewPort = 0;
-            ServerSetting.ClientVer = clientVer;
+            ResetLogon(clientVer);
             server.Kill();
             try
             {
