@@ -107,9 +107,12 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
         private readonly Func<Task<LocalServer>> m_StartAgain;
         private readonly string m_Folder;
 
-        private Road(LocalServer server, ClientHarness client, uint clientVer, Func<Task<LocalServer>> startAgain, string folder)
+        private readonly ServerLogTail m_ServerLog;
+
+        private Road(LocalServer server, ClientHarness client, uint clientVer, Func<Task<LocalServer>> startAgain, string folder, ServerLogTail serverLog)
         {
             Server = server;
+            m_ServerLog = serverLog;
             m_Client = client;
             m_ClientVer = clientVer;
             m_StartAgain = startAgain;
@@ -135,10 +138,11 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
         {
             string folder = Path.Combine(Path.GetTempPath(), "fish-client-road", Guid.NewGuid().ToString("N"));
             ClientHarness client = TakePrepared() ?? new ClientHarness(recording: false);
+            var serverLog = new ServerLogTail(logging);
             LocalServer server;
             try
             {
-                server = await StartServer(settings, admin, logging, folder);
+                server = await StartServer(settings, admin, serverLog, folder);
             }
             catch
             {
@@ -158,7 +162,7 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
                 Assert.NotEmpty(ServerSetting.ServerList);
                 ServerSetting.ServerList = [new Fish.Config.Settings.ServerIPData { IP = "127.0.0.1", Port = (ushort)server.LogonPort }];
                 SceneMain.IsUserOldServer = false;
-                return new Road(server, client, clientVer, () => StartServer(settings, admin, logging, folder), folder);
+                return new Road(server, client, clientVer, () => StartServer(settings, admin, serverLog, folder), folder, serverLog);
             }
             catch
             {
@@ -208,7 +212,7 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
             {
                 long now = watch.ElapsedMilliseconds;
                 if (now > LimitMs)
-                    throw new TimeoutException("not reached; active logic " + LogicManager.Instance.ActiveLogicType + ", log-on state " + LogonRuntime.LogonLogic?.State);
+                    throw new TimeoutException("not reached; active logic " + LogicManager.Instance.ActiveLogicType + ", log-on state " + LogonRuntime.LogonLogic?.State + Recent());
                 m_Client.Host.Tick(Math.Max(now - last, 1) / 1000f);
                 last = now;
                 Thread.Sleep(2);
@@ -226,10 +230,18 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
             while (!done())
             {
                 if (watch.ElapsedMilliseconds > LimitMs)
-                    throw new TimeoutException("not reached at frame time " + Fish.Engine.Time.time);
+                    throw new TimeoutException("not reached at frame time " + Fish.Engine.Time.time + Recent());
                 m_Client.Host.Tick(step);
                 Thread.Sleep(2);
             }
+        }
+
+        /// <summary>What the client and the server logged last, for a wait that timed out.</summary>
+        private string Recent()
+        {
+            var client = Fish.Engine.EngineLog.Entries().TakeLast(30).Select(static e => "  " + e.Frame + " " + e.Level + ": " + e.Text);
+            var server = m_ServerLog.Lines().Select(static l => "  " + l);
+            return "\nclient log, last lines:\n" + string.Join("\n", client) + "\nserver log, last lines:\n" + string.Join("\n", server);
         }
 
         public async ValueTask DisposeAsync()
