@@ -51,9 +51,15 @@ public class HostWorldTests
         HeadlessHost b = StartSecond();
         _ = new GameObject("Gone");
         ms_Notes.GetOrCreate().Add("dropped");
+        // What a service started for the host stops at its end, once, while the world is still there.
+        var ends = new List<string?>();
+        b.EndHooks.Add(() => ends.Add(ms_Notes.ValueOf(b)?.Single()));
+        a.EndHooks.Add(() => ends.Add("a ended"));
 
         b.Shutdown();
+        b.Shutdown();
 
+        Assert.Equal(["dropped"], ends);
         Assert.Null(GameHost.Current);
         Assert.Null(ms_Notes.ValueOf(b));
         Assert.Throws<InvalidOperationException>(() => b.Tick());

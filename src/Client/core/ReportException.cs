@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Fish.Common;
 using Fish.Config.Settings;
+using Fish.Engine;
 
 namespace Fish.Client.Core;
 
@@ -41,12 +42,13 @@ public sealed class ReportException : Singleton<ReportException>
         StartSender(new ReportSender(this, static () => (ServerSetting.ReporterIP, ServerSetting.ReporterPort)), SendInterval);
     }
 
-    /// <summary>Starts a sender thread for this reporter; it runs until the process ends.</summary>
+    /// <summary>Starts a sender thread for this reporter; it runs until its host ends.</summary>
     public void StartSender(ReportSender sender, TimeSpan interval)
     {
         if (m_Sender is not null)
             return;
         m_Sender = WorkerThread.Start("ReportException", () => sender.Run(interval));
+        GameHost.Current?.EndHooks.Add(sender.Stop);
     }
 
     /// <summary>Queues header + text unless the text equals the last accepted one. Safe from any thread.</summary>

@@ -115,22 +115,29 @@ public sealed partial class FTPClient : IFTPClient
         StartWorker();
     }
 
-    /// <summary>Starts the worker thread; the running game never stops it.</summary>
+    /// <summary>Starts the worker thread, which runs until its host ends (or <see cref="StopWorker"/>).</summary>
     public void StartWorker()
     {
         if (m_Thread is not null)
             return;
         m_Thread = WorkerThread.Start("FTP worker", FtpThread);
+        // The host's end does not wait for a download in progress: the worker ends after it.
+        GameHost.Current?.EndHooks.Add(SignalStop);
     }
 
     /// <summary>Ends the worker after its current request (tests and the benchmark run fresh clients).</summary>
     public void StopWorker()
     {
+        SignalStop();
+        m_Thread?.Join();
+        m_Thread = null;
+    }
+
+    private void SignalStop()
+    {
         m_Stop = true;
         m_Stopped.Set();
         m_Wake.Set();
-        m_Thread?.Join();
-        m_Thread = null;
     }
 
     public void Test()

@@ -54,6 +54,13 @@ public partial class GameHost
     /// <summary>Run once when the application quits, after OnApplicationQuit.</summary>
     public FrameHookList QuitHooks { get; } = new("quit");
 
+    /// <summary>
+    /// Run once when the host ends (<see cref="Shutdown"/>), before its world lets go: a service stops
+    /// here what it started for the host. A worker thread carries its host, so one left running keeps
+    /// the whole world of an ended host alive.
+    /// </summary>
+    public FrameHookList EndHooks { get; } = new("host end");
+
     /// <summary>True after a frame in which <see cref="Application.Quit"/> was called has ended.</summary>
     public bool HasQuit { get; private set; }
 
@@ -224,6 +231,7 @@ public partial class GameHost
         IsShutDown = true;
         Routines.StopEverything();
         TimedCalls.Clear();
+        EndHooks.Run();
         Slots.Clear();
         // The flow keeps carrying the ended host, so it sees none rather than a neighbour.
         Interlocked.CompareExchange(ref ms_LastStarted, null, this);
