@@ -17,7 +17,7 @@ public abstract partial class ClientRoadBase
     {
         public ConcurrentQueue<(ushort Code, byte[] Bytes)> Commands { get; } = new();
 
-        public bool HasRoom => inner.HasRoom;
+        public int Room => inner.Room;
 
         public bool Handle(byte[] data, ushort offset, ushort length)
         {

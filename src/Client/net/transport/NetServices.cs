@@ -56,7 +56,8 @@ public sealed class NetServices : Singleton<NetServices>, INetHandler
     /// <summary>Commands waiting in the ring.</summary>
     public uint QueuedCount => m_CmdList.Count;
 
-    bool INetHandler.HasRoom => m_CmdList.HasSpace();
+    // One slot of the ring always stays free.
+    int INetHandler.Room => (int)(m_CmdList.ArraySize - 1 - m_CmdList.Count);
 
     public void GlobalInit()
     {

@@ -40,11 +40,11 @@ public interface INetHandler
     void StateChanged(NetState state);
 
     /// <summary>
-    /// Network thread: whether one more command can be taken. A connection that finds no room
-    /// neither acknowledges nor takes the command; it closes, so the drop is reported and the
-    /// reconnection restores the state.
+    /// Network thread: how many more commands can be taken now (the main thread only adds room). A
+    /// connection without room for what a datagram brings leaves it unacknowledged and the server
+    /// sends it again, so a main thread that fell behind for a moment costs a resend, not the connection.
     /// </summary>
-    bool HasRoom => true;
+    int Room => int.MaxValue;
 }
 
 /// <summary>A receiver of commands on the main thread.</summary>

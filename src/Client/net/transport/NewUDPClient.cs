@@ -115,25 +115,47 @@ public sealed class NewUDPClient : ReliableUdpClient
         ++offset;
         if (end > m_RecvID)
         {
+            int fresh = FreshCommands(offset, n, first, end);
+            if (fresh < 0)
+                return false;
+            // A main thread that fell behind (a long frame) leaves the ring full for a moment: the
+            // datagram waits, unacknowledged, for the server's resend instead of ending the connection.
+            // Taking part of it would deliver that part twice when it comes again. A batch larger than
+            // the ring could ever take still ends the connection.
+            if (!OwnerHasRoom(fresh))
+                return fresh <= MaxBatchRoom;
             for (uint id = first; id < end; ++id)
             {
-                if (n - offset < 4)
-                    return false;
                 int length = BinaryPrimitives.ReadUInt16LittleEndian(BUFF.AsSpan(offset));
-                if (length > n - offset)
-                    return false;
                 ushort code = BinaryPrimitives.ReadUInt16LittleEndian(BUFF.AsSpan(offset + 2));
                 if (code != 0 && id >= m_RecvID)
-                {
-                    if (!OwnerHasRoom())
-                        return false;
                     m_Handler?.Handle(BUFF, (ushort)offset, (ushort)length);
-                }
                 offset += length;
             }
             m_RecvID = end;
         }
         m_bSendBackID = true;
         return true;
+    }
+
+    // The most a batch may need at once: the client's command ring holds 255.
+    private const int MaxBatchRoom = 255;
+
+    /// <summary>The commands of the batch the owner has not had yet (heart beats aside); -1 for a malformed batch.</summary>
+    private int FreshCommands(int offset, int n, uint first, uint end)
+    {
+        int fresh = 0;
+        for (uint id = first; id < end; ++id)
+        {
+            if (n - offset < 4)
+                return -1;
+            int length = BinaryPrimitives.ReadUInt16LittleEndian(BUFF.AsSpan(offset));
+            if (length > n - offset)
+                return -1;
+            if (BinaryPrimitives.ReadUInt16LittleEndian(BUFF.AsSpan(offset + 2)) != 0 && id >= m_RecvID)
+                fresh++;
+            offset += length;
+        }
+        return fresh;
     }
 }

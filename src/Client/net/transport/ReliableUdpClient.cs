@@ -489,12 +489,20 @@ public abstract class ReliableUdpClient : INetClient
         return false;
     }
 
-    /// <summary>Whether the owner can take one more command; when not, the datagram is refused unacknowledged.</summary>
-    protected bool OwnerHasRoom()
+    // True while datagrams wait for room, so the full ring is logged once a wait, not once a resend.
+    private bool m_Refusing;
+
+    /// <summary>Whether the owner can take <paramref name="commands"/> more; when not, they are left unacknowledged for the resend.</summary>
+    protected bool OwnerHasRoom(int commands = 1)
     {
-        if (m_Handler is null || m_Handler.HasRoom)
+        if (m_Handler is null || m_Handler.Room >= commands)
+        {
+            m_Refusing = false;
             return true;
-        m_Hooks.Log("接收命令队列已满");
+        }
+        if (!m_Refusing)
+            m_Hooks.Log("接收命令队列已满");
+        m_Refusing = true;
         return false;
     }
 }

@@ -99,8 +99,10 @@ public sealed class UDPClient : ReliableUdpClient
                 return false;
             if (v == m_RecvID + 1)
             {
+                // The rest of the datagram waits for the server's resend, which starts from the
+                // oldest command not acknowledged; the connection lives.
                 if (!OwnerHasRoom())
-                    return false;
+                    return true;
                 m_RecvID = v;
                 m_Handler?.Handle(BUFF, (ushort)offset, (ushort)length);
             }

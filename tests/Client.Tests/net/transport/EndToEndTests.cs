@@ -119,6 +119,32 @@ public sealed class EndToEndTests
         net.Disconnect();
     }
 
+    [Fact(Timeout = 30000)]
+    public async Task Over_reliable_UDP_a_full_receive_ring_holds_the_server_back_and_every_command_arrives_once_in_order()
+    {
+        // More than the ring holds, while no logic takes commands (a long frame, a scene loading).
+        const int count = 600;
+        using var server = new ReliableUdpServer(Settings);
+        server.SessionOpened = session =>
+        {
+            for (int i = 0; i < count; ++i)
+                session.Send(Cmds.Bullet((ushort)i));
+        };
+        server.Start();
+        var hooks = new TestHooks();
+        var logic = new CollectingHandler();
+        NetServices net = NewNet(hooks, null, new CollectingHandler());
+        Assert.True(await Task.Run(() => net.Connect(false, "127.0.0.1", (ushort)server.HandshakePort, 0x0100007F, 40061)));
+        Pump(net, () => net.QueuedCount == 255 && hooks.Lines.Contains("接收命令队列已满"));
+
+        net.CmdHandler = logic;
+        Pump(net, () => logic.Commands.Count >= count);
+        Assert.Equal(Enumerable.Range(0, count).Select(i => (ushort)i), logic.Commands.Select(c => ((NetCmdBullet)c).BulletID));
+        Assert.Empty(logic.States);
+        Assert.True(net.IsConnected);
+        net.Disconnect();
+    }
+
     [Fact(Timeout = 20000)]
     public async Task A_full_receive_ring_closes_the_TCP_connection_and_the_next_Update_reports_the_drop()
     {

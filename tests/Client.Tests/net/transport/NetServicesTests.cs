@@ -237,9 +237,10 @@ public sealed class NetServicesTests
         ReceiveBullets(255);
         Assert.False(Receive(Cmds.Bullet(255)));
         Assert.Equal("接收命令队列已满", Assert.Single(m_Hooks.Lines));
-        Assert.False(((INetHandler)m_Net).HasRoom);
+        Assert.Equal(0, ((INetHandler)m_Net).Room);
         m_Net.CmdHandler = m_Logic;
         m_Net.Update(0);
+        Assert.Equal(255, ((INetHandler)m_Net).Room);
         Assert.Equal(255, m_Journal.Count);
         Assert.Equal("logic:254", m_Journal[^1]);
     }

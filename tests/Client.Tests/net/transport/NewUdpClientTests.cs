@@ -63,6 +63,26 @@ public sealed class NewUdpClientTests
     }
 
     [Fact]
+    public void A_batch_without_room_for_all_of_it_waits_unacknowledged_and_is_taken_whole_when_it_comes_again()
+    {
+        NewUDPClient client = Client();
+        byte[] batch = NewUdpBatch.Build(1, Bullets(1, 2, 3));
+        m_Handler.RoomLeft = 2;
+        Assert.True(client.Feed(batch));
+        Assert.True(client.Feed(batch));
+        Assert.Empty(m_Handler.Commands);
+        Assert.Equal(1u, client.RecvID);
+        Assert.False(client.AckOwed);
+        Assert.Equal("接收命令队列已满", Assert.Single(m_Hooks.Lines));
+
+        m_Handler.RoomLeft = 3;
+        Assert.True(client.Feed(batch));
+        Assert.Equal(new ushort[] { 1, 2, 3 }, m_Handler.Commands.Select(c => BulletId(c.Command)));
+        Assert.Equal(4u, client.RecvID);
+        Assert.True(client.AckOwed);
+    }
+
+    [Fact]
     public void The_queue_holds_63_and_the_64th_is_dropped_without_log_off()
     {
         NewUDPClient client = Client();

@@ -51,7 +51,7 @@ internal sealed class RecordingNetHandler : INetHandler
     public readonly ConcurrentQueue<(byte[] Command, int Offset, int Length)> Commands = new();
     public readonly ConcurrentQueue<NetState> States = new();
     public Func<byte[], bool>? Accept;
-    public bool Room = true;
+    public int RoomLeft = int.MaxValue;
 
     public bool Handle(byte[] data, ushort offset, ushort length)
     {
@@ -62,7 +62,7 @@ internal sealed class RecordingNetHandler : INetHandler
 
     public void StateChanged(NetState state) => States.Enqueue(state);
 
-    public bool HasRoom => Room;
+    public int Room => RoomLeft;
 }
 
 internal static class Loopback

@@ -248,14 +248,31 @@ public sealed class UdpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_ring_without_room_refuses_the_in_order_command_unacknowledged()
+    public void A_ring_without_room_leaves_the_in_order_command_unacknowledged_and_takes_it_when_it_comes_again()
     {
-        m_Handler.Room = false;
-        Assert.False(m_Client.Feed(Cmds.Concat(Cmds.U32(2), Cmds.Bytes(Cmds.Bullet(1)))));
-        Assert.Empty(m_Handler.Commands);
-        Assert.Equal(1u, m_Client.RecvID);
-        Assert.False(m_Client.AckOwed);
+        // Two commands in one datagram, room for one: the first is taken and acknowledged, the second
+        // waits for the resend, and the connection lives.
+        byte[] datagram = Cmds.Concat(Cmds.U32(2), Cmds.Bytes(Cmds.Bullet(1)), Cmds.U32(3), Cmds.Bytes(Cmds.Bullet(2)));
+        m_Handler.RoomLeft = 1;
+        m_Handler.Accept = _ =>
+        {
+            m_Handler.RoomLeft--;
+            return true;
+        };
+        Assert.True(m_Client.Feed(datagram));
+        Assert.Single(m_Handler.Commands);
+        Assert.Equal(2u, m_Client.RecvID);
+        Assert.True(m_Client.AckOwed);
+        // The resend while the ring is still full: nothing taken, the full ring logged once a wait.
+        Assert.True(m_Client.Feed(datagram));
+        Assert.Single(m_Handler.Commands);
         Assert.Equal("接收命令队列已满", Assert.Single(m_Hooks.Lines));
+
+        m_Handler.RoomLeft = 10;
+        Assert.True(m_Client.Feed(datagram));
+        Assert.Equal(2, m_Handler.Commands.Count);
+        Assert.Equal(3u, m_Client.RecvID);
+        Assert.Empty(m_Handler.States);
     }
 
     [Fact(Timeout = 15000)]
