@@ -20,7 +20,7 @@ public sealed class FishingSeatGoldTests : IAsyncLifetime
     private const uint Stake = 10_000;
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
 
-    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "fish-seat-gold-tests", Guid.NewGuid().ToString("N"));
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "fish-server-tests", Guid.NewGuid().ToString("N"));
     private readonly LogSink m_Log = new();
     private LocalServer m_Server = null!;
     private long m_MiniNow;
@@ -47,6 +47,7 @@ public sealed class FishingSeatGoldTests : IAsyncLifetime
         catch (IOException)
         {
         }
+        Assert.Empty(m_Log.TakeFaults());
     }
 
     private TableManager Battle => m_Server.Battle;
@@ -81,11 +82,10 @@ public sealed class FishingSeatGoldTests : IAsyncLifetime
             MiniStep(Math.Max(100, Mini.Car.PhaseEndMs - m_MiniNow));
     }
 
-    private long BattlePass()
+    private void BattlePass()
     {
         m_BattleNow += 200;
         Battle.StepAll(m_BattleNow);
-        return m_BattleNow;
     }
 
     /// <summary>
