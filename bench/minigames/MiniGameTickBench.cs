@@ -42,6 +42,10 @@ public class MiniGameTickBench
 
         public bool SeatedAtFishing(uint userId) => false;
 
+        public Lock? GateFor(uint userId) => null;
+
+        public void SeatGoldMoved(uint userId, long amount) => Count++;
+
         public void FishingGoldMoved(uint userId, int amount) => Count++;
     }
 

@@ -118,12 +118,14 @@ public sealed class TableManager : ISeatHooks, ITableSink, ITableGate, IDisposab
     public BattleTable? TableOf(uint userId) => m_ByUser.TryGetValue(userId, out var table) ? table : null;
 
     // The between-ticks gate (ITableGate). The table thread holds it from a pass's play to its delivery;
-    // the record book holds it around a seated player's record change and the seat's learning of it, so
-    // the change lands wholly before the play (the seat takes it in the play, the commit's balance has
-    // it) or after the delivery (the next pass takes it), never in between. Lock order: the step lock,
-    // then this gate (table thread); the record book's lock, then this gate (lobby); then a table's gate
-    // and the store's lock. Under it no one takes the record book's or the lobby's lock, nor sends to a
-    // client through them: the lobby holds its lock while it seats, and seating waits for the step lock.
+    // the record book holds it around a seated player's record change and the seat's learning of it, and
+    // the mini-game thread around a commit that moves a seated player's gold and his seat's learning of
+    // it, so the change lands wholly before the play (the seat takes it in the play, the commit's balance
+    // has it) or after the delivery (the next pass takes it), never in between. Lock order: the step lock,
+    // then this gate (table thread); the record book's lock, then this gate (lobby); the mini-game step's
+    // own lock, then this gate (mini-game thread); then a table's gate and the store's lock. Under it no
+    // one takes the record book's or the lobby's lock, nor sends to a client through them: the lobby
+    // holds its lock while it seats, and seating waits for the step lock.
     private readonly Lock m_Between = new();
 
     public Lock? GateFor(uint userId) => m_ByUser.ContainsKey(userId) ? m_Between : null;

@@ -70,8 +70,11 @@ public abstract partial class BankerTable
         }
     }
 
-    /// <summary>Sends what the tick queued, after its commit; a failed commit drops it, so no client sees gold the book lost.</summary>
-    public void Flush(bool committed)
+    /// <summary>
+    /// Sends what the tick queued, after its commit and outside the fishing tables' gate; a failed
+    /// commit drops it, so no client sees gold the book lost.
+    /// </summary>
+    public void Flush(bool committed, FishingGold fishing)
     {
         if (committed)
         {
@@ -80,7 +83,7 @@ public abstract partial class BankerTable
                 if (player is null)
                     m_Sink.Send(userId, m_OutBytes.AsSpan(offset, length));
                 else
-                    TellGold(player);
+                    TellGold(player, fishing);
             }
         }
         m_Out.Clear();
@@ -88,30 +91,18 @@ public abstract partial class BankerTable
     }
 
     /// <summary>
-    /// The player's gold as his client takes it: 2357 in the lobby, or the fishing table's signed move
-    /// when he sits at one (2357 there would be refused and the seat's gold left wrong).
+    /// The player's gold as his client takes it in the lobby (2357). At a fishing table 2357 would be
+    /// refused: there he and his seat hear the step's signed move of his gold (<see cref="FishingGold"/>).
     /// </summary>
-    private void TellGold(MiniGamePlayer player)
+    private void TellGold(MiniGamePlayer player, FishingGold fishing)
     {
-        if (m_Sink.SeatedAtFishing(player.UserId))
-        {
-            long delta = (long)player.Gold - player.ToldGold;
-            while (delta != 0)
-            {
-                int step = (int)Math.Clamp(delta, int.MinValue, int.MaxValue);
-                m_Sink.FishingGoldMoved(player.UserId, step);
-                delta -= step;
-            }
-        }
-        else
-        {
-            m_GoldPush.TotalGlobelSum = player.Gold;
-            m_GoldPush.LotteryScore = player.LotteryScore;
-            Span<byte> bytes = stackalloc byte[64];
-            if (NetCmdHelper.TryEncode(m_GoldPush, bytes, 0, out int written))
-                m_Sink.Send(player.UserId, bytes[..written]);
-        }
-        player.ToldGold = player.Gold;
+        if (fishing.IsSeated(player.UserId))
+            return;
+        m_GoldPush.TotalGlobelSum = player.Gold;
+        m_GoldPush.LotteryScore = player.LotteryScore;
+        Span<byte> bytes = stackalloc byte[64];
+        if (NetCmdHelper.TryEncode(m_GoldPush, bytes, 0, out int written))
+            m_Sink.Send(player.UserId, bytes[..written]);
     }
 
     protected void Send(uint userId, NetCmdBase cmd)

@@ -110,7 +110,6 @@ public abstract partial class BankerTable
         }
         player.Member = true;
         player.JoinOrder = ++m_JoinCounter;
-        player.ToldGold = player.Gold;
         m_Players[userId] = player;
         m_Members.Add(player);
         Send(userId, JoinReply(true));

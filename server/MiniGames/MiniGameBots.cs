@@ -126,6 +126,10 @@ public sealed class MiniGameBots
 
         public bool SeatedAtFishing(uint userId) => bots.PeerOf(userId) is null && players.SeatedAtFishing(userId);
 
+        public Lock? GateFor(uint userId) => players.GateFor(userId);
+
+        public void SeatGoldMoved(uint userId, long amount) => players.SeatGoldMoved(userId, amount);
+
         public void FishingGoldMoved(uint userId, int amount) => players.FishingGoldMoved(userId, amount);
     }
 }

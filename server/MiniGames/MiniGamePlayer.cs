@@ -17,9 +17,6 @@ public sealed class MiniGamePlayer(uint userId, int areas)
 
     public uint LotteryScore { get; set; }
 
-    /// <summary>The gold the client was last told, so a fishing seat hears the change as a signed move.</summary>
-    public uint ToldGold { get; set; }
-
     /// <summary>The book holds moves of this tick not yet committed: the balance is the table's own until then.</summary>
     public bool Pending { get; set; }
 

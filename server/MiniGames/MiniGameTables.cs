@@ -9,7 +9,8 @@ namespace Fish.Server.MiniGames;
 /// The three live betting tables, stepped by one thread at <see cref="MiniGameSettings.TickHz"/> on
 /// the server clock. The game connection posts a player's requests of main types 38, 41 and 42 with
 /// <see cref="TryPost"/>, so the network thread runs no table code and no SQLite. One step: the
-/// requests, every table's phases, one commit of the book, then what the tables queued to send.
+/// requests, every table's phases, one commit of the book (inside the fishing tables' between-ticks
+/// gate when it moves the gold of a player seated there), then what the tables queued to send.
 /// A failed step is logged and the loop goes on.
 /// </summary>
 public sealed class MiniGameTables : IDisposable
@@ -27,6 +28,7 @@ public sealed class MiniGameTables : IDisposable
     private readonly ManualResetEventSlim m_Stop = new();
     private readonly Lock m_StepLock = new();
     private readonly BankerTable[] m_Tables;
+    private readonly FishingGold m_Fishing;
     private Thread? m_Thread;
 
     public MiniGameTables(MiniGameRules rules, GoldBook book, IMiniGameSink sink, ServerTime time, int seed, ILogger log)
@@ -45,6 +47,7 @@ public sealed class MiniGameTables : IDisposable
         Dial = new DialTable(rules, Random(seed, MiniGame.Dial), book, sink, unix, log);
         Car = new CarTable(rules, Random(seed, MiniGame.Car), book, sink, unix, log);
         m_Tables = [NiuNiu, Dial, Car];
+        m_Fishing = new FishingGold(sink, book.Store, log);
     }
 
     /// <summary>
@@ -198,7 +201,7 @@ public sealed class MiniGameTables : IDisposable
             bool committed;
             try
             {
-                balances = m_Book.Commit(nowMs);
+                balances = m_Fishing.Commit(m_Book, nowMs);
                 committed = true;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -211,15 +214,29 @@ public sealed class MiniGameTables : IDisposable
                 try
                 {
                     table.Committed(committed ? balances : null);
-                    table.Flush(committed);
+                    table.Flush(committed, m_Fishing);
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
                     Failed(table, e);
                 }
             }
+            if (committed)
+                TellFishing();
         }
         StepMicros.Add(ServerTime.Since(start).TotalMicroseconds);
+    }
+
+    private void TellFishing()
+    {
+        try
+        {
+            m_Fishing.Tell();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            m_Log.LogError(BackgroundWork.Failed, e, "The fishing seats' gold moves could not be told; the mini-game thread goes on");
+        }
     }
 
     // No delegate per request: a posted request is the steady state, and the step allocates nothing there.

@@ -12,12 +12,14 @@ public sealed class ServerMiniGameSink(GameLogonService game, TableService rooms
 
     public bool SeatedAtFishing(uint userId) => rooms.IsSeated(userId);
 
-    /// <summary>As the battle tells a move: 2310 to the player, 526 to his table, and his seat's gold follows.</summary>
+    public Lock? GateFor(uint userId) => battle.GateFor(userId);
+
+    public void SeatGoldMoved(uint userId, long amount) => battle.TableOf(userId)?.GoldMoved(userId, amount);
+
+    /// <summary>As the battle tells a move: 2310 to the player and 526 to his table (the lobby's lock, so never under the gate).</summary>
     public void FishingGoldMoved(uint userId, int amount)
     {
-        var own = new LC_Cmd_ChangeRoleGlobe { dwGlobeNum = amount }.Coded(NetCmdType.CMD_LC_ChangeRoleGlobe);
-        game.SendTo(userId, own);
+        game.SendTo(userId, new LC_Cmd_ChangeRoleGlobe { dwGlobeNum = amount }.Coded(NetCmdType.CMD_LC_ChangeRoleGlobe));
         rooms.SendToOthers(userId, new LC_Cmd_TableChangeRoleGlobe { dwDestUserID = userId, dwGlobelSum = amount }.Coded(NetCmdType.CMD_LC_TableChangeRoleGlobe));
-        battle.RecordPushed(userId, own);
     }
 }

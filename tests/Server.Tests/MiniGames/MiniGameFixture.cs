@@ -173,8 +173,19 @@ internal sealed class RecordingMiniGameSink : IMiniGameSink
 
     public List<(uint UserId, int Amount)> FishingMoves { get; } = [];
 
+    /// <summary>The fishing tables' between-ticks gate, as a commit moving a fishing player's gold takes it.</summary>
+    public Lock Gate { get; } = new();
+
+    /// <summary>The moves the fishing seats were given, and whether each came under the gate.</summary>
+    public List<(uint UserId, long Amount, bool Gated)> SeatMoves { get; } = [];
+
+    /// <summary>Calls that reached the lobby or a client while the gate was held: the lock order forbids them.</summary>
+    public List<string> UnderGate { get; } = [];
+
     public bool Send(uint userId, ReadOnlySpan<byte> command)
     {
+        if (Gate.IsHeldByCurrentThread)
+            UnderGate.Add("send to " + userId);
         if (Offline.Contains(userId))
             return false;
         var decoded = NetCmdHelper.ByteToCmd(command) ?? throw new InvalidOperationException("undecodable " + BitConverter.ToUInt16(command[2..]));
@@ -182,9 +193,23 @@ internal sealed class RecordingMiniGameSink : IMiniGameSink
         return true;
     }
 
-    public bool SeatedAtFishing(uint userId) => Fishing.Contains(userId);
+    public bool SeatedAtFishing(uint userId)
+    {
+        if (Gate.IsHeldByCurrentThread)
+            UnderGate.Add("seated? " + userId);
+        return Fishing.Contains(userId);
+    }
 
-    public void FishingGoldMoved(uint userId, int amount) => FishingMoves.Add((userId, amount));
+    public Lock? GateFor(uint userId) => Fishing.Contains(userId) ? Gate : null;
+
+    public void SeatGoldMoved(uint userId, long amount) => SeatMoves.Add((userId, amount, Gate.IsHeldByCurrentThread));
+
+    public void FishingGoldMoved(uint userId, int amount)
+    {
+        if (Gate.IsHeldByCurrentThread)
+            UnderGate.Add("fishing move of " + userId);
+        FishingMoves.Add((userId, amount));
+    }
 
     public List<NetCmdBase> Of(uint userId)
     {
