@@ -14,7 +14,11 @@ namespace Fish.TestSupport;
 /// </summary>
 public static class SteadyAllocation
 {
-    public static long Measure(Action round, int rounds = 3)
+    /// <param name="round">The measured work.</param>
+    /// <param name="rounds">How many rounds at most; the least is returned.</param>
+    /// <param name="settle">Run after each round, not counted: a wait for another thread to take the round's
+    /// work (a blocking wait on a busy machine allocates a waiter of its own).</param>
+    public static long Measure(Action round, int rounds = 3, Action? settle = null)
     {
         ArgumentNullException.ThrowIfNull(round);
         long least = long.MaxValue;
@@ -25,6 +29,7 @@ public static class SteadyAllocation
             long before = GC.GetAllocatedBytesForCurrentThread();
             round();
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            settle?.Invoke();
         }
         return least;
     }

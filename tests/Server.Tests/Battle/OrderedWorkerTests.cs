@@ -65,8 +65,7 @@ public sealed class OrderedWorkerTests
         {
             for (int i = 0; i < 32; i++)
                 Post(worker, i);
-            worker.WaitIdle(TimeSpan.FromSeconds(30));
-        });
+        }, settle: () => worker.WaitIdle(TimeSpan.FromSeconds(30)));
         Assert.Equal(0, bytes);
         seen.Clear();
         for (int i = 0; i < 10; i++)
