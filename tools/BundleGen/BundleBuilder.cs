@@ -22,6 +22,9 @@ public static class BundleBuilder
     public static readonly string[] ChangedKeys = ["Resources/InnerRes/LangueConfig/langue_en.txt.ab", "images/sea_day.png.ab.zip"];
     public const string AddedKey = "images/sea_dusk.png.ab.zip";
     public const string DroppedKey = "images/sea_night.png.ab.zip";
+    /// <summary>The panel template whose picture is a dependency bundle.</summary>
+    public const string PanelKey = "Resources/BundlePanel.template.ab.zip";
+
     public static readonly string[] GameKeys = ["Games/Ox2/Ox2.scene.ab.zip", "Games/Ox2/ox2_table.png.ab.zip", "Games/Common/common_font.txt.ab.zip"];
 
     public static IReadOnlyDictionary<string, byte[]> Build() => Build(".");
@@ -100,7 +103,9 @@ public static class BundleBuilder
         };
         yield return atlas with { Entries = entries };
         const string panel = """{"schema":1,"root":{"name":"BundlePanel","children":[{"name":"Title"},{"name":"Button"}]}}""";
-        yield return new BundleAsset("ui/Resources/BundlePanel.template.ab.zip",
+        // Under the tree's own "Resources/" root: the loader's key lookup drops a "/Resources/" inside a
+        // path, so a bundle named "x/Resources/..." is found by no load.
+        yield return new BundleAsset(PanelKey,
             [new AssetBundleEntry("BundlePanel" + AssetBundle.TemplateExtension, AssetBundleKind.Template, Encoding.UTF8.GetBytes(panel))],
             Depends: ["Assets/Common/Atlas/panel_sheet.png"]);
     }

@@ -13,7 +13,7 @@ public static class EarlierShopBuilder
 {
     private const string Common = LegacyWindowsBuilder.CommonAtlas;
 
-    /// <summary>The tab captions by <c>Shop_Type</c>.</summary>
+    /// <summary>The tab captions by <c>Shop_Type</c>, also their language keys.</summary>
     public static readonly string[] TabCaptions = ["道具", "炮台", "兑换", "潜艇", "背包"];
 
     /// <summary>Tab x positions by index: the knapsack moves to the exchange tab's place when it is hidden.</summary>
@@ -54,6 +54,15 @@ public static class EarlierShopBuilder
         ["effectColor"] = "#102040",
     };
 
+    /// <summary>
+    /// A fixed caption: its Chinese text is the language key the windows translate at every language
+    /// refresh; a sign ("+", "-") is the same in every language and stays a plain label.
+    /// </summary>
+    private static JsonArray Caption(string text, int size, int w, int h, int depth, string colour = "#FFFFFF") =>
+        IsSign(text) ? C(Label(text, size, w, h, depth, colour)) : C(Label(text, size, w, h, depth, colour), new JsonObject { ["type"] = "LangueLabel", ["key"] = text });
+
+    private static bool IsSign(string text) => text.Length == 1 && !char.IsLetter(text[0]);
+
     private static JsonObject Box(int w, int h) => new() { ["type"] = "BoxCollider", ["size"] = new JsonArray(w, h, 0) };
 
     private static JsonObject ButtonComp(string colour) =>
@@ -61,7 +70,7 @@ public static class EarlierShopBuilder
 
     private static JsonObject Button(string name, string text, float x, float y, string colour = "btn_yellow", int w = 180, int h = 64, bool active = true, int depth = 6) =>
         Node(name, x, y, active, C(Sprite(colour + "_0", w, h, depth, Common), Box(w, h), ButtonComp(colour)),
-            Slots((0, Node("Label", components: C(Label(text, 24, w - 16, h - 12, depth + 1))))));
+            Slots((0, Node("Label", components: Caption(text, 24, w - 16, h - 12, depth + 1)))));
 
     private static JsonObject Close(float x, float y) =>
         Node("Close", x, y, components: C(Sprite("icon_close", 52, 52, 8, Common), Box(52, 52), new JsonObject { ["type"] = "UIButton" }));
@@ -119,7 +128,7 @@ public static class EarlierShopBuilder
             (FramePages, Pages()),
             (FrameBackBar, Node("BackBar", -580, 320, children: Slots(
                 (BackButton, Node("Back", components: C(Sprite("btn_blue_0", 90, 52, 6, Common), Box(90, 52), ButtonComp("btn_blue")),
-                    children: Slots((0, Node("Label", components: C(Label("返回", 22, 80, 40, 7))))))))))));
+                    children: Slots((0, Node("Label", components: Caption("返回", 22, 80, 40, 7)))))))))));
 
     /// <summary>Buttons 0 to 4, then their selected faces; the empty slot's button and face are hidden.</summary>
     private static JsonObject TabBar()
@@ -128,12 +137,12 @@ public static class EarlierShopBuilder
         for (int i = 0; i < TabCount; i++)
         {
             slots.Add((i, Node("Tab" + i, TabX[i], 0, active: i != 3, components: C(Sprite("tab_off", 200, 60, 4), Box(200, 60)),
-                children: Slots((0, Node("Label", components: C(Label(TabCaptions[i], 24, 180, 44, 5))))))));
+                children: Slots((0, Node("Label", components: Caption(TabCaptions[i], 24, 180, 44, 5)))))));
         }
         for (int i = 0; i < TabCount; i++)
         {
             slots.Add((i + FaceOffset, Node("Face" + i, TabX[i], 0, active: false, components: C(Sprite("tab_on", 200, 60, 4)),
-                children: Slots((0, Node("Label", components: C(Label(TabCaptions[i], 24, 180, 44, 5, "#FFE060"))))))));
+                children: Slots((0, Node("Label", components: Caption(TabCaptions[i], 24, 180, 44, 5, "#FFE060")))))));
         }
         return Node("TabBar", 0, 250, children: Slots([.. slots]));
     }

@@ -28,6 +28,7 @@ internal static class CarArt
     public static void Atlas(IDictionary<string, byte[]> files, byte[] rates)
     {
         using var sheet = new AtlasSheet(2048, 1024);
+        sheet.Add("backdrop", 1280 / 4, 720 / 4, Paddock);
         sheet.Add("track", (int)(TrackWidth * TrackScale), (int)(TrackHeight * TrackScale), Circuit);
         for (int t = 0; t < 8; t++)
         {
@@ -97,6 +98,21 @@ internal static class CarArt
         path.ArcTo(new SKRect(a.X - rr, a.Y, a.X + rr, d.Y), 90, 180, false);
         path.Close();
         return path.Detach();
+    }
+
+    /// <summary>The paddock behind the circuit: the night sky over tarmac, with the pit lane's lamps along the horizon.</summary>
+    private static void Paddock(SKCanvas c, SKRect r)
+    {
+        using (SKPaint ground = new() { Shader = Art.Vertical(r, Ink.Hex("#162A52"), Ink.Hex("#070D1E")) })
+            c.DrawRect(r, ground);
+        float horizon = r.Top + r.Height * 0.18f;
+        using (SKPaint tarmac = new() { Shader = Art.Vertical(new SKRect(r.Left, horizon, r.Right, r.Bottom), Ink.Hex("#1B2233"), Ink.Hex("#0B0F19")) })
+            c.DrawRect(new SKRect(r.Left, horizon, r.Right, r.Bottom), tarmac);
+        for (float x = r.Left + 6; x < r.Right; x += 14)
+            c.Glow(new SKPoint(x, horizon - 2), 1.6f, ms_Gold.Faded(170));
+        using SKPaint line = Art.Paint(Ink.Hex("#2A3450"), stroke: 1);
+        for (float y = horizon + 12; y < r.Bottom; y += 16)
+            c.DrawLine(r.Left, y, r.Right, y, line);
     }
 
     private static void Circuit(SKCanvas c, SKRect r)

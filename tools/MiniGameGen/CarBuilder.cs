@@ -26,7 +26,12 @@ public static class CarBuilder
         CarArt.Atlas(files, rates);
     }
 
-    private static JsonObject Window() => Node(CarTemplate, components: C(CarNodes.Panel(RootDepth)), children: Slots(
+    /// <summary>
+    /// The root covers the whole screen with the paddock and takes the clicks no part of the window
+    /// takes, so the lobby below is neither seen between the track and the bar nor clicked through them.
+    /// </summary>
+    private static JsonObject Window() => Node(CarTemplate, components: C(CarNodes.Panel(RootDepth),
+        CarNodes.Sprite("backdrop", 1280, 720, 0), CarNodes.Box(1280, 720)), children: Slots(
         (CarAreas, Areas()),
         (CarLeave, CarNodes.Button("Leave", "btn_leave", -590, 310, 64, 64)),
         (CarPlayerListButton, CarNodes.Button("PlayerList", "btn_players", 590, 310, 64, 64)),

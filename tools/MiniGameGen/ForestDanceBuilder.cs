@@ -16,6 +16,9 @@ public static class ForestDanceBuilder
 
     private static readonly string[] ms_Chips = ["1千", "1万", "10万", "50万", "100万"];
 
+    // The height of the strip above each bet cell that holds its total and its rate.
+    private const int BetStrip = 26;
+
     public static void Add(IDictionary<string, byte[]> files, Func<JsonNode, byte[]> json)
     {
         void Template(string path, JsonObject root) => files[path + Fish.Engine.Template.Extension] = json(new JsonObject { ["schema"] = 1, ["root"] = root });
@@ -106,10 +109,12 @@ public static class ForestDanceBuilder
         for (int i = 0; i < 12; i++)
         {
             int colour = i / 4, animal = i % 4;
-            float x = -225 + 150 * animal, y = 170 - 140 * colour;
-            totals.Add((i, Node("Total" + i, x, y + 55, children: Slots((0, Node("Label", components: C(Label("0", 130, 26, 24, 18))))))));
+            // The total and the rate stand on a strip above the cell, clear of the animal's head; the
+            // rows step by a cell and a strip.
+            float x = -225 + 150 * animal, y = 160 - 148 * colour, strip = y + 60 + BetStrip / 2;
+            totals.Add((i, Node("Total" + i, x - 14, strip, children: Slots((0, Node("Label", components: C(Label("0", 100, BetStrip, 24, 18))))))));
             areas.Add((i, Node("Area" + i, x, y, children: Slots(
-                (AreaRate, Node("Rate", 0, 38, components: C(Label("0", 60, 26, 25, 20, "#FFFFFF")))),
+                (AreaRate, Node("Rate", 52, strip - y, components: C(Label("0", 26, BetStrip, 25, 20, "#A0D8FF")))),
                 (AreaBetBtn, Node("Bet", components: C(Sprite("Cell" + ForestDanceArt.ColourNames[colour] + ForestDanceArt.AnimalSprites[animal], 130, 120, 22), Box(130, 120), UiButton()))),
                 (2, Node("Mark", 0, -40, components: C(Sprite("Inner", 110, 30, 23, sliced: true)))),
                 (AreaOwnBet, Node("Own", 0, -40, components: C(Label("0", 100, 26, 25, 18, "#FFE060"))))))));
@@ -159,7 +164,8 @@ public static class ForestDanceBuilder
                 (0, Node("Place", -220, 0, components: C(Label("", 60, 30, 3)))),
                 (1, Node("Name", -40, 0, components: C(Label("", 240, 30, 3)))),
                 (2, Node("Gold", 180, 0, components: C(Label("", 140, 30, 3, 22, "#FFE060"))))))),
-            (1, Node("Grid", 0, 160, components: C(Grid(560, 42, 0))))))),
+            // The first row stands clear below the banker's title, which it crossed a row higher.
+            (1, Node("Grid", 0, 120, components: C(Grid(560, 42, 0))))))),
         (QueueClose, Button("Close", "×", 280, 250, 56, 56)),
         (QueueBankerName, Node("Banker", -120, 220, components: C(Label("", 260, 34, 3, 24)))),
         (QueueGamesLeft, Node("GamesLeft", 120, 220, components: C(Label("", 160, 34, 3, 22)))),

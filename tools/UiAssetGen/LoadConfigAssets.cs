@@ -18,7 +18,9 @@ internal static class LoadConfigAssets
 
     public static readonly (string Scene, string[] PreLoad, string[] BgLoad)[] Scenes =
     [
-        ("main", ["Common/Atlas/panel_sheet", "ui/Resources/BundlePanel", "images/sea_day"], ["images/sea_night", "Games/Common/"]),
+        // A pre-load takes the "Resources/" and scene bundles it lists (with their dependencies, so the
+        // panel's sheet comes with the panel); a plain picture comes with the background load.
+        ("main", ["Common/Atlas/panel_sheet", "Resources/BundlePanel"], ["images/sea_day", "images/sea_night", "Games/Common/"]),
         ("Ox2", ["Games/Ox2/ox2_table"], ["Games/Common/common_font"]),
     ];
 

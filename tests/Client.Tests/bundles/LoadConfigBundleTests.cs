@@ -30,8 +30,8 @@ public sealed class LoadConfigBundleTests
         Assert.Equal(["main|False|"], resumed);
         Assert.True(File.Exists(rig.Config.SAVE_PATH_DATA + "/Resources/config/LoadConfig.xml.ab"), "unpacked into the cache");
         Assert.True(config.m_isLoadConfig);
-        Assert.Equal(["newRes", "PathRes", "FishRes", "Common/Atlas/panel_sheet", "ui/Resources/BundlePanel", "images/sea_day"], config.m_dicPreLoading["main"]);
-        Assert.Equal(["images/sea_night", "Games/Common/"], config.m_dicBgLoading["main"]);
+        Assert.Equal(["newRes", "PathRes", "FishRes", "Common/Atlas/panel_sheet", "Resources/BundlePanel"], config.m_dicPreLoading["main"]);
+        Assert.Equal(["images/sea_day", "images/sea_night", "Games/Common/"], config.m_dicBgLoading["main"]);
         Assert.True(config.isPreContains("Ox2", "Assets/Games/Ox2/ox2_table.png"));
         Assert.True(config.isBgContains("Ox2", "Assets/Games/Common/common_font.txt"));
     }

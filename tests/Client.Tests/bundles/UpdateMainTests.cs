@@ -117,7 +117,7 @@ public sealed class UpdateMainTests
             var requests = JsonNode.Parse(await admin.GetStringAsync("/admin/bundles"))!["requests"]!.AsObject();
             foreach (string skipped in new[] { Staged, Downloaded, Unpacking })
                 Assert.False(requests.ContainsKey(skipped), skipped);
-            Assert.Equal(1, requests["ui/Resources/BundlePanel.template.ab.zip"]!.GetValue<int>());
+            Assert.Equal(1, requests[Fish.BundleGen.BundleBuilder.PanelKey]!.GetValue<int>());
 
             // Downloaded with the good copy, but the list no longer names it: without a digest to trust it is fetched.
             serverList.Remove(Staged);

@@ -19,7 +19,9 @@ namespace Fish.ClientWindowHarness;
 /// and the car hidden, over the same frame (bare_{code}.png); the car stopped with the result pane
 /// (result_{code}.png); the banker queue pane (queue_{code}.png) and the player pane
 /// (players_{code}.png). Writes facts.json: rectangles and points in virtual pixels (bottom-left
-/// origin), texts as their UTF-16 code units, counts and flags as numbers.
+/// origin), texts as their UTF-16 code units, counts and flags as numbers. The lobby's main pane lies
+/// under the window throughout; after the betting shot one held frame is shot with it (lobby_{code}.png)
+/// and without it (nolobby_{code}.png).
 /// </summary>
 public static class CarTableScenario
 {
@@ -106,6 +108,8 @@ public sealed class CarTableDriver : SteppedShotDriver
         Facts[key + ":mineText"] = Text(car.m_areainfo[area]!.labelmy!.text);
         Shot("betting_" + code);
         yield return true;
+        foreach (bool f in Uncovered(code, car))
+            yield return f;
 
         // ----- the race: the car runs its laps on the window's frames -----
         Games.HandleCmd(new LC_Cmd_CarTableJoinEnd
@@ -255,6 +259,31 @@ public sealed class CarTableDriver : SteppedShotDriver
         return [x0, y0, x1 - x0, y1 - y0];
     }
 
+    /// <summary>
+    /// The lobby's main pane under the window, as a join from the lobby leaves it: where its quick-start
+    /// button lies, what a click there reaches, and the same held frame shot again without the pane.
+    /// </summary>
+    private IEnumerable<bool> Uncovered(string code, GameCarUI car)
+    {
+        var main = (UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!;
+        Transform start = main.m_btStart!.transform;
+        string key = code + ":lobby";
+        Facts[key + ":start"] = ShotRects.Of(start);
+        Vector3 centre = SceneObjMgr.Instance.UICamera!.WorldToScreenPoint(start.position);
+        GameObject? hit = UICamera.Raycast(new Vector2(centre.X, centre.Y));
+        Facts[key + ":startClickReachesWindow"] = [hit is not null && hit.transform.IsChildOf(car.m_goBase!.transform) ? 1 : 0];
+        m_Held = true;
+        yield return true;
+        Shot("lobby_" + code);
+        yield return true;
+        main.gameObject.SetActive(false);
+        yield return true;
+        Shot("nolobby_" + code);
+        yield return true;
+        main.gameObject.SetActive(true);
+        m_Held = false;
+    }
+
     private void Setup(string code)
     {
         UseLanguage(code, tables: true);
@@ -262,6 +291,8 @@ public sealed class CarTableDriver : SteppedShotDriver
         {
             dwUserID = Me, GameID = 100007, NickName = Names(code)[5], wLevel = 1, VipLevel = 1, dwGlobeNum = 2_000_000, dwFaceID = 3, state = 2,
         });
+        UIManager.instance.PopAll();
+        UIManager.instance.PushPane(typeof(UIMainPanel), false);
         var doc = new System.Xml.XmlDocument();
         doc.Load(Path.Combine(Assets, "InnerRes", "LangueConfig", "FishConfig_" + code + ".bytes"));
         PlayerServices.Host.Config.LoadMiNiGameConfig(doc.DocumentElement!);

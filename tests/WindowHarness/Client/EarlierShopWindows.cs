@@ -132,7 +132,10 @@ public sealed class EarlierShopWindowsDriver : SteppedShotDriver
                 Facts[key + ":face" + i + ":shown"] = [frame.TabFaces[i]!.activeInHierarchy ? 1 : 0];
             }
             if (shot == "props")
+            {
                 Goods(key, frame.PropertyShop!.Grids);
+                FrameCaptions(key, frame);
+            }
             else if (shot == "cannons")
                 Cannons(key, frame.DaPaoShop!.Grid);
             else if (shot == "materials")
@@ -144,6 +147,26 @@ public sealed class EarlierShopWindowsDriver : SteppedShotDriver
             if (shot == "cannons")
                 frame.TabPages[1]!.SetActive(false);
         }
+    }
+
+    /// <summary>The tab captions shown on the props page (tab 0's face, the other buttons) and the back button's.</summary>
+    private void FrameCaptions(string key, ShopLogicMgr frame)
+    {
+        foreach (int tab in (int[])[0, 1, 2, 4])
+        {
+            GameObject shown = tab == 0 ? frame.TabFaces[0]! : frame.TabButtons[tab]!;
+            Caption(key + ":tab" + tab, shown.transform);
+        }
+        Caption(key + ":back", frame.BackBtn!.transform);
+    }
+
+    /// <summary>A button's caption (its child 0): its rectangle, whether it holds a Chinese character and whether it is shown.</summary>
+    private void Caption(string key, Transform button)
+    {
+        UILabel label = button.GetChild(0).gameObject.GetComponent<UILabel>()!;
+        Facts[key + ":caption"] = ShotRects.Widget(label);
+        Facts[key + ":caption:han"] = [label.text.Any(static c => c is >= '\u4E00' and <= '\u9FFF') ? 1 : 0];
+        Facts[key + ":caption:shown"] = [label.gameObject.activeInHierarchy ? 1 : 0];
     }
 
     private static List<T> Rows<T>(Component? grid) where T : Component
@@ -227,6 +250,7 @@ public sealed class EarlierShopWindowsDriver : SteppedShotDriver
         foreach (bool f in Frames(20))
             yield return f;
         Confirm(code + ":confirm");
+        Caption(code + ":confirm:ok", UIManager.instance.FindPane(typeof(ConfirmBuyLogicUI))!.transform.GetChild(N.BuyOk));
         Shot("confirm_" + code);
         yield return true;
         ((ConfirmBuyLogicUI)UIManager.instance.FindPane(typeof(ConfirmBuyLogicUI))!).ShutDown();
@@ -270,6 +294,7 @@ public sealed class EarlierShopWindowsDriver : SteppedShotDriver
         yield return true;
         Facts[code + ":bugle:input"] = ShotRects.Of(bugle.Input.transform);
         Facts[code + ":bugle:text"] = ShotRects.Of(bugle.Input.transform.GetChild(0));
+        Caption(code + ":bugle:send", bugle.transform.GetChild(N.BugleSend));
         Shot("bugle_" + code);
         yield return true;
         bugle.ShutDown();
@@ -309,6 +334,8 @@ public sealed class EarlierShopWindowsDriver : SteppedShotDriver
         Facts[key + ":sumLabel"] = ShotRects.Widget(bowl.SumLabel!);
         Facts[key + ":desc"] = ShotRects.Widget(bowl.DescLabel!);
         Facts[key + ":give"] = ShotRects.Of(bowl.GiveButton!.transform);
+        Caption(key + ":give", bowl.transform.GetChild(N.BowlGive));
+        Caption(key + ":use", bowl.transform.GetChild(N.BowlUse));
         Shot("bowl_" + code);
         yield return true;
 

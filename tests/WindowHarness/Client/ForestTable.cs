@@ -6,6 +6,7 @@ using Fish.Client.MiniGames.ForestDance;
 using Fish.Engine;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
+using N = Fish.Client.MiniGames.MiniGameNames;
 
 namespace Fish.ClientWindowHarness;
 
@@ -87,6 +88,7 @@ public sealed class ForestTableDriver : SteppedShotDriver
         Lamp(key, ForestTableCommands.Colours);
         Facts[key + ":frame"] = ShotRects.Widget(Forest.m_WeagerWnd!.GetComponent<UISprite>()!);
         Facts[key + ":open"] = [Forest.m_WeagerWnd.activeInHierarchy ? 1 : 0];
+        BetCells(key);
         Shot("betting_" + code);
         yield return true;
 
@@ -190,6 +192,10 @@ public sealed class ForestTableDriver : SteppedShotDriver
         Facts[key + ":frame"] = ShotRects.Widget(Forest.m_HostLineWnd!.GetComponent<UISprite>()!);
         Text(key + ":mine", Forest.myLineNumLabel!);
         Text(key + ":banker", Forest.hostNameLineLabel!);
+        Label(key + ":gamesLeft", Forest.hostGameRestLabel!);
+        Transform first = Forest.hostListGrid!.transform.GetChild(0);
+        for (int part = 0; part < 3; part++)
+            Facts[key + ":row0:part" + part] = ShotRects.Widget(first.GetChild(part).gameObject.GetComponent<UILabel>()!);
         Shot("queue_" + code);
         yield return true;
         Forest.EventCloseHostLine(null);
@@ -208,10 +214,25 @@ public sealed class ForestTableDriver : SteppedShotDriver
         Facts[key + ":count:number"] = [count.text.Contains("12", StringComparison.Ordinal) ? 1 : 0];
         Facts[key + ":count:lines"] = [count.layout.Truncated ? 0 : count.lineCount];
         Text(key + ":page", Forest.pageLabel!);
+        Label(key + ":front", Forest.frontPageBtn!.transform.GetChild(0).gameObject.GetComponent<UILabel>()!);
+        Label(key + ":next", Forest.nextPageBtn!.transform.GetChild(0).gameObject.GetComponent<UILabel>()!);
         Shot("players_" + code);
         yield return true;
         Forest.EventCloseNormalWnd(null);
         yield return true;
+    }
+
+    /// <summary>Each bet cell's total and rate labels, its picture and its own-bet label at the picture's foot.</summary>
+    private void BetCells(string key)
+    {
+        Transform areas = Forest.m_WeagerTrans!.GetChild(N.BetAreas);
+        for (int i = 0; i < areas.childCount; i++)
+        {
+            Facts[key + ":total" + i] = ShotRects.Widget(Forest.totalWeagerLabel[i]!);
+            Facts[key + ":rate" + i] = ShotRects.Widget(Forest.weagerRateLabel[i]!);
+            Facts[key + ":cell" + i] = ShotRects.Widget(areas.GetChild(i).GetChild(N.AreaBetBtn).gameObject.GetComponent<UISprite>()!);
+            Facts[key + ":own" + i] = ShotRects.Widget(areas.GetChild(i).GetChild(N.AreaOwnBet).gameObject.GetComponent<UILabel>()!);
+        }
     }
 
     /// <summary>Each lamp's centre through the wheel camera and the colour it was given, lamp i taking value (24 − i).</summary>

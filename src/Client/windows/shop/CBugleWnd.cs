@@ -26,6 +26,12 @@ public sealed class CBugleWnd : UIDialog
         Click(ChildObject(t, BugleSend), EventUse);
     }
 
+    public override void OnChangeLangue()
+    {
+        ShopKit.TranslateCaptions(gameObject);
+        base.OnChangeLangue();
+    }
+
     /// <summary>
     /// Closes before sending: the manager reports the outcome at once with a tip on top of the stack,
     /// which a pop of the top afterwards would take instead of this dialog.

@@ -91,6 +91,12 @@ public sealed class ConfirmBuyLogicUI : UIDialog
         AddEventListener(MsEventCodes.MS_EVENT_ShopResult, OnShopResult);
     }
 
+    public override void OnChangeLangue()
+    {
+        ShopKit.TranslateCaptions(gameObject);
+        base.OnChangeLangue();
+    }
+
     private tagShopItemConfig? Goods => ShopKit.GetGoods(m_ShopID, m_ItemOnlyID);
 
     private static RoleMe Role => PlayerRole.Instance.RoleInfo.RoleMe;

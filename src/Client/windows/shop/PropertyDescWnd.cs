@@ -35,6 +35,12 @@ public sealed class PropertyDescWnd : UIDialog
         Click(m_OpenGiftBtn, OnClickOpenGift);
     }
 
+    public override void OnChangeLangue()
+    {
+        ShopKit.TranslateCaptions(gameObject);
+        base.OnChangeLangue();
+    }
+
     public void ShowPropertyDescWnd(uint itemId, uint onlyId)
     {
         m_ItemID = itemId;

@@ -25,6 +25,13 @@ public static class ShopKit
     public static bool IsListed(tagShopItemConfig goods) =>
         JBPSetting.ShowJBP(goods.ItemInfo.ItemID, Platform.Channel.SDKMgr.Instance.IsOfficialVersion, PlayerRole.Instance.RoleInfo.RoleMe.GetVipLevel());
 
+    /// <summary>
+    /// The fixed captions of a shop window (tabs, buttons) in the current language: their templates keep
+    /// the Chinese texts as keys, so the windows renew them at every language refresh, before the
+    /// right-to-left fixers shape them.
+    /// </summary>
+    public static void TranslateCaptions(GameObject window) => UI.LangueLabel.Refresh(window, ClientServices.Langue.GetString);
+
     /// <summary>A copy of the template under the grid, at its origin, unscaled and active, with its component loaded.</summary>
     public static T? MakeRow<T>(GameObject? template, Transform? grid) where T : Component, new()
     {

@@ -62,6 +62,12 @@ public sealed class ShopLogicMgr : UIBase, IShopLogicMgr
         Click(m_UIBackBtn, OnClickBackMsg);
     }
 
+    public override void OnChangeLangue()
+    {
+        ShopKit.TranslateCaptions(gameObject);
+        base.OnChangeLangue();
+    }
+
     private void BindTopBar(Transform? bar)
     {
         UILabel? Label(int entry) => ChildGet<UILabel>(Child(bar, entry), TopLabel);

@@ -47,6 +47,12 @@ public sealed class TreasurebowlInputWnd : UIDialog
         Click(ChildObject(t, InputOk), OnOk);
     }
 
+    public override void OnChangeLangue()
+    {
+        ShopKit.TranslateCaptions(gameObject);
+        base.OnChangeLangue();
+    }
+
     /// <summary><paramref name="onlyId"/> is the inventory entry's only id.</summary>
     public void ShowWnd(uint onlyId, uint count, TreasurebowlType type)
     {

@@ -52,6 +52,12 @@ public sealed class TreasurebowlLogic : UIDialog
         Click(ChildObject(t, BowlAdd), OnAddMsg);
     }
 
+    public override void OnChangeLangue()
+    {
+        ShopKit.TranslateCaptions(gameObject);
+        base.OnChangeLangue();
+    }
+
     public void ShowTreasurebowl(uint onlyId, uint itemId)
     {
         if (!Platform.Channel.SDKMgr.Instance.IsOfficialVersion)

@@ -9,7 +9,8 @@ namespace Fish.Client.Tests.MiniGames.Car;
 /// English and Arabic, fed with the table's replies and pushes: betting with a player banking, the
 /// 10000 chip chosen and a bet of 10000 accepted on the winning slot's area; the car on the right
 /// bend at speed; the car stopped on slot 9 with the result pane; the queue pane with three players
-/// waiting and the player pane with 19 players. A machine without Xvfb fails here.
+/// waiting and the player pane with 19 players, all over the lobby's main pane. A machine without Xvfb
+/// fails here.
 /// </summary>
 [Slow]
 public class CarWindowShotTests
@@ -35,7 +36,20 @@ public class CarWindowShotTests
     private static void Inked(Pixels image, float[] rect, string what) => Assert.True(image.Colours(rect) > 3, what + " has no ink");
 
     [Fact]
-    public void The_child_logged_no_engine_error() => Assert.Empty(ms_Run.Value.Child.EngineErrors());
+    public void The_child_logged_no_engine_error() => Assert.Empty(ms_Run.Value.Child.EngineErrors(ByDesignErrors.NoConfigServer));
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_window_covers_the_lobby_below_it_for_the_eye_and_for_clicks(string code)
+    {
+        // The lobby's quick-start button lies between the track and the bar; the same held frame is shot
+        // with the lobby's main pane and without it.
+        float[] start = Fact(code + ":lobby:start");
+        Pixels with = Image("lobby", code), without = Image("nolobby", code);
+        int differ = with.In(start).Zip(without.In(start)).Count(static p => Pixels.Distance(p.First, p.Second) > 30);
+        Assert.True(differ == 0, $"{code}: {differ} pixels of the quick-start button show through the window");
+        Assert.Equal([1f], Fact(code + ":lobby:startClickReachesWindow"));
+    }
 
     [Theory]
     [MemberData(nameof(Codes))]

@@ -234,6 +234,72 @@ public class ForestWindowShotTests
 
     [Theory]
     [MemberData(nameof(Codes))]
+    public void The_bet_cells_totals_and_rates_stand_clear_of_the_animals_and_show(string code)
+    {
+        Pixels betting = Image("betting", code);
+        for (int i = 0; i < 12; i++)
+        {
+            // The animal fills the cell's picture above the own-bet strip at its foot.
+            float[] cell = Fact(code + ":betting:cell" + i), own = Fact(code + ":betting:own" + i);
+            float foot = own[1] + own[3];
+            float[] animal = [cell[0], foot, cell[2], cell[1] + cell[3] - foot];
+            foreach (string label in (string[])["total", "rate"])
+            {
+                float[] r = Fact(code + ":betting:" + label + i);
+                Assert.False(Overlap(r, animal), $"{code} cell {i}: the {label} [{string.Join(", ", r)}] lies on the animal [{string.Join(", ", animal)}]");
+                Assert.True(Ink(betting, r) > 10, $"{code} cell {i}: the {label} is not drawn");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_queue_title_leaves_the_first_row_clear(string code)
+    {
+        for (int part = 0; part < 3; part++)
+        {
+            float[] row = Fact(code + ":queue:row0:part" + part);
+            foreach (string title in (string[])["banker", "gamesLeft"])
+                Assert.False(Overlap(Fact(code + ":queue:" + title), row), $"{code}: the {title} label crosses part {part} of the first row");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_player_pages_front_button_points_back_and_the_next_button_forward(string code)
+    {
+        // A page arrow's point is the ink's middle rows: left of its arms for "<", right of them for ">".
+        Pixels players = Image("players", code);
+        Assert.True(Pointing(players, Fact(code + ":players:front")) < 0, code + ": the front button does not point left");
+        Assert.True(Pointing(players, Fact(code + ":players:next")) > 0, code + ": the next button does not point right");
+    }
+
+    /// <summary>The mean x of the white ink of the rectangle's middle rows less that of its top and bottom rows.</summary>
+    private static float Pointing(Pixels image, float[] r)
+    {
+        var ink = new List<(int X, int Y)>();
+        for (int y = (int)r[1]; y < (int)(r[1] + r[3]); y++)
+        {
+            for (int x = (int)r[0]; x < (int)(r[0] + r[2]); x++)
+            {
+                var p = image.At(x, y);
+                // White ink; the button's pale green gloss stays below in red and blue.
+                if (p.R > 210 && p.G > 210 && p.B > 205)
+                    ink.Add((x, y));
+            }
+        }
+        Assert.True(ink.Count > 10, "no caption ink in [" + string.Join(", ", r) + "]");
+        int low = ink.Min(static p => p.Y), high = ink.Max(static p => p.Y);
+        float third = (high - low) / 3f;
+        bool Middle((int X, int Y) p) => p.Y > low + third && p.Y < high - third;
+        return (float)(ink.Where(Middle).Average(static p => p.X) - ink.Where(p => !Middle(p)).Average(static p => p.X));
+    }
+
+    private static bool Overlap(float[] a, float[] b) =>
+        a[0] < b[0] + b[2] && b[0] < a[0] + a[2] && a[1] < b[1] + b[3] && b[1] < a[1] + a[3];
+
+    [Theory]
+    [MemberData(nameof(Codes))]
     public void The_player_count_keeps_its_number_on_its_one_line_in_every_language(string code)
     {
         // Twelve players at the table; the Arabic words, measured unjoined, once pushed the number off the line.

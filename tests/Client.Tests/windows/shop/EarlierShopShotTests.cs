@@ -181,6 +181,37 @@ public sealed class EarlierShopShotTests
         Assert.True(Shot("bugle", code).Colours(Fact(code, "bugle:text")) > 4, code + " bugle line");
     }
 
+    /// <summary>The fixed captions of the frame and its dialogs, by the shot that shows them.</summary>
+    private static readonly (string Shot, string Key)[] ms_Captions =
+    [
+        ("props", "props:tab0"), ("props", "props:tab1"), ("props", "props:tab2"), ("props", "props:tab4"), ("props", "props:back"),
+        ("confirm", "confirm:ok"), ("bowl", "bowl:give"), ("bowl", "bowl:use"), ("bugle", "bugle:send"),
+    ];
+
+    [Fact]
+    public void The_tab_and_button_captions_are_written_in_the_players_language()
+    {
+        foreach (var (shot, key) in ms_Captions)
+        {
+            if (!Flag("zh_cn", key + ":caption:shown"))
+                continue;
+            foreach (string code in (string[])["zh_cn", "en", "ar_sa"])
+                Assert.True(Flag(code, key + ":caption:han") == (code == "zh_cn"), $"{code} {key}: Chinese {(code == "zh_cn" ? "missing" : "shown")}");
+            // What is drawn changes with the language, not only the text held.
+            float[] zh = Fact("zh_cn", key + ":caption"), en = Fact("en", key + ":caption"), ar = Fact("ar_sa", key + ":caption");
+            Assert.True(Differs(Shot(shot, "zh_cn"), zh, Shot(shot, "en"), en), key + ": Chinese and English look alike");
+            Assert.True(Differs(Shot(shot, "en"), en, Shot(shot, "ar_sa"), ar), key + ": English and Arabic look alike");
+        }
+    }
+
+    /// <summary>True when more than a twentieth of the pixels differ clearly between two rectangles of one size.</summary>
+    private static bool Differs(Pixels a, float[] ra, Pixels b, float[] rb)
+    {
+        var (pa, pb) = (a.In(ra).ToList(), b.In([rb[0], rb[1], ra[2], ra[3]]).ToList());
+        int differ = pa.Zip(pb).Count(static q => Pixels.Distance(q.First, q.Second) > 60);
+        return differ * 20 > pa.Count;
+    }
+
     private static bool IsPriceInk((int R, int G, int B) p) => p.R > 200 && p.G > 170 && p.B < 130;
 
     private static float Centre(float[] r) => r[0] + r[2] / 2;
