@@ -53,6 +53,10 @@ public class ChatLogFuzzTests
             Assert.True(chat.IsOpen, "run " + run);
             Assert.Equal(list, chat.ChatLogList);
             chat.ShutDown();
+            // A closed window's objects go at the frame's end: without frames the run kept every one of
+            // its hundred thousand windows (some GB) alive.
+            if (run % 100 == 99)
+                f.Ui.Client.Host.Tick();
         }
     }
 }
