@@ -24,7 +24,11 @@ public class SceneFrameBench
     private Vector3[] m_Velocity = [];
 
     [GlobalSetup(Target = nameof(EmptyFrame))]
-    public void SetupEmpty() => m_Host = SceneBench.EmptyFrames(Dt);
+    public void SetupEmpty()
+    {
+        m_Host = SceneBench.EmptyFrames(Dt);
+        SettleTiers(() => EmptyFrame());
+    }
 
     [GlobalSetup(Target = nameof(HandWritten))]
     public void SetupFloor()
@@ -38,6 +42,7 @@ public class SceneFrameBench
             m_Floor[i] = new GameObject("Floor").transform;
             m_Velocity[i] = new Vector3(40f + i % 7, (i % 5) - 2f, 0f);
         }
+        SettleTiers(() => HandWritten());
     }
 
     [GlobalSetup(Target = nameof(SceneFrame))]
@@ -51,7 +56,32 @@ public class SceneFrameBench
         // comes round many times before a model pool stops growing.
         for (int i = 0; i < 20000; i++)
             SceneFrame();
+        SettleTiers(() => SceneFrame());
         RequireFull(m_Table);
+    }
+
+    /// <summary>
+    /// Runs frames until the runtime has compiled nothing new for several rounds. On the one core a
+    /// paired run takes, the runtime's background tier-up waits for the pauses between rounds (the
+    /// measured thread runs at a high priority), and each step of it (counting calls, then compiling)
+    /// needs a round of frames and a pause: without this the measured iterations ran code still
+    /// carrying its profiling probes, and their figures fell in steps to half during the run.
+    /// </summary>
+    private static void SettleTiers(Action frame)
+    {
+        const int StableRounds = 4;
+        long compiled = -1;
+        int stable = 0, round = 0;
+        for (; round < 60 && stable < StableRounds; round++)
+        {
+            for (int i = 0; i < 1000; i++)
+                frame();
+            Thread.Sleep(250);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            stable = now == compiled ? stable + 1 : 0;
+            compiled = now;
+        }
+        Console.WriteLine("// tiers settled after " + round + " rounds, " + compiled + " methods compiled");
     }
 
     // A table that lost its cannons or coins runs a far lighter frame: such a figure must not pass for the full table's.

@@ -307,4 +307,51 @@ public class HostWorldTests
 
         protected override void Update() => frames++;
     }
+
+    [Fact]
+    public void ABehavioursFrameClocksAreItsOwnHostsInEveryPhaseWhateverHostTickedLast()
+    {
+        HeadlessHost a = TestEngine.Start(step: 0.2f);
+        Time.timeScale = 0.5f;
+        var inA = new GameObject("ClocksA").AddComponent<ClockReader>();
+        HeadlessHost b = StartSecond();
+        Time.fixedDeltaTime = 0.125f;
+        var inB = new GameObject("ClocksB").AddComponent<ClockReader>();
+
+        a.Tick();
+        b.Tick();
+        a.Tick();
+        b.Tick();
+
+        // Frames of 0.2 s scaled to 0.1 s in a; frames of 0.25 s in b, each with two fixed steps of 0.125 s.
+        Assert.Equal(("Update", 0.1f, 0.2f, 0.2f), inA.seen.Last(static r => r.Phase == "Update"));
+        Assert.Equal(("LateUpdate", 0.25f, 0.25f, 0.5f), inB.seen.Last(static r => r.Phase == "LateUpdate"));
+        // Fixed steps call only started behaviours: the first frame's come before the start step.
+        Assert.Equal([("FixedUpdate", 0.125f, 0.25f, 0.375f), ("FixedUpdate", 0.125f, 0.25f, 0.5f)],
+            inB.seen.Where(static r => r.Phase == "FixedUpdate"));
+        Assert.Equal(5, inA.seen.Count(static r => r.Phase == "FixedUpdate"));
+        Assert.Empty(inA.mismatches.Concat(inB.mismatches));
+        TestEngine.AssertNoErrors();
+    }
+
+    /// <summary>Notes its own frame clocks in each phase, and every phase in which Time read otherwise.</summary>
+    public sealed class ClockReader : Behaviour
+    {
+        public readonly List<(string Phase, float Delta, float Unscaled, float Now)> seen = [];
+        public readonly List<string> mismatches = [];
+
+        protected override void Update() => Note("Update");
+
+        protected override void LateUpdate() => Note("LateUpdate");
+
+        protected override void FixedUpdate() => Note("FixedUpdate");
+
+        private void Note(string phase)
+        {
+            var own = (phase, frameDeltaTime, frameUnscaledDeltaTime, frameTime);
+            seen.Add(own);
+            if (own != (phase, Time.deltaTime, Time.unscaledDeltaTime, Time.time))
+                mismatches.Add(phase + " at frame " + Time.frameCount);
+        }
+    }
 }

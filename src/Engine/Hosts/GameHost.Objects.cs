@@ -168,6 +168,7 @@ public partial class GameHost
     private void JoinPhases(Behaviour b)
     {
         BehaviourTypeInfo info = b.m_TypeInfo;
+        b.m_HostFrame = FrameTime;
         if (info.HasUpdate)
             m_Phases[(int)Phase.Update].Add(b);
         if (info.HasLateUpdate)

@@ -79,8 +79,13 @@ internal sealed class PhaseList
         int end = m_Count;
         try
         {
-            for (int next = 0; next < end;)
-                next = RunFrom(next, end);
+            // One loop per phase, so the call in it is direct: no member pays for choosing the phase.
+            if (m_Phase == Phase.Update)
+                RunAll<UpdateCall>(end);
+            else if (m_Phase == Phase.LateUpdate)
+                RunAll<LateUpdateCall>(end);
+            else
+                RunAll<FixedUpdateCall>(end);
         }
         finally
         {
@@ -88,13 +93,20 @@ internal sealed class PhaseList
         }
     }
 
+    private void RunAll<TCall>(int end)
+        where TCall : struct, IPhaseCall
+    {
+        for (int next = 0; next < end;)
+            next = RunFrom<TCall>(next, end);
+    }
+
     /// <summary>
     /// Calls the members from <paramref name="from"/> on, in one guarded stretch so that no call sets
     /// up a handler of its own; a member's throw is logged and the run goes on after it.
     /// </summary>
-    private int RunFrom(int from, int end)
+    private int RunFrom<TCall>(int from, int end)
+        where TCall : struct, IPhaseCall
     {
-        Phase phase = m_Phase;
         int i = from;
         Behaviour? b = null;
         try
@@ -107,12 +119,7 @@ internal sealed class PhaseList
                 // Start next frame, and no phase call before it.
                 if (b is null || !b.m_Started)
                     continue;
-                if (phase == Phase.Update)
-                    b.CallUpdate();
-                else if (phase == Phase.LateUpdate)
-                    b.CallLateUpdate();
-                else
-                    b.CallFixedUpdate();
+                TCall.Call(b);
             }
         }
         catch (Exception e)
@@ -122,6 +129,27 @@ internal sealed class PhaseList
             return i + 1;
         }
         return end;
+    }
+
+    // The phase's callback as a type argument: each phase's loop is compiled with its own call.
+    private interface IPhaseCall
+    {
+        static abstract void Call(Behaviour b);
+    }
+
+    private readonly struct UpdateCall : IPhaseCall
+    {
+        public static void Call(Behaviour b) => b.CallUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IPhaseCall
+    {
+        public static void Call(Behaviour b) => b.CallLateUpdate();
+    }
+
+    private readonly struct FixedUpdateCall : IPhaseCall
+    {
+        public static void Call(Behaviour b) => b.CallFixedUpdate();
     }
 
     // Closes the gaps keeping the members' order, and tells each moved member its new slot.

@@ -23,6 +23,10 @@ public abstract class Behaviour : Component
     internal int m_TimedCallCount;
     internal PhaseSlots m_PhaseSlots;
 
+    // The clocks of the host whose phases call this behaviour, taken when it joins them: a behaviour
+    // that reads the time on every frame skips the ambient-host lookup each Time read makes.
+    internal FrameTime? m_HostFrame;
+
     protected Behaviour() => m_TypeInfo = BehaviourTypeInfo.For(GetType());
 
     /// <summary>
@@ -43,6 +47,22 @@ public abstract class Behaviour : Component
     }
 
     public bool isActiveAndEnabled => m_Enabled && !IsDestroyed && gameObject.activeInHierarchy;
+
+    /// <summary>
+    /// The host's frame clocks as <see cref="Time"/> gives them, read from the host that runs this
+    /// behaviour's phases rather than looked up on each read: for code that reads the time per object
+    /// per frame. Before the behaviour was first enabled they are the ambient host's.
+    /// </summary>
+    internal FrameTime HostFrame => m_HostFrame ?? Time.Frame;
+
+    /// <summary><see cref="Time.deltaTime"/> of the host that runs this behaviour (see <see cref="HostFrame"/>).</summary>
+    protected float frameDeltaTime => HostFrame.Delta;
+
+    /// <summary><see cref="Time.unscaledDeltaTime"/> of the host that runs this behaviour.</summary>
+    protected float frameUnscaledDeltaTime => HostFrame.UnscaledDeltaTime;
+
+    /// <summary><see cref="Time.time"/> of the host that runs this behaviour.</summary>
+    protected float frameTime => HostFrame.Now;
 
     /// <summary>Once, when the object is first active in the hierarchy (at add or instantiate if active).</summary>
     protected virtual void Awake() { }

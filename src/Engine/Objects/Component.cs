@@ -9,9 +9,12 @@ public abstract class Component : EngineObject
 {
     private GameObject? m_GameObject;
 
+    // The object's transform, kept at attach time: the many per-frame transform reads skip loading the object.
+    private Transform? m_Transform;
+
     public GameObject gameObject => m_GameObject ?? throw new InvalidOperationException(GetType().Name + " is not attached to an object");
 
-    public Transform transform => gameObject.transform;
+    public Transform transform => m_Transform ?? gameObject.transform;
 
     public override string name
     {
@@ -28,7 +31,12 @@ public abstract class Component : EngineObject
     // Sealed: a check through a component reference needs no virtual call (animators make two per curve a frame).
     internal sealed override bool IsDestroyed => m_Destroyed || m_GameObject is null || m_GameObject.m_Destroyed;
 
-    internal void Attach(GameObject owner) => m_GameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        m_GameObject = owner;
+        // An object attaches its own transform before it holds it.
+        m_Transform = this as Transform ?? owner.transform;
+    }
 
     public bool CompareTag(string tag) => gameObject.CompareTag(tag);
 

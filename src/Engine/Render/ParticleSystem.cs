@@ -137,7 +137,7 @@ public sealed class ParticleSystem : Renderer
             PlaySelf();
     }
 
-    protected override void Update() => Simulate(Time.deltaTime);
+    protected override void Update() => Simulate(frameDeltaTime);
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)

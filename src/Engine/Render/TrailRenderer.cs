@@ -55,7 +55,7 @@ public sealed class TrailRenderer : Renderer
         // A faded trail that waits to be handed back has nothing to drop or add: it skips the clock.
         if (m_Count == 0 && !emitting)
             return;
-        float now = Time.time;
+        float now = frameTime;
         // Points are born in order, so the expired ones are the oldest: drop them from the head.
         while (m_Count > 0 && now - m_Points[m_Head].Born >= time)
             DropOldest();

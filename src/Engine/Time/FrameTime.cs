@@ -21,6 +21,12 @@ internal sealed class FrameTime(IClock clock)
     public float FixedDeltaTime = DefaultFixedDeltaTime;
     public float MaximumDeltaTime = DefaultMaximumDeltaTime;
 
+    /// <summary>What <see cref="Engine.Time.deltaTime"/> reads: the fixed step inside FixedUpdate.</summary>
+    public float Delta => InFixedStep ? FixedDeltaTime : DeltaTime;
+
+    /// <summary>What <see cref="Engine.Time.time"/> reads: the fixed clock inside FixedUpdate.</summary>
+    public float Now => InFixedStep ? (float)FixedTime : (float)Time;
+
     public void BeginFrame(float dt)
     {
         if (!(dt > 0))

@@ -12,26 +12,12 @@ public static class Time
     internal static FrameTime Frame => GameHost.Current?.FrameTime ?? ms_Detached;
 
     /// <summary>Scaled seconds of this frame (the fixed step inside FixedUpdate).</summary>
-    public static float deltaTime
-    {
-        get
-        {
-            FrameTime f = Frame;
-            return f.InFixedStep ? f.FixedDeltaTime : f.DeltaTime;
-        }
-    }
+    public static float deltaTime => Frame.Delta;
 
     public static float unscaledDeltaTime => Frame.UnscaledDeltaTime;
 
     /// <summary>Scaled seconds since the host started, including this frame; 0 before the first frame.</summary>
-    public static float time
-    {
-        get
-        {
-            FrameTime f = Frame;
-            return f.InFixedStep ? (float)f.FixedTime : (float)f.Time;
-        }
-    }
+    public static float time => Frame.Now;
 
     public static double timeAsDouble => Frame.Time;
 

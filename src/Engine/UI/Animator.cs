@@ -342,7 +342,7 @@ public sealed class Animator : Behaviour
         if (m_State is null)
             return;
         float length = m_State.clip.length;
-        m_Time += Time.deltaTime * speed * m_State.speed;
+        m_Time += frameDeltaTime * speed * m_State.speed;
         if (length > 0)
         {
             if (m_State.clip.loop)

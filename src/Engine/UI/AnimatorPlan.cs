@@ -33,7 +33,10 @@ internal sealed class CurvePlan
         {
             Times[i] = keys[i].time;
             Values[i] = keys[i].value;
-            Texts[i] = keys[i].text;
+            // Keys that repeat a frame name share one string: a frame's sprite then sees the name it
+            // already shows by reference, not by comparing the letters, as the clip passes those keys.
+            string? text = keys[i].text;
+            Texts[i] = i > 0 && text == Texts[i - 1] ? Texts[i - 1] : text;
         }
     }
 

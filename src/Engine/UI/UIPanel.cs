@@ -296,8 +296,18 @@ public sealed class UIPanel : Behaviour, IMirrorable
 
     internal void RemoveWidget(UIWidget w)
     {
-        if (m_Widgets.Remove(w))
-            m_WidgetsDirty = true;
+        // By reference, as List.Remove finds it for objects that keep the default equality, but without
+        // its virtual Equals call per widget: pooled effects leave a panel of hundreds every frame.
+        Span<UIWidget> all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_Widgets);
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (ReferenceEquals(all[i], w))
+            {
+                m_Widgets.RemoveAt(i);
+                m_WidgetsDirty = true;
+                return;
+            }
+        }
     }
 
     internal void MarkWidgetOrderDirty() => m_WidgetsDirty = true;

@@ -23,9 +23,10 @@ public sealed class UISpriteAnimN : SpriteFrameAnim
 
     protected override void Update()
     {
-        if (Time.time - mLastTime <= mDelay || !mActive || mSpriteNames.Count < 2 || !Application.isPlaying || mFPS < 1)
+        // Only the host's frame calls Update, so the application is playing here.
+        if (frameTime - mLastTime <= mDelay || !mActive || mSpriteNames.Count < 2 || mFPS < 1)
             return;
-        mDelta += Time.unscaledDeltaTime;
+        mDelta += frameUnscaledDeltaTime;
         float period = 1f / mFPS;
         if (mDelta <= period)
             return;
@@ -34,7 +35,7 @@ public sealed class UISpriteAnimN : SpriteFrameAnim
         {
             mIndex = 0;
             mActive = mLoop;
-            mLastTime = Time.time;
+            mLastTime = frameTime;
         }
         if (mActive && mSprite is not null)
             Show(mIndex);

@@ -81,7 +81,7 @@ public abstract class UITweener : Behaviour
         }
     }
 
-    protected override void Update() => Step(ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime);
+    protected override void Update() => Step(ignoreTimeScale ? frameUnscaledDeltaTime : frameDeltaTime);
 
     private void Step(float dt)
     {
