@@ -239,9 +239,17 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
         /// <summary>What the client and the server logged last, for a wait that timed out.</summary>
         private string Recent()
         {
-            var client = Fish.Engine.EngineLog.Entries().TakeLast(30).Select(static e => "  " + e.Frame + " " + e.Level + ": " + e.Text);
+            var client = Fish.Engine.EngineLog.Entries().TakeLast(30).Select(static e => "  " + e.Frame + " " + e.Level + ": " + FirstLine(e.Text));
             var server = m_ServerLog.Lines().Select(static l => "  " + l);
             return "\nclient log, last lines:\n" + string.Join("\n", client) + "\nserver log, last lines:\n" + string.Join("\n", server);
+        }
+
+        // A whole document logged as one entry (a configuration reply) would bury the lines after it.
+        private static string FirstLine(string text)
+        {
+            int end = text.IndexOf('\n', StringComparison.Ordinal);
+            string line = end < 0 ? text : text[..end];
+            return line.Length <= 160 ? line : line[..160];
         }
 
         public async ValueTask DisposeAsync()

@@ -411,8 +411,10 @@ public abstract class ReliableUdpClient : INetClient
             return false;
         try
         {
-            if (!Turn(socket))
+            if (Turn(socket) is { } reason)
             {
+                // Why a connection ended is what a maintainer asks first of a reconnection.
+                m_Hooks.LogStep("UDP connection ended: " + reason);
                 Drop();
                 return false;
             }
@@ -425,7 +427,8 @@ public abstract class ReliableUdpClient : INetClient
         }
     }
 
-    private bool Turn(Socket socket)
+    /// <summary>One turn on the socket: none while the connection lives, else why it ended.</summary>
+    private string? Turn(Socket socket)
     {
         uint now = GetTickCount();
         for (int i = 0; i < 2; ++i)
@@ -434,13 +437,13 @@ public abstract class ReliableUdpClient : INetClient
             if (error != SocketError.Success || n <= 0)
                 break;
             if (!RecvData(n))
-                return false;
+                return "a datagram of " + n + " bytes did not parse";
             m_RecvTick = now;
         }
         if (now - m_RecvTick > RecvTimeoutMs)
-            return false;
+            return "nothing received for " + (now - m_RecvTick) + " ms";
         SendStep(socket, now);
-        return !m_bSendFault;
+        return m_bSendFault ? "a send failed" : null;
     }
 
     private void Drop()
