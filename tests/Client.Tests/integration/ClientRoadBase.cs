@@ -78,12 +78,6 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
 
     protected static readonly string RepoRoot = EndToEndTests.RepoRoot;
 
-    /// <summary>
-    /// A started server, a client brought up on a headless host, and the clean-up of both. The road is
-    /// made inside awaited helpers, whose flow its host does not leave: each of its members makes the
-    /// host (and its error guard) current on the caller's flow first, so the test's own reads after the
-    /// first one, and the frames and threads they start, are this client's.
-    /// </summary>
     /// <summary>The log-on's services and the server addresses a road's client learnt, back to a fresh client's.</summary>
     protected static void ResetLogon(uint clientVer)
     {
@@ -98,6 +92,12 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
         ServerSetting.ClientVer = clientVer;
     }
 
+    /// <summary>
+    /// A started server, a client brought up on a headless host, and the clean-up of both. The road is
+    /// made inside awaited helpers, whose flow its host does not leave: each of its members makes the
+    /// host (and its error guard) current on the caller's flow first, so the test's own reads after the
+    /// first one, and the frames and threads they start, are this client's.
+    /// </summary>
     protected sealed class Road : IAsyncDisposable
     {
         private readonly ClientHarness m_Client;

@@ -120,10 +120,10 @@ public sealed class NewUDPClient : ReliableUdpClient
                 return false;
             // A main thread that fell behind (a long frame) leaves the ring full for a moment: the
             // datagram waits, unacknowledged, for the server's resend instead of ending the connection.
-            // Taking part of it would deliver that part twice when it comes again. A batch larger than
-            // the ring could ever take still ends the connection.
+            // Taking part of it would deliver that part twice when it comes again. A batch counts its
+            // commands in a byte, so the emptied ring (255) always takes it in the end.
             if (!OwnerHasRoom(fresh))
-                return fresh <= MaxBatchRoom;
+                return true;
             for (uint id = first; id < end; ++id)
             {
                 int length = BinaryPrimitives.ReadUInt16LittleEndian(BUFF.AsSpan(offset));
@@ -137,9 +137,6 @@ public sealed class NewUDPClient : ReliableUdpClient
         m_bSendBackID = true;
         return true;
     }
-
-    // The most a batch may need at once: the client's command ring holds 255.
-    private const int MaxBatchRoom = 255;
 
     /// <summary>The commands of the batch the owner has not had yet (heart beats aside); -1 for a malformed batch.</summary>
     private int FreshCommands(int offset, int n, uint first, uint end)
