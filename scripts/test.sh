@@ -33,8 +33,35 @@ run_tests() {
     dotnet test "$@" -c Debug --no-build -nologo \
         --logger "trx;LogFileName=$name.trx" --results-directory "$results" \
         --blame-crash --blame-crash-dump-type mini \
-        -- RunConfiguration.TreatNoTestsAsError=false
+        --blame-hang --blame-hang-timeout "$hang_timeout" --blame-hang-dump-type none \
+        -- RunConfiguration.TreatNoTestsAsError=false xUnit.DiagnosticMessages=true xUnit.LongRunningTestSeconds=240
 }
+
+# A hung test would hold the run until CI gives up on it, and say nothing. Each test process that has
+# lived $stack_after seconds (a whole shard takes some minutes) prints its threads' stacks once, and a
+# single test still running after $hang_timeout is killed, the blame report naming it; a test running
+# over four minutes is named as it runs.
+hang_timeout=20m
+stack_after=900
+watch_hangs() {
+    local seen=" "
+    while sleep 20; do
+        for pid in $(pgrep -f 'testhost\.dll' || true); do
+            [[ $seen == *" $pid "* ]] && continue
+            local age
+            age=$(ps -o etimes= -p "$pid" 2>/dev/null | tr -d ' ') || continue
+            [[ -n $age && $age -ge $stack_after ]] || continue
+            seen+="$pid "
+            echo "=== test process $pid has run ${age}s; its threads:"
+            ps -o args= -p "$pid" | cut -c1-300
+            timeout 120 dotnet tool run dotnet-stack report -p "$pid" 2>&1 | sed 's/^/    /' | head -4000
+            echo "=== end of test process $pid"
+        done
+    done
+}
+watch_hangs &
+watcher=$!
+trap 'kill $watcher 2>/dev/null' EXIT
 
 client=tests/Client.Tests/Client.Tests.csproj
 pids=()

@@ -220,21 +220,34 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
         }
 
         /// <summary>
-        /// Frames of a fixed step until done, for a timed window left alone: a few times faster than the
-        /// wall clock, slow enough that the server's traffic keeps the connection's receive time-out away.
+        /// Frames of a fixed step until done, for a timed window left alone: the client's clock runs up to
+        /// <see cref="FramesPace"/> times the wall clock, and no faster.
         /// </summary>
         public void Frames(Func<bool> done, float step = 1f / 60f)
         {
             m_Client.MakeCurrent();
             var watch = Stopwatch.StartNew();
+            double clockMs = 0;
             while (!done())
             {
                 if (watch.ElapsedMilliseconds > LimitMs)
                     throw new TimeoutException("not reached at frame time " + Fish.Engine.Time.time + Recent());
                 m_Client.Host.Tick(step);
-                Thread.Sleep(2);
+                Pace(watch, ref clockMs, step);
             }
         }
+
+        /// <summary>After a frame of <paramref name="step"/> seconds: waits until the client's clock is no more than <see cref="FramesPace"/> times the wall clock ahead.</summary>
+        public static void Pace(Stopwatch watch, ref double clockMs, float step)
+        {
+            clockMs += step * 1000.0;
+            Thread.Sleep(Math.Max(2, (int)(clockMs / FramesPace - watch.ElapsedMilliseconds)));
+        }
+
+        // The connection ends after 5 s of its own clock without a datagram, and an idle server sends
+        // its keep-alive once a wall second: a client clock that ran six times the wall clock (fast
+        // frames on a quiet machine) timed out between two of them while a round's display ran.
+        private const double FramesPace = 3;
 
         /// <summary>What the client and the server logged last, for a wait that timed out.</summary>
         private string Recent()

@@ -18,13 +18,14 @@ public sealed class TwoClientRoadTests : ClientRoadBase
     private static void UntilBoth(Road a, Road b, Func<bool> done)
     {
         var watch = Stopwatch.StartNew();
+        double clockMs = 0;
         while (!(In(a, done) && In(b, done)))
         {
             if (watch.ElapsedMilliseconds > LimitMs)
                 throw new TimeoutException("not reached; active logics " + In(a, ActiveLogic) + " and " + In(b, ActiveLogic));
             a.Host.Tick(1f / 60f);
             b.Host.Tick(1f / 60f);
-            Thread.Sleep(2);
+            Road.Pace(watch, ref clockMs, 1f / 60f);
         }
     }
 
