@@ -128,6 +128,37 @@ public class SceneAndApplicationTests
     }
 
     [Fact]
+    public void AClockThatFlowsWithTheWallMovesDuringALongFrameAndItsNextFrameDoesNotCountThatTwice()
+    {
+        var clock = new ManualClock(flowsWithWall: true);
+        var host = TestEngine.Own(new HeadlessHost(0.1f, clock));
+        host.RunFrames(1);
+        double afterFrame = clock.RealtimeSinceStartup;
+        Assert.InRange(afterFrame, 0.1, 0.5);
+
+        // No frame runs (a long one, say): real time passes for the clock's readers.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        double seen = afterFrame;
+        while (seen < afterFrame + 0.05 && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Yield();
+            seen = clock.RealtimeSinceStartup;
+        }
+        Assert.True(seen >= afterFrame + 0.05, "the clock stood still for " + watch.Elapsed);
+
+        // A frame shorter than the flow: the clock keeps what flowed, neither adds the step on top nor goes back.
+        var across = System.Diagnostics.Stopwatch.StartNew();
+        double before = clock.RealtimeSinceStartup;
+        clock.Advance(0.001);
+        double advanced = clock.RealtimeSinceStartup;
+        Assert.InRange(advanced, before, before + 0.001 + across.Elapsed.TotalSeconds);
+        // A frame longer than the flow, or a stall, moves the clock by the whole step.
+        clock.Advance(6);
+        Assert.True(clock.RealtimeSinceStartup >= advanced + 6);
+        Assert.True(unchecked(clock.TickCount - (uint)(advanced * 1000)) >= 6000);
+    }
+
+    [Fact]
     public void SeededRandomSourcesRepeat()
     {
         var a = new RandomSource(42);

@@ -114,7 +114,7 @@ public partial class GameHost
         ts_Running = this;
         try
         {
-            BeforeFrame(dt);
+            dt = BeforeFrame(dt);
             m_LastRealtime = Clock.RealtimeSinceStartup;
             FrameTime.BeginFrame(dt);
             RunFrame();
@@ -130,10 +130,8 @@ public partial class GameHost
         return !HasQuit;
     }
 
-    /// <summary>Lets a host move its clock before the frame reads it.</summary>
-    protected virtual void BeforeFrame(float dt)
-    {
-    }
+    /// <summary>Lets a host move its clock before the frame reads it; returns the frame's delta.</summary>
+    protected virtual float BeforeFrame(float dt) => dt;
 
     internal void RequestQuit() => m_QuitRequested = true;
 

@@ -2,7 +2,8 @@ namespace Fish.Engine;
 
 /// <summary>
 /// Host without window, GPU or audio. Its clock is a <see cref="ManualClock"/> that advances by
-/// exactly each frame's delta, so runs are deterministic and never sleep.
+/// exactly each frame's delta, so runs are deterministic and never sleep; a clock that flows with the
+/// wall (a client against a live server) gives each frame what it moved instead.
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
@@ -45,5 +46,19 @@ public sealed class HeadlessHost : GameHost
         RunFrames(frames);
     }
 
-    protected override void BeforeFrame(float dt) => Clock.Advance(dt);
+    // Where a clock that flows with the wall stood at the last frame; negative before the first.
+    private double m_FrameClock = -1;
+
+    protected override float BeforeFrame(float dt)
+    {
+        Clock.Advance(dt);
+        if (!Clock.FlowsWithWall)
+            return dt;
+        // The frame's delta is what the clock moved, wall time that flowed in the last frame included,
+        // so frame time and the clock's ticks (which timers and intervals read) agree.
+        double now = Clock.RealtimeSinceStartup;
+        double last = m_FrameClock;
+        m_FrameClock = now;
+        return last < 0 ? dt : (float)(now - last);
+    }
 }

@@ -54,14 +54,40 @@ public sealed class ManualClock : IClock
     private double m_Elapsed;
     private long m_WallShift;
 
-    public ManualClock(DateTime? startUtc = null, TimeZoneInfo? zone = null, uint startTick = 0)
+    // Set when the clock also flows with the wall clock between two advances.
+    private readonly Stopwatch? m_Wall;
+    private readonly Lock m_FlowLock = new();
+    private double m_WallAtAdvance;
+    private double m_LastRead;
+
+    /// <param name="flowsWithWall">
+    /// Between two advances the clock also moves with the wall clock, and an advance never moves it
+    /// back: for a host whose network threads talk to a peer that runs on real time (a client against
+    /// a live server). A long frame then lets real time pass on the connections' threads, as on a
+    /// device, instead of holding their clock and jumping it by the frame's length afterwards.
+    /// </param>
+    public ManualClock(DateTime? startUtc = null, TimeZoneInfo? zone = null, uint startTick = 0, bool flowsWithWall = false)
     {
         m_StartUtc = DateTime.SpecifyKind(startUtc ?? new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc), DateTimeKind.Utc);
         m_Zone = zone ?? TimeZoneInfo.Utc;
         m_TickBase = startTick;
+        if (flowsWithWall)
+            m_Wall = Stopwatch.StartNew();
     }
 
-    public double RealtimeSinceStartup => Volatile.Read(ref m_Elapsed);
+    /// <summary>Whether the clock also moves with the wall clock between two advances.</summary>
+    public bool FlowsWithWall => m_Wall is not null;
+
+    public double RealtimeSinceStartup
+    {
+        get
+        {
+            if (m_Wall is null)
+                return Volatile.Read(ref m_Elapsed);
+            lock (m_FlowLock)
+                return Flowed();
+        }
+    }
 
     public uint TickCount => unchecked(m_TickBase + (uint)(long)Math.Round(RealtimeSinceStartup * 1000.0));
 
@@ -74,8 +100,28 @@ public sealed class ManualClock : IClock
     /// <summary>Moves real time, the tick count and the dates together.</summary>
     public void Advance(double seconds)
     {
-        if (seconds > 0)
-            Volatile.Write(ref m_Elapsed, m_Elapsed + seconds);
+        if (m_Wall is null)
+        {
+            if (seconds > 0)
+                Volatile.Write(ref m_Elapsed, m_Elapsed + seconds);
+            return;
+        }
+        lock (m_FlowLock)
+        {
+            // The wall time that flowed since the last advance is part of this one, not added to it.
+            m_Elapsed = Math.Max(m_Elapsed + Math.Max(seconds, 0), Flowed());
+            m_WallAtAdvance = m_Wall.Elapsed.TotalSeconds;
+        }
+    }
+
+    // Under the flow lock. Readers on other threads compare ticks as unsigned differences: the value never goes back.
+    private double Flowed()
+    {
+        double now = m_Elapsed + Math.Max(m_Wall!.Elapsed.TotalSeconds - m_WallAtAdvance, 0);
+        if (now < m_LastRead)
+            now = m_LastRead;
+        m_LastRead = now;
+        return now;
     }
 
     /// <summary>

@@ -46,7 +46,7 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
 
     protected ClientRoadBase()
     {
-        m_Prepared = new StrongBox<ClientHarness?>(new ClientHarness(recording: false));
+        m_Prepared = new StrongBox<ClientHarness?>(NewClient());
         ms_Prepared.Value = m_Prepared;
     }
 
@@ -68,6 +68,11 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
     }
 
     /// <summary>The test's prepared client once; a later road of the test makes its own.</summary>
+    // The server runs on real time: the client's connections must see real time pass during a long frame
+    // (a scene built in one frame on a busy machine took over five seconds, and the receive time-out
+    // ended a connection whose heart-beats had all arrived).
+    private static ClientHarness NewClient() => new(recording: false, clock: new Fish.Engine.ManualClock(flowsWithWall: true));
+
     private static ClientHarness? TakePrepared()
     {
         StrongBox<ClientHarness?>? box = ms_Prepared.Value;
@@ -137,7 +142,7 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
         public static async Task<Road> Start(Action<JsonObject>? settings = null, bool admin = false, Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
         {
             string folder = Path.Combine(Path.GetTempPath(), "fish-client-road", Guid.NewGuid().ToString("N"));
-            ClientHarness client = TakePrepared() ?? new ClientHarness(recording: false);
+            ClientHarness client = TakePrepared() ?? NewClient();
             var serverLog = new ServerLogTail(logging);
             LocalServer server;
             try
@@ -207,14 +212,13 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
         {
             m_Client.MakeCurrent();
             var watch = Stopwatch.StartNew();
-            long last = 0;
             while (!done())
             {
-                long now = watch.ElapsedMilliseconds;
-                if (now > LimitMs)
+                if (watch.ElapsedMilliseconds > LimitMs)
                     throw new TimeoutException("not reached; active logic " + LogicManager.Instance.ActiveLogicType + ", log-on state " + LogonRuntime.LogonLogic?.State + Recent());
-                m_Client.Host.Tick(Math.Max(now - last, 1) / 1000f);
-                last = now;
+                // The clock flows with the wall and each frame takes what it moved: a delta of the test's own
+                // measuring on top would run the client's timers ahead of the server's.
+                m_Client.Host.Tick(0.001f);
                 Thread.Sleep(2);
             }
         }
@@ -274,7 +278,18 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
             NetServices.Instance.Disconnect();
             // A road that logged its connections hands the next one the plain transports.
             NetServices.Instance.ClientFactory = null;
-            m_Client.Dispose();
+            // An unexpected error line fails the road when its client ends; what both sides logged last says
+            // why, and the server stops all the same.
+            string recent = Recent();
+            Fish.Engine.UnexpectedEngineErrorException? failed = null;
+            try
+            {
+                m_Client.Dispose();
+            }
+            catch (Fish.Engine.UnexpectedEngineErrorException e)
+            {
+                failed = e;
+            }
             ResetLogon(m_ClientVer);
             await Server.DisposeAsync();
             // Some hundred roads a run would otherwise leave their stores in the temporary folder.
@@ -286,6 +301,8 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
             {
                 // A file still held for a moment: the folder is a temporary one.
             }
+            if (failed is not null)
+                throw new Fish.Engine.UnexpectedEngineErrorException([.. failed.Lines, recent]);
         }
     }
 
