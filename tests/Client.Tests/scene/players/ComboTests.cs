@@ -2,6 +2,7 @@ using System.Numerics;
 using Fish.Client.Scene;
 using Fish.Config.Settings;
 using Fish.Engine;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Players;
 
@@ -114,10 +115,8 @@ public sealed class ComboTests : IDisposable
         SceneCalls.Stop();
         SceneComboEft[] combos = [.. Enumerable.Range(0, 4).Select(s => Show((byte)s, (ushort)(5 + s * 8)))];
         m_F.Frame(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        m_F.Frame(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, allocated + " bytes in 240 frames");
+        long allocated = SteadyAllocation.Measure(() => m_F.Frame(80));
+        Assert.True(allocated == 0, allocated + " bytes in 80 frames");
         Assert.All(combos, static c => Assert.True(c.IsShown));
         SceneCalls.Start();
     }
