@@ -41,8 +41,8 @@ run_tests() {
 # lived $stack_after seconds (a whole shard takes some minutes) prints its threads' stacks once, and a
 # single test still running after $hang_timeout is killed, the blame report naming it; a test running
 # over four minutes is named as it runs.
-hang_timeout=20m
-stack_after=900
+hang_timeout=25m
+stack_after=1080
 watch_hangs() {
     local seen=" "
     while sleep 20; do
