@@ -50,6 +50,10 @@ public sealed class CatchAccounting : ICatchAccounting
     private readonly Dictionary<(uint UserId, EventTargetType Kind, uint Bind), uint> m_Facts = [];
     private bool m_Summing;
     private readonly List<(uint UserId, uint Exp)> m_LevelUps = [];
+    // Whether each player of the drain sits at a match's table, asked before the commit: the question
+    // takes the lobby's lock, and the lobby writes the store (a seat) under it, so asking it under the
+    // store's lock would wait on a lobby that waits on the store.
+    private readonly Dictionary<uint, bool> m_Matched = [];
     private List<CatchReport> m_Reports = [];
     private List<byte> m_Fish = [];
 
@@ -85,6 +89,12 @@ public sealed class CatchAccounting : ICatchAccounting
         m_Exp.Clear();
         m_Facts.Clear();
         m_LevelUps.Clear();
+        m_Matched.Clear();
+        foreach (var report in reports)
+        {
+            if (!m_Matched.ContainsKey(report.UserId))
+                m_Matched[report.UserId] = m_InMatch(report.UserId);
+        }
         m_Roles.InOneCommit(m_CountAll);
         // Committed: a level reached writes the record (and pays its reward) on its own, and its failure
         // is that player's alone; the batch stands.
@@ -167,7 +177,7 @@ public sealed class CatchAccounting : ICatchAccounting
     // A match's seat keeps only its skill count.
     private bool CountOnly(in CatchReport report)
     {
-        if (!m_InMatch(report.UserId))
+        if (!(m_Summing ? m_Matched[report.UserId] : m_InMatch(report.UserId)))
             return false;
         if (report.CatchType == BattleTable.CatchedSkill)
             Count(report.UserId, EventTargetType.ET_UseSkill, report.SubType, 1);

@@ -80,6 +80,27 @@ public sealed class CatchAccountingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_drain_asks_who_sits_at_a_match_outside_the_store_so_a_lobby_writing_the_store_meanwhile_goes_on()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "accounting-match");
+        var store = m_Server.Server.Store;
+        // The question takes the lobby's lock, under which the lobby writes the store (a seat): here another
+        // thread writes the store while the question is asked, as a join at that moment does.
+        bool storeFree = true;
+        bool InMatch(uint user)
+        {
+            var write = Task.Run(() => store.TryReadGold(user, out _, out _));
+            storeFree &= write.Wait(TimeSpan.FromSeconds(30));
+            return true;
+        }
+        var accounting = new CatchAccounting(m_Server.Server.Roles, m_Server.Server.Lottery, store, m_Server.Server.Battle.Rules!,
+            InMatch, new LogSink().CreateLogger("Accounting"));
+        var (reports, fish) = Reports(player.UserId, ScoredFish(), 2);
+        Assert.True(accounting.TryCaughtAll(reports, fish));
+        Assert.True(storeFree, "the match question waited on the store's lock");
+    }
+
+    [Fact]
     public async Task A_drains_reports_are_one_commit_and_count_as_the_same_reports_one_by_one()
     {
         using var batched = await GamePlayer.LogOnAsync(m_Server, "accounting-a");
