@@ -1,5 +1,6 @@
 using System.Collections;
 using Fish.Client.Bundles;
+using Fish.TestSupport;
 using Runner = Fish.Client.util.CoroutineManager;
 
 namespace Fish.Client.Tests.Bundles;
@@ -34,10 +35,11 @@ public sealed class ShellLoadTests : IDisposable
         m_Shell.Tick();
         queue.UpdateProgress();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            queue.UpdateProgress();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                queue.UpdateProgress();
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(0f, last);
@@ -52,10 +54,11 @@ public sealed class ShellLoadTests : IDisposable
         m_Shell.Tick();
         runner.UpdateCoroutine();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            runner.UpdateCoroutine();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                runner.UpdateCoroutine();
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(500, runner.m_listCoroutine.Count);

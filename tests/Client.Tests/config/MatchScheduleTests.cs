@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fish.Config;
+using Fish.TestSupport;
 using static Fish.Client.Tests.Config.TablesFixture;
 
 namespace Fish.Client.Tests.Config;
@@ -156,14 +157,15 @@ public sealed class MatchScheduleTests
         match.m_MonthTime[3] = new tagMonthTime { ID = 4, BeginWeek = 3, BeginHour = 8, AllLastMin = 90, SignLastMin = 30, StarWriteMin = 30, SratLastMin = 60 };
         DateTime t = At("2024-05-07 12:45:00");
         int sum = match.NowIsInSignTime(t);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++)
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            DateTime now = t.AddSeconds(i);
-            sum += match.NowIsInSignTime(now) + match.NowIsInStartTime(now) + match.NowIsInTime(now);
-            match.GetMaxNearEndMonthStarTime(now, 10, out _, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10_000; i++)
+            {
+                DateTime now = t.AddSeconds(i);
+                sum += match.NowIsInSignTime(now) + match.NowIsInStartTime(now) + match.NowIsInTime(now);
+                match.GetMaxNearEndMonthStarTime(now, 10, out _, out _);
+            }
+        }));
         Assert.NotEqual(0, sum);
     }
 }

@@ -1,6 +1,7 @@
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Config;
+using Fish.TestSupport;
 using N = Fish.Client.Lobby.CommerceUiNames;
 
 namespace Fish.Client.Tests.Lobby;
@@ -64,15 +65,11 @@ public sealed class CommerceIdleTests
             Assert.Equal(3, pay.m_grid!.transform.childCount);
         for (int i = 0; i < 60; i++)
             f.H.Host.Tick(0.016f);
-        long least = long.MaxValue;
-        for (int run = 0; run < 3; run++)
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 300; i++)
                 f.H.Host.Tick(0.016f);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
         Assert.Empty(f.Errors);
     }
 }

@@ -8,6 +8,7 @@ using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Lobby;
 
@@ -205,15 +206,16 @@ public sealed class GlobalHallUIMgrTests
         mgr.Update(0.016f);
         mgr.ShutDown();
         mgr.GetNiuniuHostline(queue);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++)
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            mgr.Update(0.016f);
-            _ = mgr.GetGameNiuNiuWnd() | mgr.GetGameForestDanceWnd() | mgr.GetCarLogicMgr();
-            mgr.GetNiuniuHostline(queue);
-            mgr.ShutDown();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10_000; i++)
+            {
+                mgr.Update(0.016f);
+                _ = mgr.GetGameNiuNiuWnd() | mgr.GetGameForestDanceWnd() | mgr.GetCarLogicMgr();
+                mgr.GetNiuniuHostline(queue);
+                mgr.ShutDown();
+            }
+        }));
         Assert.Empty(mgr.Calls.Log);
         mgr.Calls.Recording = true;
         mgr.ShowGameEnterWnd();

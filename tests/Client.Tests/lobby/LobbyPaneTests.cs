@@ -7,6 +7,7 @@ using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
+using Fish.TestSupport;
 using N = Fish.Client.Lobby.LobbyUiNames;
 
 namespace Fish.Client.Tests.Lobby;
@@ -352,17 +353,13 @@ public sealed class LobbyPaneTests
             l.H.Host.Tick(0.016f);
             g.Update(0.016f);
         }
-        long least = long.MaxValue;
-        for (int run = 0; run < 3; run++)
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 1000; i++)
             {
                 l.H.Host.Tick(0.016f);
                 g.Update(0.016f);
             }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
     }
 }

@@ -1,5 +1,6 @@
 using Fish.Client.Lobby;
 using Fish.Config;
+using Fish.TestSupport;
 using static Fish.Client.Tests.Lobby.MatchPanes;
 
 namespace Fish.Client.Tests.Lobby;
@@ -7,18 +8,11 @@ namespace Fish.Client.Tests.Lobby;
 /// <summary>Steady-state frames of the match pane (refreshes included) and of an idle wheel.</summary>
 public sealed class MatchPaneAllocationTests
 {
-    private static long LeastOverRuns(MatchPanes p, int frames, float step)
+    private static long LeastOverRuns(MatchPanes p, int frames, float step) => SteadyAllocation.Measure(() =>
     {
-        long least = long.MaxValue;
-        for (int run = 0; run < 3; run++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++)
-                p.H.Host.Tick(step);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+        for (int i = 0; i < frames; i++)
+            p.H.Host.Tick(step);
+    });
 
     [Fact]
     public void An_open_match_pane_allocates_only_its_clock_text_once_a_second_over_600_frames()

@@ -267,14 +267,11 @@ public sealed class ContestListTests
         Assert.Equal(20, c.Wind.Rows.Count);
         MatchViewItem kept = c.Wind.Rows[0];
         // Three half-second windows: at least one holds no refresh, only a clock text or two.
-        long least = long.MaxValue;
-        for (int run = 0; run < 3; run++)
+        long least = SteadyAllocation.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 30; i++)
                 c.P.H.Host.Tick(1f / 60);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         const int ClockString = 48;
         Assert.True(least <= 2 * ClockString, least + " bytes over 30 frames");
         Assert.Same(kept, c.Wind.Rows[0]);

@@ -1,6 +1,7 @@
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Logon;
+using Fish.TestSupport;
 using tagRoleAddressInfo = Fish.Protocol.tagRoleAddressInfo;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
@@ -331,17 +332,11 @@ public class LoginPaneTests
         }
         for (int i = 0; i < 30; i++)
             Frame();
-        // A late one-time warm-up (a lazily built cache) may land in a window; a real per-frame
-        // allocation shows in every one.
-        long least = long.MaxValue;
-        for (int window = 0; window < 3 && least != 0; window++)
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 300; i++)
                 Frame();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
     }
 
     [Fact]

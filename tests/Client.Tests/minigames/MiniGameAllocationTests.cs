@@ -2,6 +2,7 @@ using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Tests.UI;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.MiniGames;
 
@@ -26,17 +27,21 @@ public sealed class MiniGameAllocationTests
         var change = new tagRoleChangeEvent();
         MsgEventHandle.HandleMsg(change);
         g.Update(1 / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-            MsgEventHandle.HandleMsg(change);
-        long changes = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-            g.Update(1 / 60f);
-        long frames = GC.GetAllocatedBytesForCurrentThread() - before;
+        int sent = 1;
+        long changes = SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+                MsgEventHandle.HandleMsg(change);
+            sent += 1000;
+        });
+        long frames = SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+                g.Update(1 / 60f);
+        });
 
         Assert.Equal((0L, 0L), (changes, frames));
-        Assert.Equal(1000 + 1, ((RunningScene)MsgEventServices.Scene).RoleChanges);
+        Assert.Equal(sent, ((RunningScene)MsgEventServices.Scene).RoleChanges);
     }
 
     /// <summary>A fishing scene that is running and takes the actions' calls without work of its own.</summary>

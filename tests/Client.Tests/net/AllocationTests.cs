@@ -1,4 +1,5 @@
 using Fish.Protocol;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Net;
 
@@ -7,9 +8,7 @@ public class AllocationTests
     private static long Allocated(Action action)
     {
         action();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return SteadyAllocation.Measure(action);
     }
 
     public static TheoryData<string> Records => ["bullet", "catched", "logon", "join"];

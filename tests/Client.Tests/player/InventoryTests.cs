@@ -1,6 +1,7 @@
 using Fish.Client.Player;
 using Fish.Config;
 using Fish.Protocol;
+using Fish.TestSupport;
 using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Player;
@@ -160,11 +161,11 @@ public sealed class InventoryTests
         for (int i = 0; i < 3; i++)
             total += items.GetItemSum(Bag, true) + (items.GetItemEndTime(Bag, 900, out uint e) ? e : 0);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            total += items.GetItemSum(Bag, true) + (items.GetItemEndTime(Bag, 900, out uint e) ? e : 0);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                total += items.GetItemSum(Bag, true) + (items.GetItemEndTime(Bag, 900, out uint e) ? e : 0);
+        }));
         Assert.NotEqual(0u, total);
     }
 

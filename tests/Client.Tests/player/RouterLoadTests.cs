@@ -2,6 +2,7 @@ using System.Diagnostics;
 using CsCheck;
 using Fish.Client.Player;
 using Fish.Protocol;
+using Fish.TestSupport;
 using Xunit.Abstractions;
 using C = Fish.Protocol.NetCmdType;
 
@@ -42,12 +43,13 @@ public sealed class RouterLoadTests(ITestOutputHelper output)
 
         const int Count = 1_000_000;
         var watch = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        watch.Start();
-        for (int i = 0; i < Count; i++)
-            f.Hub.NetMsgHandle.Handle(mix[i % mix.Length]);
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Measure(() =>
+        {
+            watch.Restart();
+            for (int i = 0; i < Count; i++)
+                f.Hub.NetMsgHandle.Handle(mix[i % mix.Length]);
+            watch.Stop();
+        });
         output.WriteLine($"router: {watch.Elapsed.TotalNanoseconds / Count:F1} ns per command, {allocated} bytes");
         Assert.Equal(0, allocated);
     }

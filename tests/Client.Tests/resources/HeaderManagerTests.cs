@@ -3,6 +3,7 @@ using Fish.Client.Res;
 using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Fish.Protocol;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Resources;
 
@@ -228,10 +229,11 @@ public class HeaderManagerTests : IDisposable
         static long Allocated(HeaderManager m)
         {
             m.Update(0.016f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 500; i++)
-                m.Update(0.001f);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            return SteadyAllocation.Measure(() =>
+            {
+                for (int i = 0; i < 500; i++)
+                    m.Update(0.001f);
+            });
         }
         Assert.Equal(0, Allocated(m));
         m.GetPlayerHeader(7, 99, HeaderOptType.HEADER_FIND, null);

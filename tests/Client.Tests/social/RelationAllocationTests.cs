@@ -1,6 +1,7 @@
 using Fish.Client.Social;
 using Fish.Client.Tests.Player;
 using Fish.Protocol;
+using Fish.TestSupport;
 using C = Fish.Protocol.NetCmdType;
 
 namespace Fish.Client.Tests.Social;
@@ -24,10 +25,11 @@ public sealed class RelationAllocationTests
         // A first load sizes the maps; the second is the steady state.
         foreach (var page in pages)
             rel.HandGetRoleRelation(page);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var page in pages)
-            rel.HandGetRoleRelation(page);
-        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        long spent = SteadyAllocation.Measure(() =>
+        {
+            foreach (var page in pages)
+                rel.HandGetRoleRelation(page);
+        });
         Assert.Equal(610, rel.Friends.Count + rel.Blacklisted.Count);
         // A view is an object header and one reference; the two load events are the only other objects.
         Assert.True(spent <= 610 * 24 + 256, $"{spent} bytes for 610 records");

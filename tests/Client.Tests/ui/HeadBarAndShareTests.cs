@@ -3,6 +3,7 @@ using Fish.Client.Core;
 using Fish.Client.Res;
 using Fish.Client.UI;
 using Fish.Engine;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.UI;
 
@@ -62,13 +63,14 @@ public class HeadBarAndShareTests
             Assert.True(bar.m_HeadWindGameObj[2]!.activeSelf);
             bar.ShowHeadWind(HeadWind.HeadStatue.Head_Normal);
             bar.UpdateGameDelayedData();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++)
+            Assert.Equal(0, SteadyAllocation.Measure(() =>
             {
-                bar.UpdateGameDelayedData();
-                bar.UpdateMatchTime();
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                for (int i = 0; i < 100; i++)
+                {
+                    bar.UpdateGameDelayedData();
+                    bar.UpdateMatchTime();
+                }
+            }));
 
             // The match form's clock label is formatted once a second, not once a frame.
             me.MonthID = 1;
@@ -77,14 +79,18 @@ public class HeadBarAndShareTests
             bar.UpdateMatchTime();
             UILabel time = bar.m_MatchInfo_Label[4]!;
             string shown = time.text;
-            before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 80; i++)
+            DateTime start = me.Clock.Value;
+            // Each round starts the same second again, so no round reaches the next one.
+            Assert.Equal(0, SteadyAllocation.Measure(() =>
             {
-                me.Clock = me.Clock.Value.AddMilliseconds(10);
-                bar.UpdateGameDelayedData();
-                bar.UpdateMatchTime();
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                me.Clock = start;
+                for (int i = 0; i < 80; i++)
+                {
+                    me.Clock = me.Clock.Value.AddMilliseconds(10);
+                    bar.UpdateGameDelayedData();
+                    bar.UpdateMatchTime();
+                }
+            }));
             Assert.Same(shown, time.text);
             me.Clock = me.Clock.Value.AddSeconds(1);
             bar.UpdateMatchTime();

@@ -94,13 +94,14 @@ public class SceneComponentTests
         Assert.Equal(source.Textures, own.Textures);
         Assert.False(own.HasProperty("_BlendColor"));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            Tint();
-            own.CopyFrom(source);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10; i++)
+            {
+                Tint();
+                own.CopyFrom(source);
+            }
+        }));
     }
 
     [Fact]

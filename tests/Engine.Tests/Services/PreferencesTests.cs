@@ -1,3 +1,4 @@
+using Fish.TestSupport;
 namespace Fish.Engine.Tests.Services;
 
 public class PreferencesTests
@@ -83,13 +84,14 @@ public class PreferencesTests
         prefs.SetInt("HeadIndex", 2);
         prefs.SetString("Langue", "en");
         prefs.Save();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 1000; frame++)
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            _ = prefs.GetInt("HeadIndex", 1) + prefs.GetString("Langue").Length;
-            prefs.FlushIfDirty();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int frame = 0; frame < 1000; frame++)
+            {
+                _ = prefs.GetInt("HeadIndex", 1) + prefs.GetString("Langue").Length;
+                prefs.FlushIfDirty();
+            }
+        }));
     }
 
     [Fact]

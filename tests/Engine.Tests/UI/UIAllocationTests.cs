@@ -1,5 +1,5 @@
-using Fish.TestSupport;
 using System.Numerics;
+using Fish.TestSupport;
 
 namespace Fish.Engine.UITests;
 
@@ -36,13 +36,14 @@ public class UIAllocationTests
         // A list that resets its view on every refresh measures its content each time: in place, no list.
         Assert.True(view.TryGetBounds(out Vector2 min, out Vector2 max));
         Assert.Equal(49 * 30, max.Y - min.Y, 0.01f * 30 * 50);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            view.ResetPosition();
-            view.TryGetBounds(out _, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                view.ResetPosition();
+                view.TryGetBounds(out _, out _);
+            }
+        }));
     }
 
     [Fact]
@@ -64,13 +65,14 @@ public class UIAllocationTests
             pane.gameObject.SetActive(true);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5000; i++)
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            pane.gameObject.SetActive(false);
-            pane.gameObject.SetActive(true);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 5000; i++)
+            {
+                pane.gameObject.SetActive(false);
+                pane.gameObject.SetActive(true);
+            }
+        }));
         foreach (UIWidget w in pane.GetComponentsInChildren<UIWidget>())
             Assert.Contains(w, UIPanel.Find(w.transform)!.widgets);
         Assert.Equal(5, UIPanel.list.Count);
@@ -88,13 +90,14 @@ public class LabelNumberTests
         // Every digit once, so the font's glyphs are cached before the count.
         label.SetNumber(1234567890);
         s.Host.RunFrames(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (long v = 1_000_000; v < 1_001_000; v++)
+        long allocated = SteadyAllocation.Measure(() =>
         {
-            label.SetNumber(v);
-            label.UpdateNow();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (long v = 1_000_000; v < 1_001_000; v++)
+            {
+                label.SetNumber(v);
+                label.UpdateNow();
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.Equal("1000999", label.text);
         Assert.Equal(label.text, label.processedText);

@@ -1,5 +1,6 @@
 using Fish.Protocol;
 using Fish.Server.Battle;
+using Fish.TestSupport;
 
 namespace Fish.Server.Tests.Battle;
 
@@ -69,13 +70,8 @@ public sealed class TickAllocationTests
         Play(60_000);
         Assert.Equal(0, fx.Table.RefusalCount);
         int caughtBefore = fx.Store.CatchCount(seat.UserId);
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Play(5_000);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        // A round long enough that the first alone holds a score of catches.
+        long quietest = SteadyAllocation.Measure(() => Play(15_000));
         int caught = fx.Store.CatchCount(seat.UserId) - caughtBefore;
 
         Assert.True(caught >= 20, $"only {caught} fish killed in the windows");
@@ -84,22 +80,13 @@ public sealed class TickAllocationTests
         Assert.True(fx.Book.Verify(seat.UserId));
     }
 
-    /// <summary>Bytes the calling thread allocates over <paramref name="ms"/> of steps, once the first step has warmed up.</summary>
     /// <summary>
-    /// The quietest of three windows that share the span: a cost of the steps shows in every window, a
-    /// one-off of the runtime's own (a method compiled again on a loaded machine, a lock's first wait) in
-    /// one at most. The span stays as asked, so the bullets are still in flight at its end.
+    /// Bytes the calling thread allocates over a third of <paramref name="ms"/> of steps, once the first step
+    /// has warmed up; the rounds together never pass the span, so the bullets are still in flight at its end.
     /// </summary>
     private static long Measure(BattleFixture fx, long ms)
     {
         fx.Advance(50);
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            fx.Advance(ms / 3);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return quietest;
+        return SteadyAllocation.Measure(() => fx.Advance(ms / 3));
     }
 }

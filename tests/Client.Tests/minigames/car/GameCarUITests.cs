@@ -6,6 +6,7 @@ using Fish.Client.Player;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
 using Fish.Protocol;
+using Fish.TestSupport;
 using N = Fish.Client.MiniGames.MiniGameNames;
 
 namespace Fish.Client.Tests.MiniGames.Car;
@@ -407,17 +408,19 @@ public sealed class GameCarUITests
         f.Join(seconds: 60);
         for (int i = 0; i < 120; i++)
             f.W.Update(Frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
-            f.W.Update(Frame);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 600; i++)
+                f.W.Update(Frame);
+        }));
 
         f.End(17);
         for (int i = 0; i < 10; i++)
             f.W.Update(Frame);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
-            f.W.Update(Frame);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 200; i++)
+                f.W.Update(Frame);
+        }));
     }
 }

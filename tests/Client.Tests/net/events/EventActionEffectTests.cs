@@ -6,6 +6,7 @@ using Fish.Client.Social;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
 using Fish.Protocol;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Net.Events;
 
@@ -257,10 +258,11 @@ public sealed class EventActionAllocationTests
         var allocating = new List<string>();
         foreach (tagMsgEventBase e in events)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++)
-                MsgEventHandle.HandleMsg(e);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = SteadyAllocation.Measure(() =>
+            {
+                for (int i = 0; i < 100; i++)
+                    MsgEventHandle.HandleMsg(e);
+            });
             if (bytes > 0)
                 allocating.Add(e.GetMsgEventType + ":" + bytes);
         }

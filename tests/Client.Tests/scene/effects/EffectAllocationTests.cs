@@ -4,6 +4,7 @@ using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Config;
 using Fish.Engine;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Effects;
 
@@ -117,9 +118,7 @@ public sealed class EffectAllocationTests : IDisposable
         Run(480);
         Assert.True(m_Drop.FreeCards > 0);
         Assert.True(m_Gifts.FreeFlights(0) + m_Gifts.FreeFlights(1) + m_Gifts.FreeFlights(2) + m_Gifts.FreeFlights(3) > 0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(480);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Measure(() => Run(480));
         Assert.InRange(m_Gifts.Flights.Count, 6, 8);
         Assert.InRange(m_Drop.Cards.Count, 3, 5);
         Assert.Equal(0, allocated);

@@ -2,6 +2,7 @@ using Fish.Client.Scene;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Engine;
 using Fish.Protocol;
+using Fish.TestSupport;
 using Audio = Fish.Client.Res.Audio;
 
 namespace Fish.Client.Tests.Scene.Effects;
@@ -189,19 +190,19 @@ public sealed class SceneBtnsMrgTests : IDisposable
         m_Menu.States = 1;
         SceneBtnsMrg bar = Bar();
         SceneCalls.Stop();
-        for (int round = 0; round < 2; round++)
+        // Four clicks open and close the menu twice: a round ends where it began.
+        void Round()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 4; i++)
             {
                 bar.OnLiftBaseBtnChecked(Find(bar, "MenuBtn/BtnMenu"));
                 for (int k = 0; k < 30; k++)
                     bar.Update(Step);
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (round == 1)
-                Assert.True(allocated == 0, allocated + " bytes in 120 frames");
         }
+        Round();
+        long allocated = SteadyAllocation.Measure(Round);
+        Assert.True(allocated == 0, allocated + " bytes in 120 frames");
         GameObject root = bar.Root!.gameObject;
         bar.ShutDown();
         Assert.Null(bar.Root);

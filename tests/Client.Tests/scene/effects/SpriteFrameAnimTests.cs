@@ -1,6 +1,7 @@
 using Fish.Client.Scene;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Effects;
 
@@ -167,9 +168,7 @@ public sealed class SpriteFrameAnimTests
         for (int i = 0; i < 10; i++)
             Make<UISpriteAnimN>(atlas, "a").framesPerSecond = 20 + i;
         h.Run(1, Step);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Run(2, Step);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Measure(() => h.Run(2, Step));
         Assert.True(allocated == 0, allocated + " bytes in 120 frames");
     }
 }

@@ -4,6 +4,7 @@ using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
+using Fish.TestSupport;
 using FishObj = Fish.Client.Scene.Fish;
 
 namespace Fish.Client.Tests.Scene.Logic;
@@ -40,9 +41,7 @@ public sealed class SkillAllocationTests
         Assert.IsType<FishOptOffset>(fish[2].GetOpt(0));
         Assert.True(fish[2].Time < -900f);
         Assert.True(fish[5].Time >= 0f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frame(20);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Measure(() => f.Frame(20));
         Assert.True(allocated == 0, allocated + " bytes in 20 frames");
         // Every operation was still running while measured.
         foreach (int i in new[] { 0, 1, 2, 3, 4, 5, 6, 7 })

@@ -3,6 +3,7 @@ using Fish.Client.Scene;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Engine;
 using Fish.Protocol;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Players;
 
@@ -283,18 +284,14 @@ public sealed class CannonTests
             }
         }
         Run(200);
-        // The quietest of three windows: a cost of the frames shows in every one, a one-off of the
-        // runtime's own (a method compiled again on a loaded machine) in one at most.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
+        int frames = 200;
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             Run(200);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, quietest);
+            frames += 200;
+        }));
         // Every seat was charged for every echo, so every gold label changed every frame.
-        uint spent = (uint)(800 * SceneFixture.Consumes[1] * SceneFixture.Rates[1]);
+        uint spent = (uint)(frames * SceneFixture.Consumes[1] * SceneFixture.Rates[1]);
         Assert.Equal((1_000_000_000 - spent).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Cannon(2).LabelScore!.text);
     }
 }

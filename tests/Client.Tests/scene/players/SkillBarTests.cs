@@ -4,6 +4,7 @@ using Fish.Client.Tests.Scene.Logic;
 using Fish.Config;
 using Fish.Config.Settings;
 using Fish.Protocol;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Players;
 
@@ -343,9 +344,7 @@ public sealed class SkillBarTests
         f.Click(UnlockBtn);
         f.Click(LotteryBtn);
         f.Frame(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frame(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Measure(() => f.Frame(240));
         Assert.True(allocated == 0, allocated + " bytes in 240 frames");
         Assert.True(f.Bar.Relief.Button!.activeSelf);
         Assert.Equal(2, f.Bar.RunningCDs);

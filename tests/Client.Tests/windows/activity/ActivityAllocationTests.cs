@@ -1,5 +1,6 @@
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Windows;
+using Fish.TestSupport;
 using static Fish.Client.Tests.Windows.Activity.ActivityFixture;
 
 namespace Fish.Client.Tests.Windows.Activity;
@@ -10,18 +11,11 @@ public sealed class ActivityAllocationTests
     private const float Frame = 1f / 64;
 
     /// <summary>The least of three windows of frames: a late one-time warm-up lands in one, a per-frame cost in all.</summary>
-    private static long Least(ActivityFixture f, int frames)
+    private static long Least(ActivityFixture f, int frames) => SteadyAllocation.Measure(() =>
     {
-        long least = long.MaxValue;
-        for (int window = 0; window < 3 && least != 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++)
-                f.H.Host.Tick(Frame);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+        for (int i = 0; i < frames; i++)
+            f.H.Host.Tick(Frame);
+    });
 
     [Fact]
     public void The_window_idle_sailing_bursting_and_spinning_allocates_nothing_per_frame()
