@@ -28,7 +28,6 @@ if ((${#need_pkgs[@]})); then
     $SUDO apt-get install -y -qq --no-install-recommends "${need_pkgs[@]}" >/dev/null
 fi
 
-
 # The test script prints the threads of a test process that runs far longer than it should
 # (.config/dotnet-tools.json); without the tool a hung run only names its tests.
 dotnet tool restore >/dev/null || echo "setup: dotnet tool restore failed; a hung test process prints no stacks" >&2
