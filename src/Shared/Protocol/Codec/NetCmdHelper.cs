@@ -192,6 +192,20 @@ public static partial class NetCmdHelper
         ushort code = (ushort)(command[3] << 8 | command[2]);
         if (code >= (ushort)NetCmdType.CMD_MAX)
             return null;
+        // The common case only: a code read before, with its fixed size there. Everything else
+        // (a code's first command, no class, too few bytes) is one call out of line: a call in the
+        // middle of this path kept the command and its length in saved registers, pushed and popped
+        // on every decode.
+        RecordCodec? codec = NetCmdMapping.StoredCodec(code);
+        if (codec is null || command.Length < codec.FixedSize)
+            return ByteToCmdChecked(command, code);
+        return codec.ReadSized(command);
+    }
+
+    /// <summary>As <see cref="ByteToCmd(ReadOnlySpan{byte})"/> past the code's range check, with every check logged.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static NetCmdBase? ByteToCmdChecked(ReadOnlySpan<byte> command, ushort code)
+    {
         RecordCodec? codec = NetCmdMapping.GetCodec(code);
         if (codec is null)
         {
