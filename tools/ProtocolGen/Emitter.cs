@@ -100,7 +100,7 @@ public static class Emitter
         {
             b.Append($"\n    public override RecordCodec GetWireCodec() => WireCodec;\n");
             // The send path's one virtual call, into an encoder inlined with this class's constants.
-            b.Append($"\n    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>\n        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);\n");
+            b.Append($"\n    public override int EncodeWire(Span<byte> destination, int prefix) =>\n        NetCmdHelper.EncodeRecord(this, destination, prefix);\n");
             b.Append($"\n    private sealed class Codec() : RecordCodec(typeof({n}), {size}, {rec.Hash}, {isVar})\n    {{\n");
             b.Append($"        public override bool Accepts(NetCmdBase cmd) => cmd is {n};\n");
             b.Append($"        public override long GetEncodedSize(NetCmdBase cmd) => {size} + WireVarSize(({n})cmd);\n");

@@ -39,13 +39,17 @@ public partial class NetCmdBase
 
     /// <summary>
     /// The record as a whole command, as <see cref="NetCmdHelper.TryEncode(NetCmdBase, Span{byte}, int, out int)"/>
-    /// describes; a generated class writes itself, a class without a layout is refused (logged).
+    /// describes: the bytes written, or 0 when refused (a command is never empty). A generated class
+    /// writes itself, a class without a layout is refused (logged).
     /// </summary>
-    public virtual bool TryEncodeWire(Span<byte> destination, int prefix, out int written)
+    /// <remarks>
+    /// The length comes back as the result, not through an <c>out</c> parameter: a local whose
+    /// address goes into a virtual call lives in memory, and the caller would store and reload it.
+    /// </remarks>
+    public virtual int EncodeWire(Span<byte> destination, int prefix)
     {
-        written = 0;
         NetCmdHelper.LogUnregistered(this, null);
-        return false;
+        return 0;
     }
 }
 

@@ -73,8 +73,11 @@ public static partial class NetCmdHelper
     /// offsets: the send paths hold commands of many classes, so a call through the class's codec and
     /// a second one into its writer would each be an indirect call no profile can guess.
     /// </remarks>
-    public static bool TryEncode(NetCmdBase cmd, Span<byte> destination, int prefix, out int written) =>
-        cmd.TryEncodeWire(destination, prefix, out written);
+    public static bool TryEncode(NetCmdBase cmd, Span<byte> destination, int prefix, out int written)
+    {
+        written = cmd.EncodeWire(destination, prefix);
+        return written != 0;
+    }
 
     public static bool TryEncode<T>(T cmd, Span<byte> destination, int prefix, out int written) where T : NetCmdBase, IWireCommand<T>
     {
@@ -89,65 +92,65 @@ public static partial class NetCmdHelper
     }
 
     /// <summary>
-    /// A generated record's own encoder (its <see cref="NetCmdBase.TryEncodeWire"/>), inlined there
+    /// A generated record's own encoder (its <see cref="NetCmdBase.EncodeWire"/>), inlined there
     /// with the class's constants: the fixed size folds the length checks away and the writer is a
-    /// direct call.
+    /// direct call. The bytes written, or 0 when refused (a command is never empty).
     /// </summary>
     /// <remarks>
     /// The common send (no prefix, a stored class, room enough) writes and returns with no call, so
     /// a small record's encoder saves no registers; every other case is the tail call into
-    /// <see cref="TryEncodeChecked"/>, which checks, logs and writes through the class's codec.
+    /// <see cref="EncodeChecked"/>, which checks, logs and writes through the class's codec.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool TryEncodeRecord<T>(T cmd, Span<byte> destination, int prefix, out int written) where T : NetCmdBase, IWireCommand<T>
+    public static int EncodeRecord<T>(T cmd, Span<byte> destination, int prefix) where T : NetCmdBase, IWireCommand<T>
     {
         long length = T.WireIsVariable ? T.WireFixedSize + T.WireVarSize(cmd) : T.WireFixedSize;
-        if (prefix != 0 || !T.WireCodec.IsStored || length > TypeReflector.MaxCommandSize || length > destination.Length)
-            return TryEncodeChecked(cmd, destination, prefix, out written);
-        Span<byte> body = destination[..(int)length];
-        int pos = 0;
-        T.WireWrite(cmd, body, ref pos);
-        BinaryPrimitives.WriteUInt16LittleEndian(body, (ushort)length);
-        written = (int)length;
-        return true;
+        // The common send first, so it is the straight path through the inlined code.
+        if (prefix == 0 && T.WireCodec.IsStored && length <= TypeReflector.MaxCommandSize && length <= destination.Length)
+        {
+            Span<byte> body = destination[..(int)length];
+            int pos = 0;
+            T.WireWrite(cmd, body, ref pos);
+            BinaryPrimitives.WriteUInt16LittleEndian(body, (ushort)length);
+            return (int)length;
+        }
+        return EncodeChecked(cmd, destination, prefix);
     }
 
     /// <summary>
     /// An encode with every check: the record's class is stored (else logged as unregistered), the
     /// prefix is not negative, the encoding fits a command and the destination (else logged); then
-    /// the prefix is cleared and the command written after it.
+    /// the prefix is cleared and the command written after it. The bytes written, or 0.
     /// </summary>
     /// <remarks>Its parameters are the encoder's own, so the encoder reaches it by a tail call.</remarks>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool TryEncodeChecked(NetCmdBase cmd, Span<byte> destination, int prefix, out int written)
+    private static int EncodeChecked(NetCmdBase cmd, Span<byte> destination, int prefix)
     {
-        written = 0;
         RecordCodec? codec = TypeMapping.FindCodec(cmd);
         if (codec is null)
         {
             LogUnregistered(cmd, null);
-            return false;
+            return 0;
         }
         if (prefix < 0)
-            return false;
+            return 0;
         long length = codec.GetEncodedSize(cmd);
         if (length > TypeReflector.MaxCommandSize)
         {
             TypeReflector.LogTooLong(cmd, length);
-            return false;
+            return 0;
         }
         if (destination.Length - prefix < length)
         {
             LogTooSmall(cmd, prefix + (int)length);
-            return false;
+            return 0;
         }
         if (prefix > 0)
             destination[..prefix].Clear();
         Span<byte> body = destination.Slice(prefix, (int)length);
         codec.Write(cmd, body);
         BinaryPrimitives.WriteUInt16LittleEndian(body, (ushort)length);
-        written = prefix + (int)length;
-        return true;
+        return prefix + (int)length;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -192,6 +195,20 @@ public static partial class NetCmdHelper
         ushort code = (ushort)(command[3] << 8 | command[2]);
         if (code >= (ushort)NetCmdType.CMD_MAX)
             return null;
+        // The common case only: a code read before, with its fixed size there. Everything else
+        // (a code's first command, no class, too few bytes) is one call out of line: a call in the
+        // middle of this path kept the command and its length in saved registers, pushed and popped
+        // on every decode.
+        RecordCodec? codec = NetCmdMapping.StoredCodec(code);
+        if (codec is null || command.Length < codec.FixedSize)
+            return ByteToCmdChecked(command, code);
+        return codec.ReadSized(command);
+    }
+
+    /// <summary>As <see cref="ByteToCmd(ReadOnlySpan{byte})"/> past the code's range check, with every check logged.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static NetCmdBase? ByteToCmdChecked(ReadOnlySpan<byte> command, ushort code)
+    {
         RecordCodec? codec = NetCmdMapping.GetCodec(code);
         if (codec is null)
         {

@@ -109,14 +109,20 @@ public static partial class NetCmdMapping
         return ok;
     }
 
-    /// <summary>The codec registered for a code below <c>CMD_MAX</c>, or none.</summary>
+    /// <summary>
+    /// The codec a command of a code below <c>CMD_MAX</c> has already been read with; none before
+    /// the code's first read and for a code with no class (<see cref="GetCodec"/> tells them apart).
+    /// </summary>
     /// <remarks>The caller has checked the code against <c>CMD_MAX</c>, the table's length, so the load skips a second check.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static RecordCodec? GetCodec(ushort code)
+    internal static RecordCodec? StoredCodec(ushort code)
     {
         System.Diagnostics.Debug.Assert(code < ms_Codecs.Length);
-        return Volatile.Read(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ms_Codecs), code)) ?? FirstCodec(code);
+        return Volatile.Read(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ms_Codecs), code));
     }
+
+    /// <summary>The codec registered for a code below <c>CMD_MAX</c>, stored for the next read; or none.</summary>
+    internal static RecordCodec? GetCodec(ushort code) => StoredCodec(code) ?? FirstCodec(code);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static RecordCodec? FirstCodec(ushort code)

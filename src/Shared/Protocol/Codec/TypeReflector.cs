@@ -92,8 +92,13 @@ public static class TypeReflector
             ProtocolLog.Log("Command too long to encode: " + size + " :" + NetCmdHelper.NameOf((ushort)obj.GetCmdType()));
     }
 
+    /// <summary>Whether <paramref name="data"/> holds <paramref name="length"/> bytes at <paramref name="offset"/>, neither negative.</summary>
+    /// <remarks>
+    /// Summed as unsigned 64-bit values, a negative offset or length is larger than any array, so
+    /// one comparison does what three would (and none when the caller passes the array's own length).
+    /// </remarks>
     internal static bool IsRange(byte[]? data, int offset, int length) =>
-        data is not null && offset >= 0 && length >= 0 && offset <= data.Length - length;
+        data is not null && (ulong)(uint)offset + (uint)length <= (uint)data.Length;
 
     /// <summary>The bytes <see cref="IsRange"/> has just checked, without checking them a second time.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]

@@ -81,8 +81,8 @@ public partial class NetCmdFastLogon : NetCmdBase, IWireCommand<NetCmdFastLogon>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdFastLogon), 4, 1070131363, false)
     {
@@ -196,8 +196,8 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdNormalLogon), 48, -544084952, false)
     {
@@ -311,8 +311,8 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdRegisterLogon), 48, 1409839894, false)
     {
@@ -446,8 +446,8 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonResult), 59, 1680061296, false)
     {
@@ -561,8 +561,8 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonResultSimple), 15, 1449720698, false)
     {
@@ -676,8 +676,8 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonHall), 48, 207409326, false)
     {
@@ -781,8 +781,8 @@ public partial class NetCmdLogonHallResult : NetCmdBase, IWireCommand<NetCmdLogo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonHallResult), 9, -959305497, false)
     {
@@ -881,8 +881,8 @@ public partial class NetCmdJoinRoom : NetCmdBase, IWireCommand<NetCmdJoinRoom>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdJoinRoom), 5, -778405675, false)
     {
@@ -1001,8 +1001,8 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdJoinRoomResult), 9, 2085893460, false)
     {
@@ -1126,8 +1126,8 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdBullet), 16, -2073352818, false)
     {
@@ -1236,8 +1236,8 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdFish), 10, 90331892, false)
     {
@@ -1363,8 +1363,8 @@ public partial class NetCmdCatched : NetCmdBase, IWireCommand<NetCmdCatched>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdCatched), 16, 1046058444, true)
     {
@@ -1480,8 +1480,8 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdPlayerJoin), 35, -610801173, false)
     {
@@ -1580,8 +1580,8 @@ public partial class NetCmdPlayerLeave : NetCmdBase, IWireCommand<NetCmdPlayerLe
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdPlayerLeave), 5, -1528417554, false)
     {
@@ -1685,8 +1685,8 @@ public partial class NetCmdChangeLauncher : NetCmdBase, IWireCommand<NetCmdChang
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeLauncher), 6, 2022397898, false)
     {
@@ -1790,8 +1790,8 @@ public partial class NetCmdChangeLauncherType : NetCmdBase, IWireCommand<NetCmdC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeLauncherType), 6, 1929357898, false)
     {
@@ -1890,8 +1890,8 @@ public partial class NetCmdClientChangeRate : NetCmdBase, IWireCommand<NetCmdCli
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdClientChangeRate), 5, -434893965, false)
     {
@@ -2000,8 +2000,8 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeRate), 7, -1670069980, false)
     {
@@ -2105,8 +2105,8 @@ public partial class NetCmdChangeRateType : NetCmdBase, IWireCommand<NetCmdChang
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeRateType), 6, -1920213748, false)
     {
@@ -2270,8 +2270,8 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSyncFish), 27, -1021270673, false)
     {
@@ -2375,8 +2375,8 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdRoomInfo), 25, -1977755399, false)
     {
@@ -2482,8 +2482,8 @@ public partial class NetCmdSyncBullet : NetCmdBase, IWireCommand<NetCmdSyncBulle
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSyncBullet), 4, 318814117, true)
     {
@@ -2585,8 +2585,8 @@ public partial class NetCmdReduction : NetCmdBase, IWireCommand<NetCmdReduction>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdReduction), 6, -531074481, true)
     {
@@ -2688,8 +2688,8 @@ public partial class NetCmdUseSkill : NetCmdBase, IWireCommand<NetCmdUseSkill>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUseSkill), 5, -1510556266, false)
     {
@@ -2810,8 +2810,8 @@ public partial class NetCmdSkillTornado : NetCmdBase, IWireCommand<NetCmdSkillTo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillTornado), 13, -2139584468, true)
     {
@@ -2935,8 +2935,8 @@ public partial class NetCmdSkillFreeze : NetCmdBase, IWireCommand<NetCmdSkillFre
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillFreeze), 13, -678349228, true)
     {
@@ -3060,8 +3060,8 @@ public partial class NetCmdSkillLighting : NetCmdBase, IWireCommand<NetCmdSkillL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLighting), 13, 1239782243, true)
     {
@@ -3163,8 +3163,8 @@ public partial class NetCmdSkillLaser : NetCmdBase, IWireCommand<NetCmdSkillLase
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLaser), 6, 838315686, false)
     {
@@ -3295,8 +3295,8 @@ public partial class NetCmdSkillLaserResponse : NetCmdBase, IWireCommand<NetCmdS
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLaserResponse), 16, 38858729, true)
     {
@@ -3420,8 +3420,8 @@ public partial class NetCmdSkillDisaster : NetCmdBase, IWireCommand<NetCmdSkillD
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillDisaster), 13, 578659096, true)
     {
@@ -3523,8 +3523,8 @@ public partial class NetCmdSkillLock : NetCmdBase, IWireCommand<NetCmdSkillLock>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLock), 5, -1534339684, false)
     {
@@ -3650,8 +3650,8 @@ public partial class NetCmdBulletReduction : NetCmdBase, IWireCommand<NetCmdBull
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdBulletReduction), 16, 1238951971, true)
     {
@@ -3753,8 +3753,8 @@ public partial class NetCmdUploadImgRequest : NetCmdBase, IWireCommand<NetCmdUpl
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgRequest), 6, 1725224619, false)
     {
@@ -3853,8 +3853,8 @@ public partial class NetCmdUploadImgResponse : NetCmdBase, IWireCommand<NetCmdUp
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgResponse), 5, 1177526569, false)
     {
@@ -3953,8 +3953,8 @@ public partial class NetCmdUploadImgChunk : NetCmdBase, IWireCommand<NetCmdUploa
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgChunk), 8, 554483283, true)
     {
@@ -4056,8 +4056,8 @@ public partial class NetCmdUploadImgChunkResponse : NetCmdBase, IWireCommand<Net
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgChunkResponse), 5, 1721711360, false)
     {
@@ -4161,8 +4161,8 @@ public partial class NetCmdUploadImgComplete : NetCmdBase, IWireCommand<NetCmdUp
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgComplete), 9, 583110365, false)
     {
@@ -4271,8 +4271,8 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdImgChange), 13, -1846316167, false)
     {
@@ -4376,8 +4376,8 @@ public partial class NetCmdFishPackage : NetCmdBase, IWireCommand<NetCmdFishPack
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdFishPackage), 7, 734976108, false)
     {
@@ -4488,8 +4488,8 @@ public partial class NetCmdCheckFishPos : NetCmdBase, IWireCommand<NetCmdCheckFi
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdCheckFishPos), 6, -1543079234, true)
     {
@@ -4603,8 +4603,8 @@ public partial class NetCmdCheckBulletPos : NetCmdBase, IWireCommand<NetCmdCheck
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdCheckBulletPos), 6, 754917940, true)
     {
@@ -4706,8 +4706,8 @@ public partial class NetCmdClearScene : NetCmdBase, IWireCommand<NetCmdClearScen
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdClearScene), 5, 908129241, false)
     {
@@ -4811,8 +4811,8 @@ public partial class NetCmdLaunchFailed : NetCmdBase, IWireCommand<NetCmdLaunchF
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLaunchFailed), 9, -388569580, false)
     {
@@ -4921,8 +4921,8 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillFailed), 8, -1717049234, false)
     {

@@ -86,8 +86,8 @@ public partial class LC_Cmd_ActionAllEventFinish : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ActionAllEventFinish), 5, 908285606, false)
     {
@@ -190,8 +190,8 @@ public partial class LC_Cmd_SendNormalMail : NetCmdBase, IWireCommand<LC_Cmd_Sen
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendNormalMail), 9, 1612468100, false)
     {
@@ -283,8 +283,8 @@ public partial class LC_Cmd_UpLoadFtpError : NetCmdBase, IWireCommand<LC_Cmd_UpL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_UpLoadFtpError), 4, 94896039, false)
     {
@@ -376,8 +376,8 @@ public partial class NetCmdBalancedSend : NetCmdBase, IWireCommand<NetCmdBalance
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdBalancedSend), 4, 649000940, false)
     {
@@ -485,8 +485,8 @@ public partial class NetCmdBalancedRecv : NetCmdBase, IWireCommand<NetCmdBalance
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdBalancedRecv), 11, 1772599018, false)
     {
@@ -589,8 +589,8 @@ public partial class NetCmdKNDetateSocket : NetCmdBase, IWireCommand<NetCmdKNDet
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdKNDetateSocket), 12, -228044559, false)
     {

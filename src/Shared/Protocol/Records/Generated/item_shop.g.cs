@@ -81,8 +81,8 @@ public partial class CL_Cmd_GetUserItem : NetCmdBase, IWireCommand<CL_Cmd_GetUse
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetUserItem), 4, -924750844, false)
     {
@@ -201,8 +201,8 @@ public partial class LC_Cmd_GetUserItem : NetCmdBase, IWireCommand<LC_Cmd_GetUse
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetUserItem), 7, -1223183278, true)
     {
@@ -303,8 +303,8 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddUserItem), 24, 120531453, false)
     {
@@ -403,8 +403,8 @@ public partial class LC_Cmd_DelUserItem : NetCmdBase, IWireCommand<LC_Cmd_DelUse
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelUserItem), 8, -967914705, false)
     {
@@ -508,8 +508,8 @@ public partial class LC_Cmd_ChangeUserItem : NetCmdBase, IWireCommand<LC_Cmd_Cha
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserItem), 12, 396777322, false)
     {
@@ -618,8 +618,8 @@ public partial class CL_Cmd_OnUseItem : NetCmdBase, IWireCommand<CL_Cmd_OnUseIte
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_OnUseItem), 16, 2133048419, false)
     {
@@ -733,8 +733,8 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OnUseItem), 17, -1161976439, false)
     {
@@ -853,8 +853,8 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_OnAcceptItem), 21, -1201558902, false)
     {
@@ -973,8 +973,8 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OnAcceptItem), 21, 1058403488, false)
     {
@@ -1083,8 +1083,8 @@ public partial class CL_Cmd_ShopItem : NetCmdBase, IWireCommand<CL_Cmd_ShopItem>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ShopItem), 10, -439784025, false)
     {
@@ -1183,8 +1183,8 @@ public partial class LC_Cmd_ShopItemResult : NetCmdBase, IWireCommand<LC_Cmd_Sho
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ShopItemResult), 5, -1713522364, false)
     {
@@ -1310,8 +1310,8 @@ public partial class CL_Cmd_ExchangeItem : NetCmdBase, IWireCommand<CL_Cmd_Excha
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ExchangeItem), 94, 515666698, true)
     {
@@ -1413,8 +1413,8 @@ public partial class LC_Cmd_ExchangeItemRes : NetCmdBase, IWireCommand<LC_Cmd_Ex
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ExchangeItemRes), 5, 684121162, false)
     {
@@ -1507,8 +1507,8 @@ public partial class CL_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<CL_Cmd_Loa
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadUserEntity), 4, -1745020396, false)
     {
@@ -1606,8 +1606,8 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadUserEntity), 606, -1573730726, false)
     {
@@ -1706,8 +1706,8 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleName), 70, 1525115813, false)
     {
@@ -1806,8 +1806,8 @@ public partial class LC_Cmd_ChangeRolePhone : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRolePhone), 12, 1343340950, false)
     {
@@ -1906,8 +1906,8 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleEmail), 134, -1331282476, false)
     {
@@ -2006,8 +2006,8 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEmail), 134, 1907940466, false)
     {
@@ -2106,8 +2106,8 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEntityID), 70, -1142263344, false)
     {
@@ -2206,8 +2206,8 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleEntityItemUseName), 70, 492711208, false)
     {
@@ -2306,8 +2306,8 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CHangeRoleEntityItemUseName), 70, 1230523258, false)
     {
@@ -2406,8 +2406,8 @@ public partial class CL_Cmd_ChagneRoleEntityItemUsePhone : NetCmdBase, IWireComm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChagneRoleEntityItemUsePhone), 12, 2122858519, false)
     {
@@ -2506,8 +2506,8 @@ public partial class LC_Cmd_ChangeRoleEntityItemUsePhone : NetCmdBase, IWireComm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEntityItemUsePhone), 12, 141260123, false)
     {
@@ -2606,8 +2606,8 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleEntityItemUseAddress), 262, 1206080657, false)
     {
@@ -2706,8 +2706,8 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEntityItemUseAddress), 262, 1067834943, false)
     {
@@ -2800,8 +2800,8 @@ public partial class CL_Cmd_GetGameData : NetCmdBase, IWireCommand<CL_Cmd_GetGam
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetGameData), 4, 575641042, false)
     {
@@ -2899,8 +2899,8 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GendGameData), 68, 1107372206, false)
     {
@@ -2999,8 +2999,8 @@ public partial class LC_Cmd_OpenPackage : NetCmdBase, IWireCommand<LC_Cmd_OpenPa
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OpenPackage), 6, 328492042, true)
     {
@@ -3102,8 +3102,8 @@ public partial class LC_Cmd_LauncherData : NetCmdBase, IWireCommand<LC_Cmd_Launc
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LauncherData), 8, 776254238, false)
     {
@@ -3207,8 +3207,8 @@ public partial class CL_Cmd_Recharge : NetCmdBase, IWireCommand<CL_Cmd_Recharge>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_Recharge), 9, -541330191, false)
     {
@@ -3312,8 +3312,8 @@ public partial class LC_Cmd_Recharge : NetCmdBase, IWireCommand<LC_Cmd_Recharge>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_Recharge), 9, 1222419079, false)
     {
@@ -3422,8 +3422,8 @@ public partial class LC_Cmd_GetOrderID : NetCmdBase, IWireCommand<LC_Cmd_GetOrde
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOrderID), 13, 1658029347, false)
     {
@@ -3513,8 +3513,8 @@ public partial class CL_Cmd_IOSRecharge : NetCmdBase, IWireCommand<CL_Cmd_IOSRec
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_IOSRecharge), 9, -67253712, true)
     {
@@ -3610,8 +3610,8 @@ public partial class CL_Cmd_UpdateRecharge : NetCmdBase, IWireCommand<CL_Cmd_Upd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_UpdateRecharge), 4, 2074871196, false)
     {
@@ -3710,8 +3710,8 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleUseExChangeCode), 38, -416826925, false)
     {
@@ -3815,8 +3815,8 @@ public partial class LC_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleUseExChangeCode), 6, 841238941, false)
     {
@@ -3915,8 +3915,8 @@ public partial class CL_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<CL_Cmd_G
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetLotteryReward), 5, -1268960970, false)
     {
@@ -4025,8 +4025,8 @@ public partial class LC_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<LC_Cmd_G
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetLotteryReward), 8, -645017220, false)
     {
@@ -4130,8 +4130,8 @@ public partial class CL_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<CL_Cmd_Lo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LotteryUIStates), 9, 1749279077, false)
     {
@@ -4235,8 +4235,8 @@ public partial class LC_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<LC_Cmd_Lo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LotteryUIStates), 9, -630844465, false)
     {
@@ -4335,8 +4335,8 @@ public partial class CL_Cmd_TurntableInfo : NetCmdBase, IWireCommand<CL_Cmd_Turn
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_TurntableInfo), 5, -1525331187, false)
     {
@@ -4465,8 +4465,8 @@ public partial class LC_Cmd_TurntableInfo : NetCmdBase, IWireCommand<LC_Cmd_Turn
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TurntableInfo), 9, -1968408681, true)
     {
@@ -4568,8 +4568,8 @@ public partial class CL_Cmd_DrawTurntable : NetCmdBase, IWireCommand<CL_Cmd_Draw
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DrawTurntable), 5, 1994327527, false)
     {
@@ -4693,8 +4693,8 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DrawTurntable), 26, 1831024557, false)
     {
@@ -4815,8 +4815,8 @@ public partial class CL_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ModifyTurntableAddr), 92, -1882207084, true)
     {
@@ -4918,8 +4918,8 @@ public partial class LC_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ModifyTurntableAddr), 5, -1485578082, false)
     {

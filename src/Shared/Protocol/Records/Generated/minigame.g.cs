@@ -151,8 +151,8 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleJoinTable), 998, 1547274250, false)
     {

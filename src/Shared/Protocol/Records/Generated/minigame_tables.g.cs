@@ -81,8 +81,8 @@ public partial class CL_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_Role
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleJoinTable), 4, -2008394496, false)
     {
@@ -175,8 +175,8 @@ public partial class CL_Cmd_RoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_Rol
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleLeaveTable), 4, 1643540277, false)
     {
@@ -280,8 +280,8 @@ public partial class CL_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_Role
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleBetGlobel), 9, 1892030260, false)
     {
@@ -390,8 +390,8 @@ public partial class LC_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_Role
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleBetGlobel), 10, 1298460134, false)
     {
@@ -484,8 +484,8 @@ public partial class CL_Cmd_GetBankerList : NetCmdBase, IWireCommand<CL_Cmd_GetB
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetBankerList), 4, -1508929947, false)
     {
@@ -593,8 +593,8 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetBankerList), 440, 376093487, false)
     {
@@ -687,8 +687,8 @@ public partial class LC_Cmd_BankerListChange : NetCmdBase, IWireCommand<LC_Cmd_B
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BankerListChange), 4, -923546297, false)
     {
@@ -791,8 +791,8 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BankerUserChange), 59, -1185558256, false)
     {
@@ -885,8 +885,8 @@ public partial class LC_Cmd_TableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_Tab
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableJoinBegin), 4, 1079683167, false)
     {
@@ -985,8 +985,8 @@ public partial class LC_Cmd_TableUpdate : NetCmdBase, IWireCommand<LC_Cmd_TableU
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableUpdate), 36, -503604761, false)
     {
@@ -1134,8 +1134,8 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableJoinEnd), 220, -1178190889, false)
     {
@@ -1228,8 +1228,8 @@ public partial class CL_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<CL_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleJoinBankerList), 4, -1297918399, false)
     {
@@ -1333,8 +1333,8 @@ public partial class LC_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleJoinBankerList), 9, -1531052001, false)
     {
@@ -1427,8 +1427,8 @@ public partial class CL_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<CL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleGetBankerFirstSeat), 4, 933738152, false)
     {
@@ -1527,8 +1527,8 @@ public partial class LC_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleGetBankerFirstSeat), 5, 686559258, false)
     {
@@ -1621,8 +1621,8 @@ public partial class CL_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleLeaveBankerList), 4, 1933012446, false)
     {
@@ -1721,8 +1721,8 @@ public partial class LC_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleLeaveBankerList), 5, 412345344, false)
     {
@@ -1815,8 +1815,8 @@ public partial class CL_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleCanelBankerSeat), 4, -2024972613, false)
     {
@@ -1915,8 +1915,8 @@ public partial class LC_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleCanelBankerSeat), 5, 166371489, false)
     {
@@ -2020,8 +2020,8 @@ public partial class LC_Cmd_BankerUserGlobelChange : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BankerUserGlobelChange), 12, 880203247, false)
     {
@@ -2114,8 +2114,8 @@ public partial class LC_Cmd_WriteBankerUserGlobelMsg : NetCmdBase, IWireCommand<
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_WriteBankerUserGlobelMsg), 4, 1444174481, false)
     {
@@ -2214,8 +2214,8 @@ public partial class CL_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd_Ro
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleJoinVipSeat), 5, -1059515210, false)
     {
@@ -2323,8 +2323,8 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleJoinVipSeat), 60, -1030126204, false)
     {
@@ -2417,8 +2417,8 @@ public partial class CL_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cmd_R
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleLeaveVipSeat), 4, -1743301589, false)
     {
@@ -2522,8 +2522,8 @@ public partial class LC_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd_R
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleLeaveVipSeat), 9, 1490586461, false)
     {
@@ -2621,8 +2621,8 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleBeLeaveVipSeat), 58, 1915564288, false)
     {
@@ -2721,8 +2721,8 @@ public partial class CL_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetNormalSeatInfo), 8, -1776856286, false)
     {
@@ -2835,8 +2835,8 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetNormalSeatInfo), 498, 78460868, false)
     {
@@ -2945,8 +2945,8 @@ public partial class LC_Cmd_VipSeatGlobelChange : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_VipSeatGlobelChange), 10, 1820846447, false)
     {
@@ -3039,8 +3039,8 @@ public partial class LC_Cmd_TableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd_Ta
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableStopUpdate), 4, -1278540577, false)
     {
@@ -3144,8 +3144,8 @@ public partial class LC_Cmd_VipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd_Vi
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_VipGlobelChange), 12, 241275790, false)
     {
@@ -3238,8 +3238,8 @@ public partial class CL_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleJoinTable), 4, -1193057506, false)
     {
@@ -3407,8 +3407,8 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleJoinTable), 1065, 1260764424, false)
     {
@@ -3501,8 +3501,8 @@ public partial class CL_Cmd_DialRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleLeaveTable), 4, -1298604009, false)
     {
@@ -3606,8 +3606,8 @@ public partial class CL_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleBetGlobel), 9, -1468856262, false)
     {
@@ -3716,8 +3716,8 @@ public partial class LC_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleBetGlobel), 10, -1901136036, false)
     {
@@ -3810,8 +3810,8 @@ public partial class CL_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialGetBankerList), 4, -1047074261, false)
     {
@@ -3919,8 +3919,8 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialGetBankerList), 440, 1140383901, false)
     {
@@ -4013,8 +4013,8 @@ public partial class LC_Cmd_DialBankerListChange : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialBankerListChange), 4, 1742007457, false)
     {
@@ -4117,8 +4117,8 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialBankerUserChange), 59, 1237829510, false)
     {
@@ -4222,8 +4222,8 @@ public partial class LC_Cmd_DialTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableJoinBegin), 40, -919845963, false)
     {
@@ -4322,8 +4322,8 @@ public partial class LC_Cmd_DialTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Di
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableUpdate), 100, 1426040769, false)
     {
@@ -4466,8 +4466,8 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableJoinEnd), 251, -2082270283, false)
     {
@@ -4560,8 +4560,8 @@ public partial class CL_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<CL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleJoinBankerList), 4, 924792163, false)
     {
@@ -4665,8 +4665,8 @@ public partial class LC_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleJoinBankerList), 9, 1940344169, false)
     {
@@ -4759,8 +4759,8 @@ public partial class CL_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleGetBankerFirstSeat), 4, 490741590, false)
     {
@@ -4859,8 +4859,8 @@ public partial class LC_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleGetBankerFirstSeat), 5, -627368448, false)
     {
@@ -4953,8 +4953,8 @@ public partial class CL_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleLeaveBankerList), 4, -429090612, false)
     {
@@ -5053,8 +5053,8 @@ public partial class LC_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleLeaveBankerList), 5, -1260357882, false)
     {
@@ -5147,8 +5147,8 @@ public partial class CL_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleCanelBankerSeat), 4, -680614027, false)
     {
@@ -5247,8 +5247,8 @@ public partial class LC_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleCanelBankerSeat), 5, -1626328333, false)
     {
@@ -5352,8 +5352,8 @@ public partial class LC_Cmd_DialBankerUserGlobelChange : NetCmdBase, IWireComman
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialBankerUserGlobelChange), 12, 401487657, false)
     {
@@ -5446,8 +5446,8 @@ public partial class LC_Cmd_DialWriteBankerUserGlobelMsg : NetCmdBase, IWireComm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialWriteBankerUserGlobelMsg), 4, -1651764585, false)
     {
@@ -5546,8 +5546,8 @@ public partial class CL_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleJoinVipSeat), 5, 990944632, false)
     {
@@ -5655,8 +5655,8 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleJoinVipSeat), 60, 26056606, false)
     {
@@ -5749,8 +5749,8 @@ public partial class CL_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleLeaveVipSeat), 4, 1396619609, false)
     {
@@ -5854,8 +5854,8 @@ public partial class LC_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleLeaveVipSeat), 9, 1360804627, false)
     {
@@ -5953,8 +5953,8 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleBeLeaveVipSeat), 58, 442705834, false)
     {
@@ -6053,8 +6053,8 @@ public partial class CL_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialGetNormalSeatInfo), 8, -1632591080, false)
     {
@@ -6167,8 +6167,8 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialGetNormalSeatInfo), 498, -1114396854, false)
     {
@@ -6277,8 +6277,8 @@ public partial class LC_Cmd_DialVipSeatGlobelChange : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialVipSeatGlobelChange), 10, 1690051245, false)
     {
@@ -6371,8 +6371,8 @@ public partial class LC_Cmd_DialTableStopUpdate : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableStopUpdate), 4, 47770489, false)
     {
@@ -6476,8 +6476,8 @@ public partial class LC_Cmd_DialVipGlobelChange : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialVipGlobelChange), 12, -14100088, false)
     {
@@ -6576,8 +6576,8 @@ public partial class CL_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleBetGlobelByLog), 52, -1054021821, false)
     {
@@ -6681,8 +6681,8 @@ public partial class LC_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleBetGlobelByLog), 53, -1500138459, false)
     {
@@ -6775,8 +6775,8 @@ public partial class CL_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleJoinTable), 4, 1712747482, false)
     {
@@ -6934,8 +6934,8 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleJoinTable), 996, 82097504, false)
     {
@@ -7028,8 +7028,8 @@ public partial class CL_Cmd_CarRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleLeaveTable), 4, -241417205, false)
     {
@@ -7133,8 +7133,8 @@ public partial class CL_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleBetGlobel), 9, -1489756362, false)
     {
@@ -7243,8 +7243,8 @@ public partial class LC_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleBetGlobel), 10, 1454824084, false)
     {
@@ -7337,8 +7337,8 @@ public partial class CL_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarGetBankerList), 4, -620660353, false)
     {
@@ -7446,8 +7446,8 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarGetBankerList), 440, 462153541, false)
     {
@@ -7540,8 +7540,8 @@ public partial class LC_Cmd_CarBankerListChange : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarBankerListChange), 4, -1439709799, false)
     {
@@ -7644,8 +7644,8 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarBankerUserChange), 59, -875114498, false)
     {
@@ -7744,8 +7744,8 @@ public partial class LC_Cmd_CarTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableJoinBegin), 12, -68430915, false)
     {
@@ -7844,8 +7844,8 @@ public partial class LC_Cmd_CarTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Car
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableUpdate), 68, -582374951, false)
     {
@@ -7988,8 +7988,8 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableJoinEnd), 218, 387273421, false)
     {
@@ -8082,8 +8082,8 @@ public partial class CL_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<CL_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleJoinBankerList), 4, 1771198863, false)
     {
@@ -8187,8 +8187,8 @@ public partial class LC_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleJoinBankerList), 9, 745662817, false)
     {
@@ -8281,8 +8281,8 @@ public partial class CL_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleGetBankerFirstSeat), 4, -758901878, false)
     {
@@ -8381,8 +8381,8 @@ public partial class LC_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleGetBankerFirstSeat), 5, 268899592, false)
     {
@@ -8475,8 +8475,8 @@ public partial class CL_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<CL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleLeaveBankerList), 4, -1462330704, false)
     {
@@ -8575,8 +8575,8 @@ public partial class LC_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleLeaveBankerList), 5, 1388753790, false)
     {
@@ -8669,8 +8669,8 @@ public partial class CL_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<CL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleCanelBankerSeat), 4, 1210128625, false)
     {
@@ -8769,8 +8769,8 @@ public partial class LC_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleCanelBankerSeat), 5, -1512817701, false)
     {
@@ -8874,8 +8874,8 @@ public partial class LC_Cmd_CarBankerUserGlobelChange : NetCmdBase, IWireCommand
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarBankerUserGlobelChange), 12, -333774767, false)
     {
@@ -8968,8 +8968,8 @@ public partial class LC_Cmd_CarWriteBankerUserGlobelMsg : NetCmdBase, IWireComma
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarWriteBankerUserGlobelMsg), 4, -346931521, false)
     {
@@ -9068,8 +9068,8 @@ public partial class CL_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleJoinVipSeat), 5, -1007054604, false)
     {
@@ -9177,8 +9177,8 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleJoinVipSeat), 60, 802157398, false)
     {
@@ -9271,8 +9271,8 @@ public partial class CL_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleLeaveVipSeat), 4, -1873689395, false)
     {
@@ -9376,8 +9376,8 @@ public partial class LC_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleLeaveVipSeat), 9, 1005630027, false)
     {
@@ -9475,8 +9475,8 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleBeLeaveVipSeat), 58, -1076747806, false)
     {
@@ -9575,8 +9575,8 @@ public partial class CL_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarGetNormalSeatInfo), 8, 1234948948, false)
     {
@@ -9689,8 +9689,8 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarGetNormalSeatInfo), 498, -1900359998, false)
     {
@@ -9799,8 +9799,8 @@ public partial class LC_Cmd_CarVipSeatGlobelChange : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarVipSeatGlobelChange), 10, 1330289749, false)
     {
@@ -9893,8 +9893,8 @@ public partial class LC_Cmd_CarTableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableStopUpdate), 4, 106918593, false)
     {
@@ -9998,8 +9998,8 @@ public partial class LC_Cmd_CarVipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarVipGlobelChange), 12, -1797538800, false)
     {
@@ -10098,8 +10098,8 @@ public partial class CL_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleBetGlobelByLog), 36, -287115025, false)
     {
@@ -10203,8 +10203,8 @@ public partial class LC_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleBetGlobelByLog), 37, -954322627, false)
     {

@@ -87,8 +87,8 @@ public partial class LC_Cmd_ChangRoleExp : NetCmdBase, IWireCommand<LC_Cmd_Chang
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangRoleExp), 8, 1047903458, false)
     {
@@ -187,8 +187,8 @@ public partial class LC_Cmd_ChangeRoleLevel : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleLevel), 6, -1222066476, false)
     {
@@ -287,8 +287,8 @@ public partial class LC_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleGender), 5, 1746015031, false)
     {
@@ -392,8 +392,8 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleNickName), 47, -1442125270, false)
     {
@@ -492,8 +492,8 @@ public partial class LC_Cmd_ChangeRoleFaceID : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleFaceID), 8, 893068194, false)
     {
@@ -592,8 +592,8 @@ public partial class LC_Cmd_ChangeRoleGlobe : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleGlobe), 8, 1546128299, false)
     {
@@ -697,8 +697,8 @@ public partial class LC_Cmd_ChangeRoleMedal : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleMedal), 12, -2042251675, false)
     {
@@ -797,8 +797,8 @@ public partial class LC_Cmd_ChangeRoleCurrency : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCurrency), 8, -975004739, false)
     {
@@ -897,8 +897,8 @@ public partial class LC_Cmd_ChangeRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleTitle), 5, -49127696, false)
     {
@@ -997,8 +997,8 @@ public partial class LC_Cmd_ChangeRoleAchievementPoint : NetCmdBase, IWireComman
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAchievementPoint), 8, 275156793, false)
     {
@@ -1097,8 +1097,8 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCharmValue), 36, -1396504438, false)
     {
@@ -1197,8 +1197,8 @@ public partial class LC_Cmd_ChangeRoleSendGiffSum : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleSendGiffSum), 5, 1377204327, false)
     {
@@ -1297,8 +1297,8 @@ public partial class LC_Cmd_ChangeRoleAcceptGiffSum : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAcceptGiffSum), 5, -4512667, false)
     {
@@ -1402,8 +1402,8 @@ public partial class LC_Cmd_ChangeRoleTaskStates : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleTaskStates), 6, -438241155, false)
     {
@@ -1507,8 +1507,8 @@ public partial class LC_Cmd_ChangeRoleAchievementStates : NetCmdBase, IWireComma
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAchievementStates), 6, 865928583, false)
     {
@@ -1612,8 +1612,8 @@ public partial class LC_Cmd_ChangeRoleActionStates : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleActionStates), 6, 1272079494, false)
     {
@@ -1712,8 +1712,8 @@ public partial class CL_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<CL_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleGender), 5, 286124977, false)
     {
@@ -1812,8 +1812,8 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleNickName), 46, 870473976, false)
     {
@@ -1912,8 +1912,8 @@ public partial class CL_Cmd_ChangeRoleNormalFaceID : NetCmdBase, IWireCommand<CL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleNormalFaceID), 8, -638054549, false)
     {
@@ -2042,8 +2042,8 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DayChange), 11, 1132402448, false)
     {
@@ -2142,8 +2142,8 @@ public partial class LC_Cmd_ChangeRoleAchievementIndex : NetCmdBase, IWireComman
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAchievementIndex), 8, -227570061, false)
     {
@@ -2247,8 +2247,8 @@ public partial class LC_Cmd_ResetRoleGlobel : NetCmdBase, IWireCommand<LC_Cmd_Re
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetRoleGlobel), 12, 499195918, false)
     {
@@ -2341,8 +2341,8 @@ public partial class CL_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<CL_Cmd_Rese
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetRoleInfo), 4, 585710179, false)
     {
@@ -2445,8 +2445,8 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetRoleInfo), 375, 1709193945, false)
     {
@@ -2545,8 +2545,8 @@ public partial class LC_Cmd_ChangeRoleCheckData : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCheckData), 8, -65447226, false)
     {
@@ -2645,8 +2645,8 @@ public partial class CL_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleIsShowIpAddress), 5, -446730316, false)
     {
@@ -2745,8 +2745,8 @@ public partial class LC_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleIsShowIpAddress), 5, 1807414174, false)
     {
@@ -2839,8 +2839,8 @@ public partial class LC_Cmd_NewDay : NetCmdBase, IWireCommand<LC_Cmd_NewDay>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_NewDay), 4, -1204748626, false)
     {
@@ -2939,8 +2939,8 @@ public partial class LC_Cmd_ChangeRoleExChangeStates : NetCmdBase, IWireCommand<
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleExChangeStates), 8, -1212207887, false)
     {
@@ -3039,8 +3039,8 @@ public partial class LC_Cmd_ChangeRoleTotalRecharge : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleTotalRecharge), 8, -532086659, false)
     {
@@ -3133,8 +3133,8 @@ public partial class LC_Cmd_RoleProtect : NetCmdBase, IWireCommand<LC_Cmd_RolePr
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleProtect), 4, -1362820151, false)
     {
@@ -3227,8 +3227,8 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayGlobel : NetCmdBase, IWireComman
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleIsFirstPayGlobel), 4, -1912347539, false)
     {
@@ -3321,8 +3321,8 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayCurrcey : NetCmdBase, IWireComma
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleIsFirstPayCurrcey), 4, 2119999737, false)
     {
@@ -3426,8 +3426,8 @@ public partial class LC_Cmd_ChangeRoleMonthCardInfo : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleMonthCardInfo), 13, -98752338, false)
     {
@@ -3530,8 +3530,8 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleRateValue), 37, 350380413, false)
     {
@@ -3630,8 +3630,8 @@ public partial class CL_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleRateValue), 5, -713569169, false)
     {
@@ -3724,8 +3724,8 @@ public partial class CL_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<CL_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetMonthCardReward), 4, 934582955, false)
     {
@@ -3824,8 +3824,8 @@ public partial class LC_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMonthCardReward), 5, 674231057, false)
     {
@@ -3924,8 +3924,8 @@ public partial class LC_Cmd_ChangeRoleVipLevel : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleVipLevel), 5, 1498393625, false)
     {
@@ -4029,8 +4029,8 @@ public partial class LC_Cmd_ChangeRoleCashSum : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCashSum), 9, 1295224724, false)
     {
@@ -4123,8 +4123,8 @@ public partial class CL_Cmd_RoleProtect : NetCmd, IWireCommand<CL_Cmd_RoleProtec
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleProtect), 4, -1053548829, false)
     {
@@ -4223,8 +4223,8 @@ public partial class LC_Cmd_ChangeRoleParticularStates : NetCmdBase, IWireComman
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleParticularStates), 8, -853212837, false)
     {
@@ -4317,8 +4317,8 @@ public partial class LC_Cmd_SetSecondPassword : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SetSecondPassword), 4, -1441158933, false)
     {
@@ -4442,8 +4442,8 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeSecondPassword), 28, 550404713, false)
     {
@@ -4542,8 +4542,8 @@ public partial class LC_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeSecondPassword), 5, 1139970503, false)
     {
@@ -4642,8 +4642,8 @@ public partial class CL_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<CL_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleShareStates), 5, 1515639889, false)
     {
@@ -4742,8 +4742,8 @@ public partial class LC_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleShareStates), 5, -418416505, false)
     {
@@ -4836,8 +4836,8 @@ public partial class LC_Cmd_OpenShareUI : NetCmdBase, IWireCommand<LC_Cmd_OpenSh
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OpenShareUI), 4, -499168825, false)
     {
@@ -4932,8 +4932,8 @@ public partial class CL_Cmd_UpdateAccount : NetCmdBase, IWireCommand<CL_Cmd_Upda
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_UpdateAccount), 10, 28881756, true)
     {
@@ -5029,8 +5029,8 @@ public partial class CL_Cmd_RoleGetAd : NetCmd, IWireCommand<CL_Cmd_RoleGetAd>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleGetAd), 4, 1083421549, false)
     {
@@ -5123,8 +5123,8 @@ public partial class LC_Cmd_RoleGetAd : NetCmdBase, IWireCommand<LC_Cmd_RoleGetA
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleGetAd), 4, -1918433933, false)
     {
@@ -5223,8 +5223,8 @@ public partial class CL_Cmd_RoleGetAdReward : NetCmd, IWireCommand<CL_Cmd_RoleGe
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleGetAdReward), 8, 829848770, false)
     {
@@ -5328,8 +5328,8 @@ public partial class LC_Cmd_RoleGetAdReward : NetCmdBase, IWireCommand<LC_Cmd_Ro
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleGetAdReward), 9, 115266628, false)
     {
@@ -5433,8 +5433,8 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RealNameVerification), 136, 218141996, false)
     {
@@ -5543,8 +5543,8 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RealNameVerification), 137, 991707674, false)
     {
@@ -5643,8 +5643,8 @@ public partial class CL_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetPhoneVerificationNum), 12, 249229061, false)
     {
@@ -5748,8 +5748,8 @@ public partial class LC_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetPhoneVerificationNum), 13, 1455284279, false)
     {
@@ -5863,8 +5863,8 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_BindPhone), 20, -441171383, false)
     {
@@ -5973,8 +5973,8 @@ public partial class LC_Cmd_BindPhone : NetCmdBase, IWireCommand<LC_Cmd_BindPhon
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BindPhone), 14, 1544282787, false)
     {
@@ -6073,8 +6073,8 @@ public partial class LC_Cmd_BuyEntityItem : NetCmdBase, IWireCommand<LC_Cmd_BuyE
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BuyEntityItem), 5, 1818533650, false)
     {
@@ -6173,8 +6173,8 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_BindEmail), 134, -401669607, false)
     {
@@ -6278,8 +6278,8 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BindEmail), 135, -2073100293, false)
     {
@@ -6378,8 +6378,8 @@ public partial class LC_Cmd_PhonePay : NetCmdBase, IWireCommand<LC_Cmd_PhonePay>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_PhonePay), 5, -1311370196, false)
     {
@@ -6498,8 +6498,8 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddNormalOrderID), 302, -260882677, false)
     {

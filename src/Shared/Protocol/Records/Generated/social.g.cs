@@ -80,8 +80,8 @@ public partial class CL_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<CL
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAllDrawAnnouncement), 4, 164200230, false)
     {
@@ -199,8 +199,8 @@ public partial class LC_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAllDrawAnnouncement), 7, -1184217056, true)
     {
@@ -300,8 +300,8 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendNewDrawAnnouncementOnce), 75, -1571845246, false)
     {
@@ -394,8 +394,8 @@ public partial class CL_Cmd_GetUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ge
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetUserRelation), 4, 1662008907, false)
     {
@@ -514,8 +514,8 @@ public partial class LC_Cmd_GetUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ge
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetUserRelation), 7, 1981775261, true)
     {
@@ -622,8 +622,8 @@ public partial class CL_Cmd_AddUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ad
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AddUserRelation), 9, -991529336, false)
     {
@@ -726,8 +726,8 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddUserRelation), 137, -240754634, false)
     {
@@ -826,8 +826,8 @@ public partial class CL_Cmd_DelUserRelation : NetCmdBase, IWireCommand<CL_Cmd_De
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DelUserRelation), 8, 1273482222, false)
     {
@@ -931,8 +931,8 @@ public partial class LC_Cmd_DelUserRelation : NetCmdBase, IWireCommand<LC_Cmd_De
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelUserRelation), 9, 1093971556, false)
     {
@@ -1041,8 +1041,8 @@ public partial class LC_Cmd_ChangeUserRelation : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserRelation), 10, -1514535243, false)
     {
@@ -1146,8 +1146,8 @@ public partial class LC_Cmd_ChangeUserOline : NetCmdBase, IWireCommand<LC_Cmd_Ch
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserOline), 9, 1401497176, false)
     {
@@ -1251,8 +1251,8 @@ public partial class LC_Cmd_ChangeRelationLevel : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationLevel), 10, 1910303940, false)
     {
@@ -1356,8 +1356,8 @@ public partial class LC_Cmd_ChangeRelationFaceID : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationFaceID), 12, 1889723922, false)
     {
@@ -1461,8 +1461,8 @@ public partial class LC_Cmd_ChangeRelationNickName : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationNickName), 50, 1805332762, false)
     {
@@ -1566,8 +1566,8 @@ public partial class LC_Cmd_ChangeRelationGender : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationGender), 9, -617809209, false)
     {
@@ -1671,8 +1671,8 @@ public partial class LC_Cmd_ChangeRelationTitle : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationTitle), 9, 1568800384, false)
     {
@@ -1776,8 +1776,8 @@ public partial class LC_Cmd_ChangeRelationAchievementPoint : NetCmdBase, IWireCo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationAchievementPoint), 12, -1483967127, false)
     {
@@ -1881,8 +1881,8 @@ public partial class LC_Cmd_ChangeRelationCharmValue : NetCmdBase, IWireCommand<
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationCharmValue), 40, -669465830, false)
     {
@@ -1986,8 +1986,8 @@ public partial class LC_Cmd_ChangeRelationIP : NetCmdBase, IWireCommand<LC_Cmd_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationIP), 42, -899369881, false)
     {
@@ -2091,8 +2091,8 @@ public partial class LC_Cmd_ChangeRelationVipLevel : NetCmdBase, IWireCommand<LC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationVipLevel), 9, 1723211241, false)
     {
@@ -2196,8 +2196,8 @@ public partial class LC_Cmd_ChangeRelationIsInMonthCard : NetCmdBase, IWireComma
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationIsInMonthCard), 9, -355014177, false)
     {
@@ -2290,8 +2290,8 @@ public partial class CL_Cmd_GetUserMail : NetCmdBase, IWireCommand<CL_Cmd_GetUse
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetUserMail), 4, -649865428, false)
     {
@@ -2410,8 +2410,8 @@ public partial class LC_Cmd_SystemMail : NetCmdBase, IWireCommand<LC_Cmd_SystemM
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SystemMail), 7, -714531204, true)
     {
@@ -2533,8 +2533,8 @@ public partial class LC_Cmd_NormalMail : NetCmdBase, IWireCommand<LC_Cmd_NormalM
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_NormalMail), 7, 1681713714, true)
     {
@@ -2636,8 +2636,8 @@ public partial class CL_Cmd_DelMail : NetCmdBase, IWireCommand<CL_Cmd_DelMail>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DelMail), 8, -504985438, false)
     {
@@ -2741,8 +2741,8 @@ public partial class LC_Cmd_DelMail : NetCmdBase, IWireCommand<LC_Cmd_DelMail>
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelMail), 9, -1077029780, false)
     {
@@ -2841,8 +2841,8 @@ public partial class CL_Cmd_GetMailItem : NetCmdBase, IWireCommand<CL_Cmd_GetMai
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetMailItem), 8, -545645472, false)
     {
@@ -2946,8 +2946,8 @@ public partial class LC_Cmd_GetMailItem : NetCmdBase, IWireCommand<LC_Cmd_GetMai
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMailItem), 9, -1964244522, false)
     {
@@ -3046,8 +3046,8 @@ public partial class CL_Cmd_GetMailContext : NetCmdBase, IWireCommand<CL_Cmd_Get
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetMailContext), 8, 79530830, false)
     {
@@ -3145,8 +3145,8 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetNormalMail), 574, 1550692990, false)
     {
@@ -3244,8 +3244,8 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetSystemMail), 538, -549510240, false)
     {
@@ -3344,8 +3344,8 @@ public partial class LC_Cmd_GetMailError : NetCmdBase, IWireCommand<LC_Cmd_GetMa
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMailError), 8, 122905569, false)
     {
@@ -3443,8 +3443,8 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddNormalMail), 60, -1505028227, false)
     {
@@ -3542,8 +3542,8 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddSystemMail), 11, -630736937, false)
     {
@@ -3647,8 +3647,8 @@ public partial class CL_Cmd_SendUserMail : NetCmdBase, IWireCommand<CL_Cmd_SendU
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendUserMail), 522, -1931675466, false)
     {
@@ -3752,8 +3752,8 @@ public partial class LC_Cmd_SendUserMailResult : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendUserMailResult), 9, 2080473853, false)
     {
@@ -3862,8 +3862,8 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QueryUserByNickName), 48, 1657931410, false)
     {
@@ -3962,8 +3962,8 @@ public partial class CL_Cmd_QueryUserByUserID : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QueryUserByUserID), 8, -667502236, false)
     {
@@ -4062,8 +4062,8 @@ public partial class CL_Cmd_QueryUserByGameID : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QueryUserByGameID), 8, 1329591257, false)
     {
@@ -4187,8 +4187,8 @@ public partial class LC_Cmd_QueryUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Quer
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_QueryUserInfo), 9, -1444534383, true)
     {
@@ -4289,8 +4289,8 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_QueryUserOnce), 135, -1125189232, false)
     {
@@ -4383,8 +4383,8 @@ public partial class CL_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_GetRol
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleGiff), 4, 1528798128, false)
     {
@@ -4503,8 +4503,8 @@ public partial class LC_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_GetRol
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleGiff), 7, -69324590, true)
     {
@@ -4606,8 +4606,8 @@ public partial class CL_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<CL_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleGiffReward), 8, 2106192903, false)
     {
@@ -4706,8 +4706,8 @@ public partial class LC_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleGiffReward), 8, 505827549, false)
     {
@@ -4800,8 +4800,8 @@ public partial class CL_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAllRoleGiffReward), 4, 971132132, false)
     {
@@ -4903,8 +4903,8 @@ public partial class LC_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAllRoleGiffReward), 7, 1615667630, true)
     {
@@ -5000,8 +5000,8 @@ public partial class CL_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<CL_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleNowDaySendGiff), 4, -1647185632, false)
     {
@@ -5120,8 +5120,8 @@ public partial class LC_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleNowDaySendGiff), 7, 876124910, true)
     {
@@ -5226,8 +5226,8 @@ public partial class LC_Cmd_DelRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_DelRol
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelRoleGiff), 7, 137550851, true)
     {
@@ -5329,8 +5329,8 @@ public partial class CL_Cmd_AddRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_AddRol
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AddRoleGiff), 8, -308126945, false)
     {
@@ -5434,8 +5434,8 @@ public partial class LC_Cmd_AddRoleGiffResult : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddRoleGiffResult), 9, -240403492, false)
     {
@@ -5533,8 +5533,8 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddBeRoleGiff), 59, -2050803196, false)
     {
@@ -5660,8 +5660,8 @@ public partial class LC_Cmd_SendMessage : NetCmdBase, IWireCommand<LC_Cmd_SendMe
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendMessage), 17, -1839078977, true)
     {
@@ -5790,8 +5790,8 @@ public partial class CL_Cmd_SendMessage : NetCmdBase, IWireCommand<CL_Cmd_SendMe
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendMessage), 17, 1378429057, true)
     {
@@ -5887,8 +5887,8 @@ public partial class CL_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<CL_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAllAnnouncement), 4, -1846500736, false)
     {
@@ -6007,8 +6007,8 @@ public partial class LC_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAllAnnouncement), 7, 1276503130, true)
     {
@@ -6109,8 +6109,8 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendNewAnnouncementOnce), 75, 570088348, false)
     {
@@ -6209,8 +6209,8 @@ public partial class LC_Cmd_RoleMessageChange : NetCmdBase, IWireCommand<LC_Cmd_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleMessageChange), 8, 1697075793, false)
     {
@@ -6303,8 +6303,8 @@ public partial class CL_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<CL_Cmd_Lo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadAllCharInfo), 4, -786516009, false)
     {
@@ -6423,8 +6423,8 @@ public partial class LC_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<LC_Cmd_Lo
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadAllCharInfo), 7, 31385561, true)
     {
@@ -6526,8 +6526,8 @@ public partial class CL_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<CL_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadCharListByUserID), 8, -1231107333, false)
     {
@@ -6651,8 +6651,8 @@ public partial class LC_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadCharListByUserID), 11, -588029339, true)
     {
@@ -6753,8 +6753,8 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendCharInfo), 86, 195681406, false)
     {
@@ -6852,8 +6852,8 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendCharInfo), 86, -1516296216, false)
     {
@@ -6946,8 +6946,8 @@ public partial class CL_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadRelationRequest), 4, 719156661, false)
     {
@@ -7066,8 +7066,8 @@ public partial class LC_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadRelationRequest), 7, 1293823631, true)
     {
@@ -7168,8 +7168,8 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendRelationRequest), 175, 1457423383, false)
     {
@@ -7277,8 +7277,8 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendRelationRequest), 177, 718179573, false)
     {
@@ -7376,8 +7376,8 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BeAddRelationRequest), 175, 1446380703, false)
     {
@@ -7481,8 +7481,8 @@ public partial class CL_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<CL_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_HandleRelationRequest), 9, -661372793, false)
     {
@@ -7585,8 +7585,8 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_HandleRelationRequest), 176, 1704362161, false)
     {
@@ -7685,8 +7685,8 @@ public partial class LC_Cmd_DelRelationRequest : NetCmdBase, IWireCommand<LC_Cmd
 
     public override RecordCodec GetWireCodec() => WireCodec;
 
-    public override bool TryEncodeWire(Span<byte> destination, int prefix, out int written) =>
-        NetCmdHelper.TryEncodeRecord(this, destination, prefix, out written);
+    public override int EncodeWire(Span<byte> destination, int prefix) =>
+        NetCmdHelper.EncodeRecord(this, destination, prefix);
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelRelationRequest), 8, -414856492, false)
     {
