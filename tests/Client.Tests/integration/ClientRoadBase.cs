@@ -67,12 +67,12 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
             ms_Places.Release();
     }
 
-    /// <summary>The test's prepared client once; a later road of the test makes its own.</summary>
     // The server runs on real time: the client's connections must see real time pass during a long frame
     // (a scene built in one frame on a busy machine took over five seconds, and the receive time-out
     // ended a connection whose heart-beats had all arrived).
     private static ClientHarness NewClient() => new(recording: false, clock: new Fish.Engine.ManualClock(flowsWithWall: true));
 
+    /// <summary>The test's prepared client once; a later road of the test makes its own.</summary>
     private static ClientHarness? TakePrepared()
     {
         StrongBox<ClientHarness?>? box = ms_Prepared.Value;
