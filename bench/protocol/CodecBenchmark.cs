@@ -59,17 +59,17 @@ public class CodecBenchmark
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("RoundTrip")]
-    public object HandWritten()
+    public object? HandWritten()
     {
         Span<byte> d = m_buffer;
         switch (m_kind)
         {
             case Kind.Bullet:
-                return HandCodec.ReadBullet(d[..HandCodec.Write((NetCmdBullet)m_record, d)]);
+                return HandCodec.ReadCommand(d[..HandCodec.Write((NetCmdBullet)m_record, d)]);
             case Kind.Catched:
-                return HandCodec.ReadCatched(d[..HandCodec.Write((NetCmdCatched)m_record, d)]);
+                return HandCodec.ReadCommand(d[..HandCodec.Write((NetCmdCatched)m_record, d)]);
             case Kind.Logon:
-                return HandCodec.ReadLogon(d[..HandCodec.Write((CL_Cmd_AccountLogon)m_record, d)]);
+                return HandCodec.ReadCommand(d[..HandCodec.Write((CL_Cmd_AccountLogon)m_record, d)]);
             default:
                 return HandCodec.ReadJoinTable(d[..HandCodec.Write((LC_Cmd_RoleJoinTable)m_record, d)]);
         }
@@ -100,18 +100,12 @@ public class CodecBenchmark
         ? TypeReflector.BytesToObj<LC_Cmd_RoleJoinTable>(m_encoded, 0, m_encoded.Length)
         : NetCmdHelper.ByteToCmd(m_encoded, 0, m_encoded.Length);
 
+    // The three commands are decoded as a receiver meets them, by the code in their bytes, on both
+    // sides; the table join is a typed read on both sides.
     [Benchmark(Baseline = true), BenchmarkCategory("Read")]
-    public object HandWrittenRead()
-    {
-        ReadOnlySpan<byte> s = m_encoded;
-        return m_kind switch
-        {
-            Kind.Bullet => HandCodec.ReadBullet(s),
-            Kind.Catched => HandCodec.ReadCatched(s),
-            Kind.Logon => HandCodec.ReadLogon(s),
-            _ => HandCodec.ReadJoinTable(s),
-        };
-    }
+    public object? HandWrittenRead() => m_kind == Kind.JoinTable
+        ? HandCodec.ReadJoinTable(m_encoded)
+        : HandCodec.ReadCommand(m_encoded);
 
     // Which record the run measures, chosen once: a type test per call that fails walks the class
     // chain, a cost of the benchmark's dispatch that a 16-byte record's codec would be charged for.

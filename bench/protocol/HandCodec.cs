@@ -21,6 +21,18 @@ internal static class HandCodec
         return 16;
     }
 
+    /// <summary>
+    /// A receiver's decode of one command of the three: its code (main type times 256 plus sub type)
+    /// picks the reader, as the generated <c>NetCmdHelper.ByteToCmd</c> does from its table.
+    /// </summary>
+    public static NetCmdBase? ReadCommand(ReadOnlySpan<byte> s) => s.Length < 4 ? null : (NetCmdType)(s[3] << 8 | s[2]) switch
+    {
+        NetCmdType.CMD_BULLET => ReadBullet(s),
+        NetCmdType.CMD_CATCHED => ReadCatched(s),
+        NetCmdType.CMD_CL_AccountLogon => ReadLogon(s),
+        _ => null,
+    };
+
     public static NetCmdBullet ReadBullet(ReadOnlySpan<byte> s) => new()
     {
         CmdSize = BinaryPrimitives.ReadUInt16LittleEndian(s),
