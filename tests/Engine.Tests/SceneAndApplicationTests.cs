@@ -152,10 +152,13 @@ public class SceneAndApplicationTests
         clock.Advance(0.001);
         double advanced = clock.RealtimeSinceStartup;
         Assert.InRange(advanced, before, before + 0.001 + across.Elapsed.TotalSeconds);
-        // A frame longer than the flow, or a stall, moves the clock by the whole step.
+        // A frame longer than the flow, or a stall, moves the clock by the whole step from where the
+        // last advance left it: what flowed since (this thread may have been switched out after reading
+        // `advanced`) is part of the step.
+        double flowedSince = across.Elapsed.TotalSeconds;
         clock.Advance(6);
-        Assert.True(clock.RealtimeSinceStartup >= advanced + 6);
-        Assert.True(unchecked(clock.TickCount - (uint)(advanced * 1000)) >= 6000);
+        Assert.True(clock.RealtimeSinceStartup >= advanced + 6 - flowedSince);
+        Assert.True(unchecked(clock.TickCount - (uint)(advanced * 1000)) >= 6000 - (uint)Math.Ceiling(flowedSince * 1000) - 1);
     }
 
     [Fact]

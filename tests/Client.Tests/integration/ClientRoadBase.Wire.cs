@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using Fish.Client.Net;
-using Fish.Engine;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Integration;
@@ -150,7 +149,7 @@ public abstract partial class ClientRoadBase
         }
     }
 
-    /// <summary>A connection that notes each command the client sends, with the frame time it left at (held at the gate's codes).</summary>
+    /// <summary>A connection that notes each command the client sends, with the logic time it left at (held at the gate's codes).</summary>
     protected sealed class SendTimes(INetClient inner, ConcurrentQueue<(ushort Code, float At)> sent, SendGate? gate = null) : INetClient
     {
         public bool IsConnected => inner.IsConnected;
@@ -163,7 +162,7 @@ public abstract partial class ClientRoadBase
 
         public void Send<T>(T dd) where T : NetCmdBase, IWireCommand<T>
         {
-            sent.Enqueue(((ushort)dd.GetCmdType(), Time.time));
+            sent.Enqueue(((ushort)dd.GetCmdType(), LogicTime));
             if (gate?.Hold(dd, () => inner.Send(dd)) != true)
                 inner.Send(dd);
         }

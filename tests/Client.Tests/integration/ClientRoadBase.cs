@@ -83,6 +83,14 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
 
     protected static readonly string RepoRoot = EndToEndTests.RepoRoot;
 
+    /// <summary>
+    /// The time the client's logic runs at, in seconds: the tick its last frame read. The game's own timers (the
+    /// cannon's interval, the full pool's wait, the clear pause, the lottery's steps) add up these ticks'
+    /// differences, while the engine's frame time clamps a long frame; on a busy machine the two part by the
+    /// excess of every long frame, so a test that times one of those timers reads this. NaN off the host's flow.
+    /// </summary>
+    protected static float LogicTime => SceneMain.Instance is { } main ? main.m_FrameTick * 0.001f : float.NaN;
+
     /// <summary>The log-on's services and the server addresses a road's client learnt, back to a fresh client's.</summary>
     protected static void ResetLogon(uint clientVer)
     {

@@ -139,7 +139,7 @@ public sealed class GoldBookRoadTests : ClientRoadBase
                 }
                 Assert.True(book!.Verified, "the ledger does not add up to the balance");
 
-                // Shots left at the cannon's interval (frame times add up to it) and each echo is one the server accepted.
+                // Shots left at the cannon's interval (the logic's ticks add up to it) and each echo is one the server accepted.
                 // The road's frames follow the wall clock, and the cannon fires at most once a frame: on a busy
                 // machine a frame can outlast the interval, so the count asks for half the held fire's shots.
                 float[] at = [.. sent.Where(static s => s.Code == (ushort)NetCmdType.CMD_BULLET).Select(static s => s.At)];

@@ -127,7 +127,7 @@ public sealed class LaserRoadTests : ClientRoadBase
                 road.Until(() =>
                 {
                     if (fullAt < 0 && Cannon().EnergyPool.Full)
-                        fullAt = Time.time;
+                        fullAt = LogicTime;
                     return Requests() == 2;
                 });
                 input.Release();
@@ -182,7 +182,7 @@ public sealed class LaserRoadTests : ClientRoadBase
                 road.Until(() => gate.Held == 1 && at.Cannon.LaserPending);
                 Admin(at.Admin, "/admin/clear?user=" + Query(at.Me.GetUserID()));
                 road.Until(() => at.Scene.bClearScene);
-                float pausedAt = Time.time;
+                float pausedAt = LogicTime;
                 gate.Open();
 
                 road.Until(() => Received<NetCmdLaunchFailed>(wire, 818).Count > 0 && !at.Cannon.LaserPending);
@@ -286,8 +286,8 @@ public sealed class LaserRoadTests : ClientRoadBase
                     Assert.False(fish.Catched);
                 }
                 // Into the held stretch, every survivor's path runs at the reduction's share of its own pace.
-                float slowedAt = Time.time;
-                road.Until(() => Time.time - slowedAt >= r.Duration1 + 0.2f);
+                float slowedAt = LogicTime;
+                road.Until(() => LogicTime - slowedAt >= r.Duration1 + 0.2f);
                 foreach (ushort id in survivors)
                 {
                     PathTimeController c = Survivor(id).TimeController;

@@ -236,7 +236,7 @@ public sealed class LotteryRoadTests : ClientRoadBase
         Assert.True(dialog.level >= 1);
         CardChoose cards = dialog.m_cardChoose;
         dialog.ShowChooseCard(null);
-        float start = Time.time;
+        float start = LogicTime;
         bool flew = false;
         road.Frames(() =>
         {
@@ -244,7 +244,7 @@ public sealed class LotteryRoadTests : ClientRoadBase
             return UIManager.instance.FindPane(typeof(SceneLotteryDraw)) is null;
         });
         // Begin 11 s, pick 14.6 s later, the result, close 11.3 s after it, the flight 2 s: at the earliest 38.9 s.
-        Assert.InRange(Time.time - start, 38.8f, 50f);
+        Assert.InRange(LogicTime - start, 38.8f, 50f);
         Assert.True(flew, "the won card never flew");
         Assert.Null(cards.lotteryCard);
         var result = (tagLotteryResultEvent)Assert.Single(results.Seen);

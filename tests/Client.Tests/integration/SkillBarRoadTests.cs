@@ -119,14 +119,20 @@ public sealed partial class SkillBarRoadTests : ClientRoadBase
 
                 // A tap on a fish other than the automatic choice locks that fish.
                 TestInputDriver input = TestInputDriver.Attach(road.Host);
-                FishObj? target = null;
-                road.Until(() => (target = Tappable(scene, players.LockedFishID)) is not null);
-                ushort id = target!.FishID;
-                input.MoveTo(target.ScreenPos.X, target.ScreenPos.Y);
-                input.Press();
-                road.Host.Tick();
-                input.Release();
-                Assert.Equal(id, players.LockedFishID);
+                ushort id = 0;
+                road.Until(() =>
+                {
+                    if (Tappable(scene, players.LockedFishID) is not { } target)
+                        return false;
+                    id = target.FishID;
+                    input.MoveTo(target.ScreenPos.X, target.ScreenPos.Y);
+                    input.Press();
+                    road.Host.Tick();
+                    input.Release();
+                    // The frame that takes the tap follows the wall clock: a long one on a busy machine lets the fish
+                    // swim out from under the point, and the tap locks what is there instead. Tap again.
+                    return players.LockedFishID == id;
+                });
                 Assert.True(players.AutoShotOrLocked());
 
                 // The locked cannon fires by itself; the server's echoes carry the target.

@@ -240,7 +240,7 @@ public sealed partial class SkillRoadTests : ClientRoadBase
 
         Admin(t.Admin, $"/admin/clear?user={Query(user)}");
         road.Frames(() => scene.bClearScene, Step);
-        float start = Time.time;
+        float start = LogicTime;
         int from = t.Sent.Count, echoes = Echoes().Count;
         // The fish are not dropped at once: each rides the wave until it has passed.
         Assert.Empty(scene.FishMgr.FishList);
@@ -254,13 +254,13 @@ public sealed partial class SkillRoadTests : ClientRoadBase
         road.Frames(() => table.RefusalCount > refusals, Step);
         // The server's pause is as long as the client's: its clock moves past it while the client's frames run on.
         Admin(t.Admin, "/admin/clock?seconds=7");
-        road.Frames(() => Time.time - start >= Pause - Slack, Step);
+        road.Frames(() => LogicTime - start >= Pause - Slack, Step);
         var raw = (NetCmdBullet)Assert.Single(SentSince(t, from, 779, 794, 801));
         Assert.Equal(RawDegree, raw.Degree);
 
         // Then the held fire goes on, and the server echoes it again; never the raw shot.
         road.Frames(() => SentSince(t, from, 779).Length > 1, Step);
-        Assert.InRange(Time.time - start, Pause - Slack, Pause + 0.5f);
+        Assert.InRange(LogicTime - start, Pause - Slack, Pause + 0.5f);
         road.Frames(() => Echoes().Count > echoes, Step);
         input.Release();
         road.Frames(() => scene.FishMgr.BackFishList is null, Step);
