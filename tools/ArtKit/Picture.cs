@@ -24,6 +24,9 @@ public sealed class Picture : IDisposable
 
     public SKRect Bounds => new(0, 0, Width, Height);
 
+    /// <summary>The picture as drawn so far, to draw onto another.</summary>
+    public SKImage Snapshot() => m_Surface.Snapshot();
+
     public byte[] ToPng()
     {
         using SKImage image = m_Surface.Snapshot();

@@ -13,11 +13,12 @@ using SkiaSharp;
 namespace Fish.SceneArtGen;
 
 /// <summary>
-/// The battle scene's art. Per fish type: a sheet "FishRes/Textures/Fish{t}" of its four clips (a row
-/// each), its sprite table, a dissolve mask laid out like the sheet, a material, a controller whose
-/// clip lengths are the catalogue's and a template whose root carries the animator and the hit box
-/// on the fish layer, with the sprite on child 0. Also the chest box "Box0", the item card "FishCard"
-/// and the backgrounds of the upper rooms (<see cref="RoomBackgrounds"/>).
+/// The battle scene's art. Per fish type: a sheet of its four clips (a row each) placed on one of the
+/// shared fish pages "FishRes/Textures/FishPage{n}", its sprite table "FishRes/Textures/Fish{t}" (the
+/// sheet's frames where they lie on the page), a dissolve mask laid out like the sheet, a material, a
+/// controller whose clip lengths are the catalogue's and a template whose root carries the animator
+/// and the hit box on the fish layer, with the sprite on child 0. Also the chest box "Box0", the item
+/// card "FishCard" and the backgrounds of the upper rooms (<see cref="RoomBackgrounds"/>).
 /// </summary>
 public static class SceneArtBuilder
 {
@@ -31,6 +32,14 @@ public static class SceneArtBuilder
     public const float PixelsPerUnit = 1.5f;
     public const int MaxCell = 256;
     public const int Padding = 2;
+
+    /// <summary>
+    /// The fish pages' largest side. A table shows most kinds at once, and the cut-out fish draw in one
+    /// call per texture, so the kinds share a few large pages rather than a sheet each; two of the
+    /// widest sheets fit side by side.
+    /// </summary>
+    public const int PageSide = 4160;
+    public const string PagePrefix = "FishPage";
 
     /// <summary>Distinct drawings per clip: Swim, Dead, Laugh, Attack; the clip's frames cycle through them.</summary>
     public static readonly int[] Drawings = [8, 6, 6, 6];
@@ -48,8 +57,18 @@ public static class SceneArtBuilder
     public static IReadOnlyDictionary<string, byte[]> Build()
     {
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (FishKind kind in FishCatalogue.Kinds)
-            AddFish(files, kind);
+        var sheets = new List<FishSheet>();
+        try
+        {
+            foreach (FishKind kind in FishCatalogue.Kinds)
+                sheets.Add(AddFish(files, kind));
+            AddPages(files, sheets);
+        }
+        finally
+        {
+            foreach (FishSheet sheet in sheets)
+                sheet.Picture.Dispose();
+        }
         AddBox(files);
         AddCard(files);
         AddBubble(files);
@@ -97,7 +116,10 @@ public static class SceneArtBuilder
         _ => Pose.Attack(p),
     };
 
-    private static void AddFish(IDictionary<string, byte[]> files, FishKind kind)
+    /// <summary>One kind's drawn sheet, its frames in sheet pixels, before it is placed on a page.</summary>
+    private sealed record FishSheet(int Type, Picture Picture, List<UISpriteData> Sprites);
+
+    private static FishSheet AddFish(IDictionary<string, byte[]> files, FishKind kind)
     {
         int t = kind.Type;
         FishLook look = FishLooks.ByType[t];
@@ -107,47 +129,114 @@ public static class SceneArtBuilder
         int cols = Drawings.Max();
         int sheetW = cols * (w + Padding) + Padding, sheetH = ClipNames.Length * (h + Padding) + Padding;
         var sprites = new List<UISpriteData>();
-        using (var sheet = new Picture(sheetW, sheetH))
+        var sheet = new Picture(sheetW, sheetH);
+        SKCanvas c = sheet.Canvas;
+        for (int clip = 0; clip < ClipNames.Length; clip++)
         {
-            SKCanvas c = sheet.Canvas;
-            for (int clip = 0; clip < ClipNames.Length; clip++)
+            for (int d = 0; d < Drawings[clip]; d++)
             {
-                for (int d = 0; d < Drawings[clip]; d++)
-                {
-                    int x = Padding + d * (w + Padding), y = Padding + clip * (h + Padding);
-                    c.Save();
-                    c.Translate(x, y);
-                    c.ClipRect(new SKRect(0, 0, w, h));
-                    c.Translate(w * 0.5f, h * 0.5f);
-                    float unit = w / (2f * hx);
-                    c.Scale(unit, unit);
-                    bool loop = clip is 0 or 2;
-                    float p = loop ? d / (float)Drawings[clip] : d / (float)(Drawings[clip] - 1);
-                    FishPainter.Draw(c, look, aspect, PoseOf(clip, p));
-                    c.Restore();
-                    sprites.Add(new UISpriteData { name = FrameName(t, clip, d), x = x, y = y, width = w, height = h });
-                }
+                int x = Padding + d * (w + Padding), y = Padding + clip * (h + Padding);
+                c.Save();
+                c.Translate(x, y);
+                c.ClipRect(new SKRect(0, 0, w, h));
+                c.Translate(w * 0.5f, h * 0.5f);
+                float unit = w / (2f * hx);
+                c.Scale(unit, unit);
+                bool loop = clip is 0 or 2;
+                float p = loop ? d / (float)Drawings[clip] : d / (float)(Drawings[clip] - 1);
+                FishPainter.Draw(c, look, aspect, PoseOf(clip, p));
+                c.Restore();
+                sprites.Add(new UISpriteData { name = FrameName(t, clip, d), x = x, y = y, width = w, height = h });
             }
-            files[TextureFolder + "Fish" + Dec(t) + ".png"] = sheet.ToPng();
         }
         string sheetPath = TextureFolder + "Fish" + Dec(t);
-        files[sheetPath + UIAtlas.Extension] = Encoding.UTF8.GetBytes(UIAtlas.ToJson(sheetPath, sprites) + "\n");
         files[MaskFolder + "FishMask" + Dec(t) + ".jpg"] = Mask(sheetW, sheetH, t);
         string material = MaterialFolder + "Fish" + Dec(t);
-        files[material + RenderAssets.MaterialExtension] = Material(sheetPath, MaskFolder + "FishMask" + Dec(t));
         files[AnimFolder + "Fish" + Dec(t) + AnimatorController.Extension] = Json(FishController(kind));
         files[FishResManager.Folder + "Fish" + Dec(t) + Template.Extension] = Json(FishTemplate(kind, sheetPath, material, world));
+        return new FishSheet(t, sheet, sprites);
     }
 
-    private static byte[] Material(string texture, string? mask) => Json(new JsonObject
+    /// <summary>
+    /// Places the sheets on pages in rows, tallest first (a new row when the row is full, a new page
+    /// when the page is); writes each page, each kind's sprite table on its page and each kind's
+    /// material. A page is as tall as its rows.
+    /// </summary>
+    private static void AddPages(IDictionary<string, byte[]> files, List<FishSheet> sheets)
     {
-        ["shader"] = GameShaders.Simple,
-        ["textures"] = mask is null
-            ? new JsonObject { [Fish.Engine.Material.MainTex] = texture }
-            // The sheet again as "_RefracTex": a skill's blend may put its own picture in "_MainTex",
-            // and the fish keeps its outline from this one.
-            : new JsonObject { [Fish.Engine.Material.MainTex] = texture, ["_RefracTex"] = texture, ["_EffectTex"] = mask },
-    });
+        var pages = new List<List<(FishSheet Sheet, int X, int Y)>>();
+        var heights = new List<int>();
+        int x = 0, y = 0, row = 0;
+        foreach (FishSheet sheet in sheets.OrderByDescending(static s => s.Picture.Height).ThenBy(static s => s.Type))
+        {
+            int w = sheet.Picture.Width, h = sheet.Picture.Height;
+            if (pages.Count > 0 && x + w > PageSide)
+            {
+                (x, y, row) = (0, y + row, 0);
+            }
+            if (pages.Count == 0 || y + h > PageSide)
+            {
+                pages.Add([]);
+                heights.Add(0);
+                (x, y, row) = (0, 0, 0);
+            }
+            pages[^1].Add((sheet, x, y));
+            heights[^1] = Math.Max(heights[^1], y + h);
+            x += w;
+            row = Math.Max(row, h);
+        }
+        for (int p = 0; p < pages.Count; p++)
+        {
+            string pagePath = TextureFolder + PagePrefix + Dec(p);
+            using (var page = new Picture(PageSide, heights[p]))
+            {
+                foreach ((FishSheet sheet, int px, int py) in pages[p])
+                {
+                    using SKImage image = sheet.Picture.Snapshot();
+                    page.Canvas.DrawImage(image, px, py, new SKSamplingOptions(SKFilterMode.Nearest));
+                }
+                files[pagePath + ".png"] = page.ToPng();
+            }
+            foreach ((FishSheet sheet, int px, int py) in pages[p])
+            {
+                string t = Dec(sheet.Type);
+                var placed = sheet.Sprites.Select(f => new UISpriteData { name = f.name, x = f.x + px, y = f.y + py, width = f.width, height = f.height });
+                files[TextureFolder + "Fish" + t + UIAtlas.Extension] = Encoding.UTF8.GetBytes(UIAtlas.ToJson(pagePath, placed) + "\n");
+                // The mask and a skill's picture are laid out like the kind's own sheet: the effect programs
+                // map a page coordinate back into the sheet with this scale and offset.
+                float sw = sheet.Picture.Width, sh = sheet.Picture.Height;
+                var place = new EffectPlace(PageSide / sw, heights[p] / sh, -px / sw, -py / sh);
+                files[MaterialFolder + "Fish" + t + RenderAssets.MaterialExtension] = Material(pagePath, MaskFolder + "FishMask" + t, place);
+            }
+        }
+    }
+
+    /// <summary>Where a kind's sheet lies on its page, as the effect programs' page-to-sheet mapping.</summary>
+    private readonly record struct EffectPlace(float ScaleU, float ScaleV, float OffsetU, float OffsetV);
+
+    private static byte[] Material(string texture, string? mask, EffectPlace? place = null)
+    {
+        var material = new JsonObject
+        {
+            ["shader"] = GameShaders.Simple,
+            ["textures"] = mask is null
+                ? new JsonObject { [Fish.Engine.Material.MainTex] = texture }
+                // The page again as "_RefracTex": a skill's blend may put its own picture in "_MainTex",
+                // and the fish keeps its outline from this one.
+                : new JsonObject { [Fish.Engine.Material.MainTex] = texture, ["_RefracTex"] = texture, ["_EffectTex"] = mask },
+        };
+        if (place is { } e)
+        {
+            material["floats"] = new JsonObject
+            {
+                [GameShaders.EffectScaleU] = e.ScaleU,
+                [GameShaders.EffectScaleV] = e.ScaleV,
+                [GameShaders.EffectOffsetU] = e.OffsetU,
+                [GameShaders.EffectOffsetV] = e.OffsetV,
+            };
+        }
+        return Json(material);
+    }
 
     private static JsonObject Clip(float length, bool loop, int frames, Func<int, string> frameName, string path = BodyChild)
     {

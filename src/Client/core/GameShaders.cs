@@ -22,6 +22,26 @@ public static class GameShaders
     /// </summary>
     public const int FishQueue = 2450;
 
+    /// <summary>
+    /// A fish's sheet lies on a page shared with other kinds; its mask and a skill's picture are laid
+    /// out like the sheet alone. These four floats of the kind's material map a page coordinate into
+    /// the sheet (scale, then offset); a material without them samples the page coordinate itself.
+    /// </summary>
+    public const string EffectScaleU = "_EffectScaleU", EffectScaleV = "_EffectScaleV", EffectOffsetU = "_EffectOffsetU", EffectOffsetV = "_EffectOffsetV";
+
+    private const string EffectPlace = """
+        uniform float _EffectScaleU;
+        uniform float _EffectScaleV;
+        uniform float _EffectOffsetU;
+        uniform float _EffectOffsetV;
+        vec2 effectUv()
+        {
+            if (_EffectScaleU == 0.0) return fragTexCoord;
+            return fragTexCoord * vec2(_EffectScaleU, _EffectScaleV) + vec2(_EffectOffsetU, _EffectOffsetV);
+        }
+
+        """;
+
     private const string SimpleSource = BuiltinShaders.Header + """
         void main()
         {
@@ -45,7 +65,7 @@ public static class GameShaders
     // The factor may exceed 1 (a strong flash), so it is not clamped. A skill may put its own
     // picture (ice, fire) in the main texture: the outline then comes from "_RefracTex", the fish's
     // sheet (a material without it samples unit 0, the main texture, as before).
-    private const string AddTexSource = BuiltinShaders.Header + """
+    private const string AddTexSource = BuiltinShaders.Header + EffectPlace + """
         uniform sampler2D _EffectTex;
         uniform sampler2D _RefracTex;
         uniform float _BlendFactor;
@@ -54,12 +74,12 @@ public static class GameShaders
             float a = texture(_RefracTex, fragTexCoord).a * fragColor.a;
             if (a < 0.5) discard;
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            vec4 e = texture(_EffectTex, fragTexCoord);
+            vec4 e = texture(_EffectTex, effectUv());
             finalColor = vec4(c.rgb + e.rgb * _BlendFactor, a);
         }
         """;
 
-    private const string BlendTexSource = BuiltinShaders.Header + """
+    private const string BlendTexSource = BuiltinShaders.Header + EffectPlace + """
         uniform sampler2D _EffectTex;
         uniform sampler2D _RefracTex;
         uniform float _BlendFactor;
@@ -68,20 +88,20 @@ public static class GameShaders
             float a = texture(_RefracTex, fragTexCoord).a * fragColor.a;
             if (a < 0.5) discard;
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            vec4 e = texture(_EffectTex, fragTexCoord);
+            vec4 e = texture(_EffectTex, effectUv());
             finalColor = vec4(mix(c.rgb, e.rgb, clamp(_BlendFactor, 0.0, 1.0)), a);
         }
         """;
 
     // _EffectTex is the dissolve mask; texels just above the threshold glow.
-    private const string DissolveSource = BuiltinShaders.Header + """
+    private const string DissolveSource = BuiltinShaders.Header + EffectPlace + """
         uniform sampler2D _EffectTex;
         uniform float _BlendFactor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
             if (c.a < 0.5) discard;
-            float m = texture(_EffectTex, fragTexCoord).r;
+            float m = texture(_EffectTex, effectUv()).r;
             if (m < _BlendFactor) discard;
             float edge = 1.0 - smoothstep(0.0, 0.08, m - _BlendFactor);
             finalColor = vec4(mix(c.rgb, vec3(1.0, 0.6, 0.1), edge * step(0.001, _BlendFactor)), c.a);

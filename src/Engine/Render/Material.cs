@@ -78,6 +78,13 @@ public sealed class Material : Asset
 
     public Shader shader { get; set; }
 
+    /// <summary>
+    /// What a draw call's state takes from this material: its <see cref="Id"/> when its shader reads
+    /// material values, else the shader alone (negative, never an id), so renderers of many such
+    /// materials (a sheet's kinds, each with a material of its own) draw in one call per texture.
+    /// </summary>
+    public int BatchKey => shader.ReadsMaterial ? Id : -1 - shader.Id;
+
     /// <summary>Changes whenever a property changes, so the backend re-sends uniforms only then.</summary>
     public int Version { get; private set; }
 

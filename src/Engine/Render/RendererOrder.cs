@@ -2,7 +2,8 @@ namespace Fish.Engine;
 
 /// <summary>
 /// The camera pass's draw order: queue, sorting layer, sorting order; then, below the transparent
-/// queue, material and texture so that the renderers of one sheet draw in one call (depth sorts
+/// queue, material (by its batch key: the materials of a program that reads no material value count
+/// as one), texture and material so that the renderers of one sheet draw in one call (depth sorts
 /// them out), front to back by distance among those; the transparent queue back to front.
 /// </summary>
 public static class RendererOrder
@@ -24,12 +25,17 @@ public static class RendererOrder
             return a.sortingOrder.CompareTo(b.sortingOrder);
         if (qa >= TransparentQueue)
             return b.SortDistance.CompareTo(a.SortDistance);
-        int ma = a.sharedMaterial?.Id ?? 0, mb = b.sharedMaterial?.Id ?? 0;
+        int ma = a.sharedMaterial?.BatchKey ?? 0, mb = b.sharedMaterial?.BatchKey ?? 0;
         if (ma != mb)
             return ma.CompareTo(mb);
         int ta = a.SortTextureId, tb = b.SortTextureId;
         if (ta != tb)
             return ta.CompareTo(tb);
+        // Within a batch key and a texture a material's renderers still come together: meshes of one
+        // material merge into one mesh, which a neighbour of another material between them would split.
+        int ia = a.sharedMaterial?.Id ?? 0, ib = b.sharedMaterial?.Id ?? 0;
+        if (ia != ib)
+            return ia.CompareTo(ib);
         return a.SortDistance.CompareTo(b.SortDistance);
     }
 }

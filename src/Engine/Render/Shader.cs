@@ -18,6 +18,9 @@ public sealed class Shader
     private static readonly Dictionary<string, Shader> ms_ByName = new(StringComparer.Ordinal);
     private static readonly List<Shader> ms_ById = new();
 
+    // The uniforms every program gets from the backend: the bound texture and the diffuse colour.
+    private static readonly System.Text.RegularExpressions.Regex ms_Uniform = new(@"\buniform\s+\w+\s+(\w+)", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
     private Shader(string name, string? vertex, string? fragment, BlendMode blend, int queue)
     {
         this.name = name;
@@ -25,6 +28,19 @@ public sealed class Shader
         FragmentSource = fragment;
         Blend = blend;
         renderQueue = queue;
+        ReadsMaterial = DeclaresOwnUniform(vertex) || DeclaresOwnUniform(fragment);
+    }
+
+    private static bool DeclaresOwnUniform(string? source)
+    {
+        if (source is null)
+            return false;
+        foreach (System.Text.RegularExpressions.Match m in ms_Uniform.Matches(source))
+        {
+            if (m.Groups[1].Value is not ("texture0" or "colDiffuse"))
+                return true;
+        }
+        return false;
     }
 
     static Shader() => BuiltinShaders.RegisterAll();
@@ -38,6 +54,13 @@ public sealed class Shader
     public string? FragmentSource { get; }
 
     public BlendMode Blend { get; }
+
+    /// <summary>
+    /// Whether the program reads a value a material carries (a uniform of its own beyond the bound
+    /// texture and the diffuse colour). Two materials of a program that reads none draw alike, so
+    /// they share a batch: see <see cref="Material.BatchKey"/>.
+    /// </summary>
+    public bool ReadsMaterial { get; }
 
     /// <summary>The queue materials of this shader draw in unless they set their own.</summary>
     public int renderQueue { get; }

@@ -90,7 +90,11 @@ public sealed class MatchPlayRoadTests : ClientRoadBase
                 string name = MatchService.MonthRankFileName(1, MatchDay.Date.AddHours(10).AddMinutes(20));
                 Assert.Equal(name, matches.GetMonthRankFileName(1));
                 using var rankChanged = new Watch(MsgEventType.MET_Month_RankXmlChange);
-                road.Until(() => matches.GetMonthRankInfo(1) is { m_RankInfo: not null });
+                // One request, as for the day's file below: each further call while the file is on its way would
+                // start another download, and a busy machine's queue of them held the day's file back past the wait.
+                Assert.Null(matches.GetMonthRankInfo(1)?.m_RankInfo);
+                road.Until(() => rankChanged.Seen.Any(static e => e is tagMonthRankXmlChangeEvent { MonthID: 1 }));
+                Assert.True(matches.GetMonthRankInfo(1) is { m_RankInfo: not null }, "the month's list is not read");
                 tagMonthRank first = matches.GetMonthRankInfo(1)!.m_RankInfo![1];
                 Assert.Equal((user, 1200u, me.GetNickName()), (first.UserID, first.Socres, first.NickName));
                 Assert.Equal(File.ReadAllBytes(Path.Combine(road.Server.Settings.DataPath, "publish", "run", "xml", name)), RuntimeInfo.GetLocalFile(name));

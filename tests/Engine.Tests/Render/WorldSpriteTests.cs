@@ -75,7 +75,8 @@ public class WorldSpriteTests
     public void Opaque_renderers_group_by_material_and_sheet_before_distance_and_transparent_ones_draw_back_to_front()
     {
         TestEngine.Start();
-        Shader cut = Shader.Register("Test/Cut", null, null, BlendMode.Alpha, 2450);
+        // A program that reads a value of its material: each material binds its own state.
+        Shader cut = Shader.Register("Test/Cut", null, Reading, BlendMode.Alpha, 2450);
         var matA = new Material(cut);
         var matB = new Material(cut);
         UIAtlas sheet = Sheet();
@@ -96,5 +97,53 @@ public class WorldSpriteTests
         string first = matA.Id < matB.Id ? "a" : "b", second = first == "a" ? "b" : "a";
         Assert.Equal([first + (first == "a" ? "1" : "0"), first + (first == "a" ? "2" : "1"), second + (second == "a" ? "1" : "0"), second + (second == "a" ? "2" : "1"), "t-far", "t-near"],
             list.Select(r => r.name));
+    }
+
+    private const string Reading = BuiltinShaders.Header + """
+        uniform float _Tint;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * _Tint; }
+        """;
+
+    public static TheoryData<string?, string?, bool> Programs => new()
+    {
+        { null, null, false },
+        // The backend's own uniforms (the bound texture, the diffuse colour) are not the material's.
+        { null, BuiltinShaders.Header + "void main() { finalColor = texture(texture0, fragTexCoord) * colDiffuse; }", false },
+        { null, Reading, true },
+        { "#version 330\nuniform mat4 mvp;\nin vec3 vertexPosition;\nvoid main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }", null, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Programs))]
+    public void A_program_reads_its_material_when_it_declares_a_uniform_of_its_own(string? vertex, string? fragment, bool reads)
+    {
+        Shader shader = Shader.Register("Test/Reads" + (vertex ?? "").Length + "." + (fragment ?? "").Length, vertex, fragment, BlendMode.Alpha, 2450);
+        Assert.Equal(reads, shader.ReadsMaterial);
+        Material a = new(shader), b = new(shader);
+        Assert.Equal(reads, a.BatchKey != b.BatchKey);
+        Assert.Equal(reads ? a.Id : -1 - shader.Id, a.BatchKey);
+    }
+
+    [Fact]
+    public void Cut_out_renderers_of_a_program_that_reads_no_material_value_group_by_sheet_whatever_their_materials()
+    {
+        TestEngine.Start();
+        // Each fish kind has a material of its own; the kinds share pages.
+        Shader plain = Shader.Register("Test/CutPlain", null, BuiltinShaders.Header + "void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }", BlendMode.Alpha, 2450);
+        UIAtlas pageA = Sheet(), pageB = Sheet();
+        WorldSprite Make(string name, UIAtlas page, float distance)
+        {
+            WorldSprite s = new GameObject(name).AddComponent<WorldSprite>();
+            s.sharedMaterial = new Material(plain);
+            s.atlas = page;
+            s.SortDistance = distance;
+            return s;
+        }
+        var list = new List<Renderer> { Make("a5", pageA, 5), Make("b1", pageB, 1), Make("a2", pageA, 2), Make("b7", pageB, 7), Make("a9", pageA, 9) };
+        list.Sort(RendererOrder.Comparison);
+        // Each page's renderers together (in material order there, which the one batch key does not split).
+        string[] a = [.. list.Where(r => r.name[0] == 'a').OrderBy(r => r.sharedMaterial!.Id).Select(r => r.name)];
+        string[] b = [.. list.Where(r => r.name[0] == 'b').OrderBy(r => r.sharedMaterial!.Id).Select(r => r.name)];
+        Assert.Equal(pageA.texture!.Id < pageB.texture!.Id ? [.. a, .. b] : [.. b, .. a], list.Select(r => r.name));
     }
 }

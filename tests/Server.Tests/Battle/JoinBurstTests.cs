@@ -73,6 +73,14 @@ public sealed class JoinBurstTests : IAsyncLifetime
 
         second.Game.Send(BattleFixture.Shot());
         var after = new List<NetCmdBase>();
+        // The window opens once the server has read the newcomer's shot, which a busy machine may take a
+        // while to get to: the group's fish gets the hang deadline, what follows it a quiet half second.
+        var opened = DateTime.UtcNow.AddSeconds(10);
+        while (!after.Any(c => c is NetCmdSyncFish s && s.FishID == start) && DateTime.UtcNow < opened)
+        {
+            if (second.Next(250) is { } cmd)
+                after.Add(cmd);
+        }
         while (second.Next(500) is { } cmd)
             after.Add(cmd);
         // A group sent while the window held arrives as the fish it still has.

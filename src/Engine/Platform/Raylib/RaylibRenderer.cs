@@ -35,7 +35,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private readonly Shader m_SoftClipShader = Shader.Find(BuiltinShaders.UiSoftClip)!;
     private uint m_BoundTexture = uint.MaxValue;
     private uint m_BoundProgram = uint.MaxValue;
-    private int m_BoundMaterial = -1;
+    private int m_BoundMaterial = int.MinValue;
     private int m_BoundMaterialVersion = -1;
     private BlendMode m_Blend = BlendMode.Alpha;
     private int m_Frame;
@@ -635,8 +635,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         uint tex = m_Textures.Resolve(textureId, out flipV);
         Shader shader = material?.shader ?? (m_SoftClip ? m_SoftClipShader : m_DefaultShader);
         RShader program = m_Shaders.Program(shader);
-        int matId = material?.Id ?? 0;
-        int matVersion = material?.Version ?? 0;
+        // A material whose program reads none of its values binds as its shader alone (see Material.BatchKey).
+        int matId = material?.BatchKey ?? 0;
+        int matVersion = material is { shader.ReadsMaterial: true } ? material.Version : 0;
         bool softUniforms = m_SoftClipDirty && shader == m_SoftClipShader;
         bool stateChanged = tex != m_BoundTexture || program.Id != m_BoundProgram || shader.Blend != m_Blend
             || matId != m_BoundMaterial || matVersion != m_BoundMaterialVersion || softUniforms;
@@ -699,7 +700,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         m_DepthTest = null;
         m_DepthWrite = null;
         m_BoundProgram = uint.MaxValue;
-        m_BoundMaterial = -1;
+        m_BoundMaterial = int.MinValue;
         m_BoundMaterialVersion = -1;
     }
 

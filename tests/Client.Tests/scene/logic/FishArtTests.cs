@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fish.Client.Core;
 using Fish.Client.Scene;
 using Fish.Client.Tests.UI;
 using Fish.Engine;
@@ -17,6 +18,7 @@ public sealed class FishArtTests
     {
         using var f = new FishFixture(start: false);
         float largestOther = 0f, smallestBoss = float.MaxValue;
+        var pages = new HashSet<Texture2D>();
         for (byte t = 0; t < FishResManager.FishTemplateCount; t++)
         {
             string name = "Fish" + t;
@@ -42,11 +44,21 @@ public sealed class FishArtTests
             var sprite = body.gameObject.GetComponent<WorldSprite>()!;
             Assert.StartsWith("FishShader/", sprite.sharedMaterial!.shader.name, StringComparison.Ordinal);
             Assert.Equal(ClientSceneHost.WorldLayer, body.gameObject.layer);
-            Assert.True(sprite.TryGetUv(out _), name + " shows its first frame");
+            Assert.True(sprite.TryGetUv(out Vector4 uv), name + " shows its first frame");
             Assert.True(File.Exists(Path.Combine(UiHarness.RepoAssets, "SceneRes", "Textures", "Effect", "MaskTex", "FishMask" + t + ".jpg")));
-            // The mask is laid out like the sheet, so the frame coordinates address both.
+            // The kind's sheet lies on a page it shares; the mask is laid out like the sheet alone, and the
+            // material's scale and offset take a frame's page coordinates onto the same texels of the mask.
+            pages.Add(sprite.atlas!.texture!);
             Texture2D mask = Fish.Engine.Resources.Load<Texture2D>("SceneRes/Textures/Effect/MaskTex/FishMask" + t)!;
-            Assert.Equal((sprite.atlas!.texture!.width, sprite.atlas.texture.height), (mask.width, mask.height));
+            Material m = sprite.sharedMaterial;
+            var scale = new Vector2(m.GetFloat(GameShaders.EffectScaleU), m.GetFloat(GameShaders.EffectScaleV));
+            var offset = new Vector2(m.GetFloat(GameShaders.EffectOffsetU), m.GetFloat(GameShaders.EffectOffsetV));
+            Vector2 lo = new Vector2(uv.X, uv.Y) * scale + offset, hi = new Vector2(uv.Z, uv.W) * scale + offset;
+            Assert.True(lo.X >= 0 && lo.Y >= 0 && hi.X <= 1 && hi.Y <= 1, name + "'s first frame maps to " + lo + ".." + hi + " of its mask");
+            UISpriteData frame = sprite.Frame!;
+            Assert.Equal(frame.width, (hi.X - lo.X) * mask.width, 0.05f);
+            Assert.Equal(frame.height, (hi.Y - lo.Y) * mask.height, 0.05f);
+            Assert.Same(sprite.atlas.texture, m.GetTexture(FishOptReduction.RefracTexName));
 
             float size = MathF.Max(data.Size.X, data.Size.Y);
             if (t is 1 or 3 or 19)
@@ -56,6 +68,8 @@ public sealed class FishArtTests
             EngineObject.Destroy(root);
         }
         Assert.True(smallestBoss >= 2f * largestOther, "bosses at least twice any other fish");
+        // A full table shows most kinds at once and draws each page in one call.
+        Assert.InRange(pages.Count, 1, 3);
         Assert.Empty(TemplateLint.CheckAll(UiHarness.RepoAssets));
     }
 
