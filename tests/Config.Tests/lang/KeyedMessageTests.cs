@@ -113,6 +113,11 @@ public sealed class KeyedMessageTests
         Assert.Equal((code, name), (LangueText.GetLangueStr(langue), LangueText.GetLangueName(langue)));
 }
 
+/// <summary>
+/// The keyed message table (`StringTable`) is the process's default tables here: no client host gives
+/// each test its own (`GameplayTables.Provider`). Each test loads its own entries into it, so the tests
+/// that read it run one at a time.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class LangStateCollection
 {
