@@ -18,7 +18,7 @@ public sealed class Shader
     private static readonly Dictionary<string, Shader> ms_ByName = new(StringComparer.Ordinal);
     private static readonly List<Shader> ms_ById = new();
 
-    // The uniforms every program gets from the backend: the bound texture and the diffuse colour.
+    // A uniform's declaration, its name captured; the bound texture and the diffuse colour are the backend's.
     private static readonly System.Text.RegularExpressions.Regex ms_Uniform = new(@"\buniform\s+\w+\s+(\w+)", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     private Shader(string name, string? vertex, string? fragment, BlendMode blend, int queue)
