@@ -69,6 +69,11 @@ public sealed partial class SkillRoadTests : ClientRoadBase
 
                 Use(LightningCannon, SkillType.SKILL_LIGHTING, (ushort)NetCmdType.CMD_SKILL_LIGHTING_RESPONSE);
                 Assert.True(Killed<NetCmdSkillLighting>(800, static c => (c.Seat, c.FishID)) > 0, "the lightning killed nothing; cool-downs " + skills[0].CDTime + "/" + skills[3].CDTime + ", on screen " + OnScreen() + ", live " + scene.FishMgr.FishList.Count);
+                // The lightning's dead are dead on the client before it looks for fish on screen again: the wire sees
+                // the answer as it arrives, and a busy machine's frames may apply it later, while the server has
+                // those fish no more.
+                ushort[] struck = [.. Received<NetCmdSkillLighting>(wire, 800).Where(c => c.Seat == seat).SelectMany(static c => c.FishID ?? []).Select(static f => f.FishID)];
+                road.Until(() => struck.All(id => scene.FishMgr.FindFishByID(id) is not { } f || f.Catched));
                 // The lightning cooled the first slot, which the disaster shares: the operator ends the wait.
                 Admin(admin, $"/admin/skillready?user={Query(user)}");
                 Use(DisasterCannon, SkillType.SKILL_DISASTER, (ushort)NetCmdType.CMD_SKILL_DISASTER_RESPONSE);
