@@ -65,8 +65,11 @@ public sealed class UpdateGameFetchTests
 
             // Frames of no time while answers are awaited, and a retry's second in four exact quarters: each
             // retry leaves in the last of those frames, so no frame has yet taken its answer.
+            // The table's file, which the server gives at once, is staged first: a frame that takes its answer
+            // asks for the busy flag, which the test holds on this thread below, and would wait on itself.
             int failures = 0;
-            UpdateRoadRig.TickUntil(host, () => (failures += FailuresOf(rig, SceneKey)) == 1, "the first failure did not arrive", dt: 0);
+            string tableStaged = engine.getTmpPathZip("Ox2") + "/" + TableKey;
+            UpdateRoadRig.TickUntil(host, () => (failures += FailuresOf(rig, SceneKey)) == 1 && File.Exists(tableStaged), "the first failure did not arrive", dt: 0);
             host.RunFrames(Enumerable.Repeat(0.25f, 4));
             UpdateRoadRig.TickUntil(host, () => (failures += FailuresOf(rig, SceneKey)) == 2, "the second failure did not arrive", dt: 0);
             host.RunFrames(Enumerable.Repeat(0.25f, 4));
