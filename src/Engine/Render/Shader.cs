@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Fish.Engine;
 
 public enum BlendMode
@@ -19,7 +21,7 @@ public sealed class Shader
     private static readonly List<Shader> ms_ById = new();
 
     // A uniform's declaration, its name captured; the bound texture and the diffuse colour are the backend's.
-    private static readonly System.Text.RegularExpressions.Regex ms_Uniform = new(@"\buniform\s+\w+\s+(\w+)", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+    private static readonly Regex ms_Uniform = new(@"\buniform\s+\w+\s+(\w+)", RegexOptions.CultureInvariant);
 
     private Shader(string name, string? vertex, string? fragment, BlendMode blend, int queue)
     {
@@ -35,7 +37,7 @@ public sealed class Shader
     {
         if (source is null)
             return false;
-        foreach (System.Text.RegularExpressions.Match m in ms_Uniform.Matches(source))
+        foreach (Match m in ms_Uniform.Matches(source))
         {
             if (m.Groups[1].Value is not ("texture0" or "colDiffuse"))
                 return true;
