@@ -1,4 +1,5 @@
 using Fish.Config.Settings;
+using Fish.TestSupport;
 
 namespace Fish.Paths.Tests;
 
@@ -221,15 +222,16 @@ public sealed class FollowingTests
         PathController[] controllers = [.. Enumerable.Range(0, 300).Select(i => Controller(path, i * 0.001f, 0.5f))];
         foreach (PathController c in controllers)
             c.Update(1f / 60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 60; frame++)
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
         {
-            foreach (PathController c in controllers)
+            for (int frame = 0; frame < 60; frame++)
             {
-                c.Update(1f / 60);
-                c.ResetCtrlEvent();
+                foreach (PathController c in controllers)
+                {
+                    c.Update(1f / 60);
+                    c.ResetCtrlEvent();
+                }
             }
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 }

@@ -35,8 +35,6 @@ public sealed class SteadyAllocationLintTests
         "tests/Client.Tests/scene/logic/CatchAllocationTests.cs",
         "tests/Client.Tests/net/transport/TransportCostTests.cs",
         "tests/Server.Tests/Net/ReliableUdpServerTests.cs",
-        // A project that builds without the test support library.
-        "tests/Paths.Tests/FollowingTests.cs",
     ];
 
     [Fact]
