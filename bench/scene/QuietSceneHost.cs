@@ -25,6 +25,8 @@ internal sealed class QuietSceneHost : ISceneHost
     public ICmdHandler? CmdHandler { get; set; }
     public uint GetTickCount() => 0;
 
+    public uint FrameTickCount => 0;
+
     public Routine? StartRoutine(IEnumerator routine)
     {
         while (routine.MoveNext())

@@ -147,6 +147,8 @@ public sealed class CannonSceneDriver : ShotDriver
         public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> { }
         public ICmdHandler? CmdHandler { get; set; }
         public uint GetTickCount() => m_Inner.GetTickCount();
+
+        public uint FrameTickCount => m_Inner.FrameTickCount;
         public Routine? StartRoutine(IEnumerator routine) => owner.StartRoutine(routine);
         public BulletTime? BulletTime { get; } = new();
         public bool IsUserOldServer => false;

@@ -171,6 +171,8 @@ public sealed class GoldSceneDriver : ShotDriver
         public ICmdHandler? CmdHandler { get; set; }
         public uint GetTickCount() => Utility.GetTickCount();
 
+        public uint FrameTickCount => GetTickCount();
+
         public Routine? StartRoutine(IEnumerator routine)
         {
             while (routine.MoveNext())

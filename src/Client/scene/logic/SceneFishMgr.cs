@@ -67,9 +67,6 @@ public sealed class SceneFishMgr
 
     private static ushort NextId(ushort id) => id + 1 >= FishSetting.FISH_MAX_NUM ? (ushort)0 : (ushort)(id + 1);
 
-    /// <summary>A command's age on the tick, plus the network delay every created fish is advanced by.</summary>
-    private static float Age(NetCmdPack pack) => unchecked(Host.GetTickCount() - pack.tick) * 0.001f + SceneRuntime.NetDelayTime;
-
     /// <summary>Fish objects made so far (the pool's warm-up is watched by it).</summary>
     internal int FishCreated { get; private set; }
 
@@ -105,7 +102,7 @@ public sealed class SceneFishMgr
         SceneCalls.Add("SceneFishMgr.LaunchFish", pack);
         if (pack.cmd is not NetCmdFish cmd || FishResManager.Instance.GetFishGroup(cmd.GroupID) is not { } group)
             return;
-        float age = Age(pack);
+        float age = SceneRuntime.CommandAge(pack);
         ushort id = cmd.StartID;
         bool inv = SceneRuntime.Inversion;
         PathManager paths = PathManager.Instance;
@@ -176,7 +173,7 @@ public sealed class SceneFishMgr
         SceneCalls.Add("SceneFishMgr.LaunchFishByAsycScene", pack);
         if (pack.cmd is not NetCmdSyncFish cmd || FishResManager.Instance.GetFishGroup(cmd.GroupID) is not { } group)
             return;
-        float age = Age(pack);
+        float age = SceneRuntime.CommandAge(pack);
         bool inv = SceneRuntime.Inversion;
         PathManager paths = PathManager.Instance;
         Fish fish;

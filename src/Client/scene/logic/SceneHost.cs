@@ -24,6 +24,9 @@ public interface ISceneHost
     /// <summary>The millisecond tick of the client's clock (wraps).</summary>
     uint GetTickCount();
 
+    /// <summary>The tick the running frame began at: the next frame's delta is measured from it.</summary>
+    uint FrameTickCount { get; }
+
     /// <summary>Starts a routine on the persistent root; null when there is no root.</summary>
     Routine? StartRoutine(IEnumerator routine);
 
@@ -233,6 +236,8 @@ public sealed class ClientSceneHost : ISceneHost
     }
 
     public uint GetTickCount() => Utility.GetTickCount();
+
+    public uint FrameTickCount => SceneMain.Instance?.m_FrameTick ?? Utility.GetTickCount();
 
     public Routine? StartRoutine(IEnumerator routine) => SceneMain.Instance?.StartInnerCoroutine(routine);
 

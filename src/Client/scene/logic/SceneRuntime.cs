@@ -173,6 +173,19 @@ public sealed class SceneRuntime
 
     public static float NetDelayTime => Instance?.DelayTime ?? 0.01f;
 
+    /// <summary>
+    /// A command's age for a fish or a bullet it makes, plus the network delay they are advanced by. The commands
+    /// are handled after the frame's play, and the next frame's delta runs from this frame's start: an age taken
+    /// at the moment of handling would count the frame's own time twice, by as much as a long frame spent on
+    /// the commands before it (a table's entry makes dozens of fish in one). So it is taken at the frame's
+    /// tick; a command that arrived once the frame had begun is that frame's newest, of age none.
+    /// </summary>
+    public static float CommandAge(NetCmdPack pack)
+    {
+        uint frame = SceneServices.Host.FrameTickCount;
+        return Math.Max(unchecked((int)(frame - pack.tick)), 0) * 0.001f + NetDelayTime;
+    }
+
     /// <summary>A press lies on a widget: the own cannon neither fires nor picks a target.</summary>
     public static bool HandleClickEvent
     {

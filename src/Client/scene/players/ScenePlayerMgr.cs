@@ -248,7 +248,7 @@ public sealed class ScenePlayerMgr
         // The echo always shows the cannon that fired.
         if (seat.Launcher.LauncherType != cmd.LauncherType)
             seat.Launcher.ChangeLauncher(cmd.LauncherType, true);
-        float age = unchecked(Host.GetTickCount() - pack.tick) * 0.001f + SceneRuntime.NetDelayTime;
+        float age = SceneRuntime.CommandAge(pack);
         SceneRuntime.SceneLogic?.BulletMgr.LaunchBullet(cmd.BulletID, seat.Launcher.LauncherType, seat.RateIndex, SceneRuntime.AngleInversion(cmd.Degree), age, cmd.ReboundCount, cmd.LockFishID);
         seat.Launcher.LauncherBullet(cmd.Energy);
         int cost = seat.Launcher.Setting.Consume * BulletSetting.BulletRate![seat.RateIndex];
@@ -259,7 +259,7 @@ public sealed class ScenePlayerMgr
     {
         SceneCalls.Add("ScenePlayerMgr.LaunchSyncBullet", pack);
         var cmd = (NetCmdSyncBullet)pack.cmd!;
-        float baseAge = unchecked(Host.GetTickCount() - pack.tick) * 0.001f + SceneRuntime.NetDelayTime;
+        float baseAge = SceneRuntime.CommandAge(pack);
         SceneBulletMgr? bullets = SceneRuntime.SceneLogic?.BulletMgr;
         foreach (SyncBulletData b in cmd.Bullets ?? [])
         {

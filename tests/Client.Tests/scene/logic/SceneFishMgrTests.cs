@@ -35,6 +35,26 @@ public sealed class SceneFishMgrTests
         Assert.Equal(FishObj.FishInitPos, first.Model!.transform.position);
     }
 
+    [Theory]
+    // A frame begun 300 ms ago handles a command 500 ms old: 200 ms of it lie before the frame, and the next
+    // frame's delta brings the rest. One decoded once the frame had begun has no age of its own.
+    [InlineData(500u, 0.21f)]
+    [InlineData(100u, 0.01f)]
+    public void A_command_handled_late_in_a_long_frame_is_aged_at_the_frame_s_start(uint ageMs, float advanced)
+    {
+        using var f = new FishFixture();
+        int g = FishFixture.FirstGroup(pathGroup: true);
+        f.Host.FrameTick = unchecked(f.Host.GetTickCount() - 300);
+        f.Mgr.LaunchFish(f.FishCmd((ushort)g, 0, 10, ageMs));
+
+        FishPathGroupData pg = FishFixture.Res.GetFishGroup(g)!.PathGroupData!;
+        var reference = new PathController();
+        reference.ResetController(FishFixture.Paths.GetPathGroup(pg.PathGroupIndex, false)[0], pg.Speed, 0f,
+            FishFixture.Res.GetFishData(pg.FishIndex)!.ClipLength[(int)FishClipType.CLIP_CHAOFENG]);
+        reference.AddElapsedTime(advanced);
+        Assert.Equal(reference.Time, f.Mgr.FindFishByID(10)!.Time, 5);
+    }
+
     [Fact]
     public async Task A_host_beside_this_one_has_its_own_fish_models_and_its_scenes_end_leaves_these_waiting()
     {

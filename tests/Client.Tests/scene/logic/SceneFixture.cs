@@ -76,6 +76,11 @@ public sealed class RecordingSceneHost : ISceneHost
 
     public uint GetTickCount() => Utility.GetTickCount();
 
+    /// <summary>The frame's start tick, when a test sets one apart from the clock's.</summary>
+    public uint? FrameTick { get; set; }
+
+    public uint FrameTickCount => FrameTick ?? GetTickCount();
+
     public Routine? StartRoutine(IEnumerator routine) => RoutineOwner?.StartRoutine(routine);
 
     public BulletTime BulletTimes { get; } = new();
