@@ -36,11 +36,23 @@ internal sealed class GamePlayer : IDisposable
         game.Send(LogonRecords.Ticket(accept));
         // A log-on writes the new record and its book: on a machine busy with other test processes
         // that can take longer than a reply to a plain command.
-        uint randId = game.Receive<LC_Cmd_AccountOnlyIDSuccess>(LogOnReplyMs).RandID;
-        game.Receive<LC_Cmd_DayChange>(LogOnReplyMs);
-        game.Receive<LC_Cmd_LauncherData>(LogOnReplyMs);
-        uint dots = game.Receive<LC_Cmd_RoleMessageChange>(LogOnReplyMs).RoleMessageData;
+        uint randId = Reply<LC_Cmd_AccountOnlyIDSuccess>(server, game, accept.dwUserID).RandID;
+        Reply<LC_Cmd_DayChange>(server, game, accept.dwUserID);
+        Reply<LC_Cmd_LauncherData>(server, game, accept.dwUserID);
+        uint dots = Reply<LC_Cmd_RoleMessageChange>(server, game, accept.dwUserID).RoleMessageData;
         return new GamePlayer(game, accept.dwUserID, randId, dots);
+    }
+
+    /// <summary>The next command of the log-on, or a failure that says what the server wrote of the user meanwhile.</summary>
+    private static T Reply<T>(TestServer server, FakeGameClient game, uint userId) where T : NetCmdBase
+    {
+        NetCmdBase? cmd = game.Receive(LogOnReplyMs);
+        if (cmd is T reply)
+            return reply;
+        string user = "user " + userId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        throw new Xunit.Sdk.XunitException($"the log-on of {user} waited for {typeof(T).Name} and got {cmd?.GetType().Name ?? "nothing"}"
+            + $" (session closed {game.Closed}); the server's lines of it: " + string.Join(" | ", server.Log.Lines.Where(l => l.Contains(user, StringComparison.Ordinal)))
+            + "; its last lines: " + string.Join(" | ", server.Log.Lines.TakeLast(12)));
     }
 
     /// <summary>The next command, passing over the day-turn pushes that a moved clock may bring in between.</summary>

@@ -24,6 +24,25 @@ public sealed partial class MatchServiceTests : IAsyncLifetime
         if (target < now)
             target = target.AddDays(1);
         m_Server.Server.Time.Advance(target - now);
+        // The server's second tick from here reads the moved clock. A start window the old time was in (the
+        // real time of day can lie in one) ends at that tick, and the sign-ups it finds end with it: the test's
+        // players sign up after it, however late a busy machine brings it.
+        int ticks = 0;
+        using var second = new ManualResetEventSlim();
+        void Counted()
+        {
+            if (Interlocked.Increment(ref ticks) == 2)
+                second.Set();
+        }
+        m_Server.Server.GameLogon.Ticked += Counted;
+        try
+        {
+            Assert.True(second.Wait(TimeSpan.FromSeconds(60)), "the server did not tick twice");
+        }
+        finally
+        {
+            m_Server.Server.GameLogon.Ticked -= Counted;
+        }
     }
 
     /// <summary>The next command of type T; counts pushed when another window ended on the moved clock are passed over.</summary>
