@@ -239,12 +239,7 @@ public sealed class ReliableUdpServer : IDisposable
                     session.Flush(now, m_Send, m_SendTo);
             }
             foreach (UdpSession session in m_Ended)
-            {
-                m_Sessions.Remove(session.Remote);
-                if (m_Addresses.Remove(session.Remote, out SocketAddress? address))
-                    m_Known.Remove(address);
-                session.Ended = true;
-            }
+                Forget(session);
         }
         foreach (UdpSession session in m_Ended)
             SessionEnded?.Invoke(session);
@@ -277,13 +272,42 @@ public sealed class ReliableUdpServer : IDisposable
             if (session is null)
                 session = Open(from, id1, id2, now);
             else if (session.Id1 != id1 || session.Id2 != id2)
-                session = null;
+                session = Replace(session, from, id1, id2, now);
             if (session is not null)
                 SendTo(ms_Confirm, 4, from);
             return;
         }
         // Anything else needs the session of its sender.
         session?.Receive(datagram, now, Log, CommandReceived, Undecoded);
+    }
+
+    /// <summary>
+    /// A greeting with fresh issued ids from the endpoint of a live session: the old client has let go of
+    /// that port and a new socket holds it (a closed client's session lives until its time-out, and the
+    /// system hands its port out again). The old session ends and the new one opens; left open, it would
+    /// answer the newcomer with keep-alive words, which look like the greeting's confirmation, and take
+    /// the newcomer's first commands for repeats of its own. Ids not issued leave the old session alone.
+    /// </summary>
+    private UdpSession? Replace(UdpSession old, IPEndPoint from, uint id1, uint id2, uint now)
+    {
+        lock (m_TicketLock)
+        {
+            if (!m_Tickets.ContainsKey((id1, id2)))
+                return null;
+        }
+        lock (m_Sessions)
+            Forget(old);
+        SessionEnded?.Invoke(old);
+        return Open(from, id1, id2, now);
+    }
+
+    // Under the sessions' lock.
+    private void Forget(UdpSession session)
+    {
+        m_Sessions.Remove(session.Remote);
+        if (m_Addresses.Remove(session.Remote, out SocketAddress? address))
+            m_Known.Remove(address);
+        session.Ended = true;
     }
 
     private UdpSession? Open(IPEndPoint from, uint id1, uint id2, uint now)

@@ -142,6 +142,33 @@ public sealed class ReliableUdpServerTests : IDisposable
     }
 
     [Fact(Timeout = 10000)]
+    public async Task A_new_greeting_from_a_live_session_s_endpoint_ends_that_session_and_opens_its_own()
+    {
+        await Task.Yield();
+        var ended = new List<UdpSession>();
+        m_Server.SessionEnded = ended.Add;
+        UdpSession old = Open();
+        Deliver(m_Client, Datagram(1, 2, Bullet(5)), m_Now + 1);
+        Assert.Equal(Cmds(0x80000002), TryReceive(m_Client));
+
+        // The port passes to a new client (this socket plays both): forged ids leave the old session be.
+        Deliver(m_Client, Hello(new byte[16] { 0, 0, 0, 0, 9, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0, 0 }), m_Now + 2);
+        Assert.Null(TryReceive(m_Client, 50));
+        Assert.Same(old, Assert.Single(m_Server.Sessions));
+
+        // Issued ids: confirmed, the old session ended and told, and the newcomer's id 2 is a first, not a repeat.
+        Deliver(m_Client, Hello(Handshake()), m_Now + 3);
+        Assert.Equal(FF, TryReceive(m_Client));
+        Assert.Same(old, Assert.Single(ended));
+        Assert.True(old.Ended);
+        UdpSession fresh = Assert.Single(m_Server.Sessions);
+        Assert.NotSame(old, fresh);
+        Deliver(m_Client, Datagram(1, 2, Bullet(6)), m_Now + 4);
+        Assert.Equal(Cmds(0x80000002), TryReceive(m_Client));
+        Assert.Equal([(old, (ushort)5), (fresh, (ushort)6)], m_Delivered.Select(static d => (d.Session, ((NetCmdBullet)d.Cmd).BulletID)));
+    }
+
+    [Fact(Timeout = 10000)]
     public async Task Client_ids_are_acknowledged_every_time_and_delivered_once_in_order()
     {
         await Task.Yield();
