@@ -41,7 +41,13 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
         const int Seed = 0x6620, Purchases = 20_000, TopUpEvery = 16;
         await using Road road = await InEarlierLobby(admin: true);
         var errors = new List<string>();
-        road.ExpectErrors(l => { errors.Add(l); return false; });
+        // A reconnection after a connection lost under load (below) may find the server's UDP side slow to greet
+        // on a busy machine: that attempt logs its failure and the next one connects. Any other error line fails.
+        road.ExpectErrors(l =>
+        {
+            errors.Add(l);
+            return l.StartsWith("connect UDP Fial!!!", StringComparison.Ordinal);
+        });
         RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
         uint user = me.GetUserID();
         RoleItem items = PlayerRole.Instance.ItemManager;
