@@ -9,7 +9,8 @@ namespace Fish.Server.Net;
 /// <summary>
 /// The game server's transport: a TCP hand-shake that hands out two random ids and the UDP
 /// port, then reliable UDP sessions. Only ids this server issued open a session, each session
-/// is bound to the endpoint that greeted with them, and datagrams from anywhere else are dropped.
+/// is bound to the endpoint that greeted with them (until fresh issued ids greet from there), and
+/// datagrams from anywhere else are dropped.
 /// <see cref="Turn"/> is one step of the UDP thread, so tests can drive it with their own ticks.
 /// </summary>
 public sealed class ReliableUdpServer : IDisposable
