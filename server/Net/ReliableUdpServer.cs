@@ -291,15 +291,12 @@ public sealed class ReliableUdpServer : IDisposable
     /// </summary>
     private UdpSession? Replace(UdpSession old, IPEndPoint from, uint id1, uint id2, uint now)
     {
-        lock (m_TicketLock)
-        {
-            if (!m_Tickets.ContainsKey((id1, id2)))
-                return null;
-        }
+        if (!TakeTicket(id1, id2))
+            return null;
         lock (m_Sessions)
             Forget(old);
         SessionEnded?.Invoke(old);
-        return Open(from, id1, id2, now);
+        return Add(from, id1, id2, now);
     }
 
     // Under the sessions' lock.
@@ -311,13 +308,16 @@ public sealed class ReliableUdpServer : IDisposable
         session.Ended = true;
     }
 
-    private UdpSession? Open(IPEndPoint from, uint id1, uint id2, uint now)
+    private UdpSession? Open(IPEndPoint from, uint id1, uint id2, uint now) => TakeTicket(id1, id2) ? Add(from, id1, id2, now) : null;
+
+    private bool TakeTicket(uint id1, uint id2)
     {
         lock (m_TicketLock)
-        {
-            if (!m_Tickets.Remove((id1, id2)))
-                return null;
-        }
+            return m_Tickets.Remove((id1, id2));
+    }
+
+    private UdpSession Add(IPEndPoint from, uint id1, uint id2, uint now)
+    {
         var endPoint = new IPEndPoint(from.Address, from.Port);
         var session = new UdpSession(endPoint, id1, id2, m_Settings, now) { Queued = m_Wake };
         lock (m_Sessions)
