@@ -81,7 +81,8 @@ public sealed class PlayerRoadTests : ClientRoadBase
                 d.ToString(CultureInfo.InvariantCulture), d.ToString("x8", CultureInfo.InvariantCulture), d.ToString("X8", CultureInfo.InvariantCulture),
                 ((int)d).ToString(CultureInfo.InvariantCulture),
             })];
-            string[] lines = [.. serverLog.Lines, .. clientLines];
+            // Snapshots: a spread of a live queue sizes the array first and overruns it if a line lands between.
+            string[] lines = [.. serverLog.Lines.ToArray(), .. clientLines.ToArray()];
             Assert.NotEmpty(lines);
             foreach (string form in forms)
                 Assert.DoesNotContain(lines, l => l.Contains(form, StringComparison.OrdinalIgnoreCase));

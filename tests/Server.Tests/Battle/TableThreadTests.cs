@@ -184,7 +184,7 @@ public sealed class TableThreadTests : IAsyncLifetime
         long at = table.NowMs;
         await WaitFor(() => table.NowMs > at + 200);
         Assert.True(server.Battle.WaitAccounted(TimeSpan.FromSeconds(30)));
-        byte[] types = [.. caught];
+        byte[] types = caught.ToArray();
         uint gold = (uint)types.Sum(t => server.Battle.Rules.FishGold[t]);
         var role = server.Store.LoadRole(player.UserId)!;
         Assert.True(gold - 1 < levels[4] - levels[3], "the catches reached past level 4");
