@@ -38,7 +38,7 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
     [Slow]
     public async Task Twenty_thousand_seeded_purchases_buy_nothing_beyond_the_balance_and_after_each_result_the_client_s_balances_equal_the_server_s()
     {
-        const int Seed = 0x6620, Purchases = 20_000, TopUpEvery = 16;
+        const int Seed = 0x6620, Purchases = 20_000, TopUpEvery = 16, DropEvery = 2_500;
         await using Road road = await InEarlierLobby(admin: true);
         var errors = new List<string>();
         // A reconnection after a connection lost under load (below) may find the server's UDP side slow to greet
@@ -51,6 +51,9 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
         RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
         uint user = me.GetUserID();
         RoleItem items = PlayerRole.Instance.ItemManager;
+        // A reconnection is over once its fresh record emptied the bag: the log-on attempt ends before that record lands.
+        int resets = 0;
+        PlayerRole.Instance.Trace = t => resets += t == "RoleItem.ResetInfo" ? 1 : 0;
         ShopLogicMgr frame = OpenEarlierShop();
         List<ShopItemInfoUI> cells = Cells(frame.PropertyShop!.Grids);
         Assert.NotEmpty(cells);
@@ -62,10 +65,37 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
         var watch = Stopwatch.StartNew();
         int bought = 0, refused = 0, withheld = 0, drops = 0;
         string last = "";
+
+        bool RecordAgrees() =>
+            road.Server.Store.LoadRole(user) is { } r && (r.dwGlobeNum, r.dwMedalNum, r.dwCurrencyNum) == (me.GetGlobel(), me.GetMedal(), me.GetCurrency());
+
+        // A fresh record empties the bag until something reads it whole: the knapsack tab asks for the list,
+        // and then every item the test has seen holds what the server's book holds.
+        void BagAgreesAfterReconnection(string at)
+        {
+            foreach (uint id in owned.Keys.ToList())
+                owned[id] = (ulong)Held(road, user, id);
+            Tap(frame.TabButtons[(int)Shop_Type.Shop_Knapsack]);
+            Spin(road, () => owned.All(o => items.GetItemSum(o.Key, false) == o.Value),
+                () => $"{at}: the bag after the reconnection, {string.Join(", ", owned.Where(o => items.GetItemSum(o.Key, false) != o.Value).Select(o => $"{o.Key}: {items.GetItemSum(o.Key, false)} of {o.Value}"))}");
+            CloseOpenedAbove(typeof(ShopLogicMgr));
+        }
+
         for (int step = 0; step < Purchases; step++)
         {
             string at = $"seed {Seed:X}, purchase {step}";
             Assert.True(Fish.Engine.EngineObject.IsAlive(frame), $"{at}: the frame is gone after {last}; panes {string.Join(",", UIManager.instance.showPane.Select(static p => p.GetType().Name))}");
+            if (step % DropEvery == DropEvery / 2)
+            {
+                // The server drops the connection between purchases: the lobby reconnects, the record comes back,
+                // and the bag loads again once the player looks into it.
+                int resetsBefore = resets;
+                Post(road.Admin, $"/admin/drop?user={Query(user)}");
+                Spin(road, () => resets > resetsBefore && !GlobalLogon.Instance.IsAttemptRunning && RecordAgrees(),
+                    () => $"{at}: the reconnection after the server's drop, {resets - resetsBefore} resets, errors {string.Join(" | ", errors.Take(5))}");
+                drops++;
+                BagAgreesAfterReconnection(at);
+            }
             if (step % TopUpEvery == 0)
             {
                 // Balances drawn around the goods' prices, then drained by the purchases until the next draw.
@@ -117,21 +147,19 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
             // A connection lost under load takes an unanswered purchase with it; the lobby reconnects and the
             // server's record comes back. Then the client must agree with the book, whether the purchase went through or not.
             bool dropped = false;
+            int resetsAt = resets;
             Spin(road, () =>
                 {
                     dropped |= GlobalLogon.Instance.IsAttemptRunning;
                     return dropped
-                        ? !GlobalLogon.Instance.IsAttemptRunning && road.Server.Store.LoadRole(user) is { } r && (r.dwGlobeNum, r.dwMedalNum, r.dwCurrencyNum) == (me.GetGlobel(), me.GetMedal(), me.GetCurrency())
+                        ? resets > resetsAt && !GlobalLogon.Instance.IsAttemptRunning && RecordAgrees()
                         : results.Seen.Count == before + 1 && (me.GetGlobel(), me.GetMedal(), me.GetCurrency()) == expected;
                 },
                 () => $"{at}: goods {goods.ItemInde} x{count}, {results.Seen.Count - before} results, balances {(me.GetGlobel(), me.GetMedal(), me.GetCurrency())} from {had}, expected {expected}, dropped {dropped}, panes {string.Join(",", UIManager.instance.showPane.Select(static p => p.GetType().Name))}, errors {string.Join(" | ", errors.Take(5))}");
             if (dropped)
             {
                 drops++;
-                uint id = goods.ItemInfo.ItemID;
-                owned[id] = (ulong)road.Server.Store.LoadItems(user).Where(i => i.ItemID == id).Sum(static i => (long)i.ItemSum);
-                Spin(road, () => items.GetItemSum(id, false) == owned[id], () => $"{at}: the bag after the reconnection");
-                CloseOpenedAbove(typeof(ShopLogicMgr));
+                BagAgreesAfterReconnection(at);
                 continue;
             }
             Assert.True(((tagShopResultEvent)results.Seen[^1]).Result, at);
@@ -143,12 +171,10 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
         TimeSpan took = watch.Elapsed;
         Console.WriteLine($"{Purchases} purchases ({bought} bought, {refused} held back by the dialog, {withheld} withheld by the purchase manager, {drops} lost to a dropped connection) in {took.TotalSeconds:F1} s");
         Assert.InRange(bought, Purchases / 4, Purchases - Purchases / 10);
+        Assert.True(drops >= Purchases / DropEvery, $"{drops} drops");
         // Every pack bought is in the bag, on the client and in the server's book, and nothing else came.
         var stored = road.Server.Store.LoadItems(user).GroupBy(static i => i.ItemID).ToDictionary(static g => g.Key, static g => (ulong)g.Sum(static i => (long)i.ItemSum));
         foreach (var (id, sum) in owned)
-        {
-            Assert.Equal(sum, items.GetItemSum(id, false));
-            Assert.Equal(sum, stored.GetValueOrDefault(id));
-        }
+            Assert.True((sum, sum) == (items.GetItemSum(id, false), stored.GetValueOrDefault(id)), $"item {id}: bought {sum}, client {items.GetItemSum(id, false)}, book {stored.GetValueOrDefault(id)}");
     }
 }
