@@ -169,7 +169,7 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
             Assert.True((book.dwGlobeNum, book.dwCurrencyNum, book.dwMedalNum) == (me.GetGlobel(), me.GetCurrency(), me.GetMedal()), at);
         }
         TimeSpan took = watch.Elapsed;
-        Console.WriteLine($"{Purchases} purchases ({bought} bought, {refused} held back by the dialog, {withheld} withheld by the purchase manager, {drops} lost to a dropped connection) in {took.TotalSeconds:F1} s");
+        Console.WriteLine($"{Purchases} purchases ({bought} bought, {refused} held back by the dialog, {withheld} withheld by the purchase manager, {drops} dropped connections, the server's own and any under load) in {took.TotalSeconds:F1} s");
         Assert.InRange(bought, Purchases / 4, Purchases - Purchases / 10);
         Assert.True(drops >= Purchases / DropEvery, $"{drops} drops");
         // Every pack bought is in the bag, on the client and in the server's book, and nothing else came.
