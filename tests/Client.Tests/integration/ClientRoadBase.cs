@@ -216,14 +216,15 @@ public abstract partial class ClientRoadBase : IAsyncLifetime, IDisposable
             return LogonRuntime.LogonLogic!;
         }
 
-        public void Until(Func<bool> done)
+        /// <summary>Frames with real time in them until <paramref name="done"/>; <paramref name="what"/> says, on a time-out, what the wait had seen.</summary>
+        public void Until(Func<bool> done, Func<string>? what = null)
         {
             m_Client.MakeCurrent();
             var watch = Stopwatch.StartNew();
             while (!done())
             {
                 if (watch.ElapsedMilliseconds > LimitMs)
-                    throw new TimeoutException("not reached; active logic " + LogicManager.Instance.ActiveLogicType + ", log-on state " + LogonRuntime.LogonLogic?.State + Recent());
+                    throw new TimeoutException("not reached" + (what is null ? "" : ": " + what()) + "; active logic " + LogicManager.Instance.ActiveLogicType + ", log-on state " + LogonRuntime.LogonLogic?.State + Recent());
                 // The clock flows with the wall and each frame takes what it moved: a delta of the test's own
                 // measuring on top would run the client's timers ahead of the server's.
                 m_Client.Host.Tick(0.001f);

@@ -83,33 +83,20 @@ public sealed class GoldBookRoadTests : ClientRoadBase
                 for (int round = 0; ; round++)
                 {
                     input.Press();
-                    try
-                    {
-                        road.Until(() =>
+                    road.Until(() =>
                         {
                             // Straight up the bullets meet only the fish crossing the cannon's column: the fire goes on until one died.
                             bool flying = Flying();
                             return Time.time - start >= hold && Kills() > 0 && (!stall || flying);
-                        });
-                    }
-                    catch (TimeoutException e)
-                    {
-                        Assert.Fail($"round {round}: {Shots()} shots, {Echoes()} echoed, {Kills()} kills, coins flew {flew}; {e.Message}");
-                    }
+                        },
+                        () => $"round {round}: {Shots()} shots, {Echoes()} echoed, {Kills()} kills, coins flew {flew}");
                     input.Release();
                     road.Host.Tick();
                     if (!stall)
                         break;
                     // The stall comes while own coins fly and no own shot is on its way to or from the server,
                     // so the record that ends it holds every charge the client made.
-                    try
-                    {
-                        road.Until(() => Echoes() == Shots());
-                    }
-                    catch (TimeoutException e)
-                    {
-                        Assert.Fail($"shots unanswered before the stall: {Shots()} sent, {Echoes()} echoed; {e.Message}");
-                    }
+                    road.Until(() => Echoes() == Shots(), () => $"shots unanswered before the stall: {Shots()} sent, {Echoes()} echoed");
                     if (Flying())
                         break;
                     Assert.True(round < 5, "no own coins flew once the shots were answered");
@@ -126,20 +113,14 @@ public sealed class GoldBookRoadTests : ClientRoadBase
                     // machine: that attempt logs its failure and the next one connects.
                     road.ExpectErrors(static line => line.StartsWith("connect UDP Fial!!!", StringComparison.Ordinal));
                     road.Advance(TimeSpan.FromSeconds(6));
-                    try
-                    {
-                        road.Until(() =>
+                    road.Until(() =>
                         {
                             if (scene.bRefreshScene)
                                 early |= scene.EffectMgr.HaveFlyGold(mine);
                             return sent.Count(static s => s.Code == (ushort)NetCmdType.CMD_CL_ResetRoleInfo) == 1 && wire.Codes(2359).Length > resets && !scene.bRefreshScene;
-                        });
-                    }
-                    catch (TimeoutException e)
-                    {
-                        Assert.Fail($"no record after the stall: 2358 sent {sent.Count(static s => s.Code == (ushort)NetCmdType.CMD_CL_ResetRoleInfo)}, "
-                            + $"2359 received {wire.Codes(2359).Length} (before {resets}), waiting {scene.bRefreshScene}; {e.Message}");
-                    }
+                        },
+                        () => $"no record after the stall: 2358 sent {sent.Count(static s => s.Code == (ushort)NetCmdType.CMD_CL_ResetRoleInfo)}, "
+                            + $"2359 received {wire.Codes(2359).Length} (before {resets}), waiting {scene.bRefreshScene}");
                     var reset = Received<LC_Cmd_ResetRoleInfo>(wire, 2359)[^1];
                     resetGold = reset.RoleInfo!.dwGlobeNum;
                     Assert.False(early, "coins flew on while the scene waited for the record");
