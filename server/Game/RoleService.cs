@@ -575,15 +575,30 @@ public sealed class RoleService
         }
     }
 
-    /// <summary>The whole stored record again (2359), the answer to the client's reset request.</summary>
+    /// <summary>
+    /// The whole stored record again (2359), the answer to the client's reset request. A seated
+    /// player's record is read and queued inside the tables' between-ticks gate: a tick commits its
+    /// gold before its catches leave, so a record read between the two would hold a catch the client
+    /// is told of again after it, and one read before the commit but queued after the delivery would
+    /// come behind a catch the waiting scene drops; either way the client's gold would part from the book.
+    /// </summary>
     public bool SendRecord(uint userId)
     {
         lock (m_Lock)
         {
-            if (m_Store.LoadRole(userId) is not { } role)
-                return false;
-            return m_Game.SendTo(userId, new LC_Cmd_ResetRoleInfo { OperateIP = LogonService.LoopbackIp, RoleInfo = role }
-                .Coded(NetCmdType.CMD_LC_ResetRoleInfo));
+            var gate = Tables?.GateFor(userId);
+            gate?.Enter();
+            try
+            {
+                if (m_Store.LoadRole(userId) is not { } role)
+                    return false;
+                return m_Game.SendTo(userId, new LC_Cmd_ResetRoleInfo { OperateIP = LogonService.LoopbackIp, RoleInfo = role }
+                    .Coded(NetCmdType.CMD_LC_ResetRoleInfo));
+            }
+            finally
+            {
+                gate?.Exit();
+            }
         }
     }
 

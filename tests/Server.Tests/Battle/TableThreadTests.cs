@@ -125,6 +125,45 @@ public sealed class TableThreadTests : IAsyncLifetime
         Assert.Equal(m_Server.Server.Store.LoadRole(second.UserId)!.dwGlobeNum, record.RoleInfo!.dwGlobeNum);
     }
 
+    /// <summary>
+    /// A record asked for while a tick plays (its shot booked, not yet committed) waits for the tick's
+    /// delivery: it follows the shot's echo on the wire and holds the gold the commit wrote. Read in
+    /// the middle it would hold the gold before the shot and reach the client ahead of the echo.
+    /// </summary>
+    [Fact]
+    public async Task A_record_asked_for_while_a_tick_plays_leaves_after_the_tick_s_commands_with_its_gold()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "record-mid-tick");
+        var server = m_Server.Server;
+        player.Game.Send(TableServiceTests.JoinRequest(0));
+        await WaitFor(() => server.Battle.TableOf(player.UserId)?.Fish.Count >= 20);
+        var table = server.Battle.TableOf(player.UserId)!;
+        byte seat = table.SeatOf(player.UserId)!.Seat;
+        Task<bool>? record = null;
+        table.Tick += _ =>
+        {
+            if (record is not null || !server.Battle.Book.Pending.Any(e => e.UserId == player.UserId && e.Kind == BookKinds.Shot))
+                return;
+            record = Task.Run(() => server.Roles.SendRecord(player.UserId));
+            // Long enough for a record that does not wait to be queued before this tick's echo.
+            record.Wait(500);
+        };
+        Drain(player);
+        player.Game.Send(BattleFixture.Shot());
+        var got = new List<NetCmdBase>();
+        await WaitFor(() =>
+        {
+            while (player.Next(50) is { } cmd)
+                got.Add(cmd);
+            return got.Any(static c => c is LC_Cmd_ResetRoleInfo);
+        });
+        Assert.True(await record!);
+        int echo = got.FindIndex(c => c is NetCmdBullet b && b.BulletID >> 8 == seat);
+        int sent = got.FindIndex(static c => c is LC_Cmd_ResetRoleInfo);
+        Assert.InRange(echo, 0, sent - 1);
+        Assert.Equal(server.Store.LoadRole(player.UserId)!.dwGlobeNum, ((LC_Cmd_ResetRoleInfo)got[sent]).RoleInfo!.dwGlobeNum);
+    }
+
     [Fact]
     public async Task A_players_catch_counts_for_goals_lottery_and_experience_and_a_level_reached_is_pushed()
     {
