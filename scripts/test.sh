@@ -61,7 +61,39 @@ watch_hangs() {
 }
 watch_hangs &
 watcher=$!
-trap 'kill $watcher 2>/dev/null' EXIT
+
+# The play ports (server/play.json) lie inside the system's range of ephemeral ports, so a socket of
+# the tests that binds port 0 or connects out can be given one and hold it for minutes, and the one
+# test that starts the play server on them (or a play session) finds it taken. Where this run may,
+# it reserves them for its length, as a machine serving on such ports does: a reserved port is never
+# handed out as a free one and is still bound by number. The system's own list comes back at the end.
+reserved_file=/proc/sys/net/ipv4/ip_local_reserved_ports
+reserved_before=
+reserved=0
+reserve_play_ports() {
+    [[ -r $reserved_file ]] || return 0
+    local ports pack
+    ports=$(sed -n '/"ports": {/,/}/p' server/play.json | sed -n 's/.*"\([A-Za-z]*\)": *\([0-9][0-9]*\).*/\1 \2/p')
+    pack=$(echo "$ports" | sed -n 's/^packBase //p')
+    # The pack servers take one port each from packBase: a few, sixteen kept.
+    local list
+    list=$(echo "$ports" | grep -v '^packBase ' | cut -d' ' -f2 | paste -sd,)${pack:+,$pack-$((pack + 15))}
+    reserved_before=$(cat "$reserved_file")
+    local wanted=${reserved_before:+$reserved_before,}$list
+    if { [[ -w $reserved_file ]] && echo "$wanted" > "$reserved_file"; } 2>/dev/null \
+        || echo "$wanted" | sudo -n tee "$reserved_file" > /dev/null 2>&1; then
+        reserved=1
+        echo "play ports reserved for this run: $list"
+    else
+        echo "play ports not reserved (no right to $reserved_file): a test socket may take one of them" >&2
+    fi
+}
+restore_reserved_ports() {
+    [[ $reserved -eq 1 ]] || return 0
+    { echo "$reserved_before" > "$reserved_file"; } 2>/dev/null || echo "$reserved_before" | sudo -n tee "$reserved_file" > /dev/null 2>&1 || true
+}
+reserve_play_ports
+trap 'kill $watcher 2>/dev/null; restore_reserved_ports' EXIT
 
 client=tests/Client.Tests/Client.Tests.csproj
 pids=()

@@ -66,9 +66,10 @@ public sealed class PlayPortsRoadTests : ClientRoadBase
     }
 
     /// <summary>
-    /// The play ports lie inside the system's range of ephemeral ports, so the many short connections of
-    /// the tests beside this one can hold one of them as their local port for a while; the start is
-    /// tried again until the ports are free. A play session left running keeps them for good.
+    /// The play ports lie inside the system's range of ephemeral ports, so a socket of the tests beside
+    /// this one (a server on port 0, a connection's local end) can be given one of them and hold it
+    /// for minutes. The test command reserves them for its run where it may; without that the start
+    /// is tried again until they are free. A play session left running keeps them for good.
     /// </summary>
     private static async Task<LocalServer> StartOnPlayPorts(ServerSettings settings, string playSettings, LogSink log)
     {
@@ -86,11 +87,36 @@ public sealed class PlayPortsRoadTests : ClientRoadBase
                 await play.DisposeAsync();
                 if (watch.Elapsed > TimeSpan.FromSeconds(90))
                 {
-                    Assert.Fail("A port of server/play.json stayed taken on this machine (" + e.Message + "), most likely by a play session "
+                    Assert.Fail("A port of server/play.json stayed taken on this machine (" + e.Message + ": " + Taken(settings) + "), most likely by a play session "
                         + "(scripts/play.sh): this test starts the play server on exactly those ports; end the session and run it again.");
                 }
                 await Task.Delay(500);
             }
         }
+    }
+
+    /// <summary>The play ports that cannot be bound now, by protocol.</summary>
+    private static string Taken(ServerSettings settings)
+    {
+        PortSettings ports = settings.Ports;
+        int[] all = [ports.Logon, ports.Handshake, ports.Game, ports.File, ports.Report, ports.Config, ports.Web, ports.Publish, ports.Admin,
+            ports.LegacyFtp, .. Enumerable.Range(ports.PackBase, settings.Files.PackServers.Length)];
+        var taken = new List<string>();
+        foreach (int port in all)
+        {
+            foreach (var (name, type, protocol) in new[] { ("tcp", SocketType.Stream, ProtocolType.Tcp), ("udp", SocketType.Dgram, ProtocolType.Udp) })
+            {
+                using var probe = new Socket(AddressFamily.InterNetwork, type, protocol);
+                try
+                {
+                    probe.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port));
+                }
+                catch (SocketException)
+                {
+                    taken.Add($"{name} {port}");
+                }
+            }
+        }
+        return taken.Count == 0 ? "none taken now" : "taken: " + string.Join(", ", taken);
     }
 }
