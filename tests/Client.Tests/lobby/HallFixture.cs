@@ -90,6 +90,9 @@ public sealed class HallFixture : IDisposable
     // harness beside this fixture, or one of the fixture's own when it stands alone.
     private readonly EngineErrorGuard? m_OwnErrors = EngineErrorGuard.InFlow is null ? new(flowOnly: true) : null;
     private readonly EngineErrorGuard m_Errors = EngineErrorGuard.InFlow!;
+    // A world of its own when no harness brought one: the services, tables and hub it sets are then this
+    // test's, not the host-less world that every other host-less test beside it shares.
+    private readonly HeadlessHost? m_OwnHost = GameHost.Current is null ? new HeadlessHost() : null;
 
     /// <summary>Rooms 0 to 2 take anyone; room 3 wants level 200 and shares a group with room 1.</summary>
     public const byte RefusedRoom = 3, RefusedRoomGroup = 209;
@@ -169,6 +172,7 @@ public sealed class HallFixture : IDisposable
         Hub.MonthManager.OnClear();
         Hub.RoleStatesMessage.OnClear();
         Hub.RoleChar.OnClear();
+        m_OwnHost?.Shutdown();
         m_OwnErrors?.Dispose();
     }
 }
