@@ -92,7 +92,7 @@ public sealed class HallFixture : IDisposable
     private readonly EngineErrorGuard m_Errors = EngineErrorGuard.InFlow!;
     // A world of its own when no harness brought one: the services, tables and hub it sets are then this
     // test's, not the host-less world that every other host-less test beside it shares.
-    private readonly HeadlessHost? m_OwnHost = GameHost.Current is null ? new HeadlessHost() : null;
+    private readonly HeadlessHost? m_OwnHost = GameHost.Own is null ? new HeadlessHost() : null;
 
     /// <summary>Rooms 0 to 2 take anyone; room 3 wants level 200 and shares a group with room 1.</summary>
     public const byte RefusedRoom = 3, RefusedRoomGroup = 209;

@@ -66,8 +66,9 @@ public sealed class SceneGuideTests : IDisposable
     public void Dispose()
     {
         WndManager.Instance.Reset();
-        m_Scene.Dispose();
+        // Before the scene's host ends: after it, the reset would reach the host-less world instead.
         SceneServices.Reset();
+        m_Scene.Dispose();
     }
 
     private SceneNewGuide Guide => m_Scene.Logic.NewGide;
