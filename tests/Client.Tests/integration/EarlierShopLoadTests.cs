@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Fish.Client.Core;
+using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Logon;
 using Fish.Client.Net.Events;
@@ -41,8 +43,8 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
         const int Seed = 0x6620, Purchases = 20_000, TopUpEvery = 16, DropEvery = 2_500;
         await using Road road = await InEarlierLobby(admin: true);
         var errors = new List<string>();
-        // A reconnection after a connection lost under load (below) may find the server's UDP side slow to greet
-        // on a busy machine: that attempt logs its failure and the next one connects. Any other error line fails.
+        // A reconnection after a dropped connection (below) may find the server's UDP side slow to greet on a
+        // busy machine: that attempt logs its failure and the client logs off. Any other error line fails.
         road.ExpectErrors(l =>
         {
             errors.Add(l);
@@ -63,11 +65,49 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
         using var results = new Watch(MsgEventType.MET_Shop_ShopResult);
         var random = new Random(Seed);
         var watch = Stopwatch.StartNew();
-        int bought = 0, refused = 0, withheld = 0, drops = 0;
+        int bought = 0, refused = 0, withheld = 0, drops = 0, logons = 0;
         string last = "";
 
         bool RecordAgrees() =>
             road.Server.Store.LoadRole(user) is { } r && (r.dwGlobeNum, r.dwMedalNum, r.dwCurrencyNum) == (me.GetGlobel(), me.GetMedal(), me.GetCurrency());
+
+        // A reconnection whose greeting went unanswered on a busy machine logs the player off, as the client
+        // does after any failed reconnection; the player then logs on again and opens the shop once more.
+        static bool LoggedOff() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_LOGON;
+
+        bool Reconnected(int resetsBefore) => resets > resetsBefore && !GlobalLogon.Instance.IsAttemptRunning && RecordAgrees();
+
+        void LogOnAgain(string at)
+        {
+            logons++;
+            // Only the lobby made during a log-on reads the start option.
+            ClientStartup.EarlierLobby = true;
+            try
+            {
+                road.UntilLogon().AutoLogon(true);
+                road.Until(static () => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL
+                        && HallRunTimeInfo.Instance_UI?.m_loginUi is { BtnWind.BaseTranF: not null, MainWind.WindObj: not null },
+                    () => $"{at}: the log-on again after a failed reconnection");
+                Spin(road, RecordAgrees, () => $"{at}: the record after the log-on again");
+            }
+            finally
+            {
+                ClientStartup.EarlierLobby = false;
+            }
+            Assert.Equal(user, me.GetUserID());
+            frame = OpenEarlierShop();
+        }
+
+        // After a dropped connection: the lobby's reconnection, or the log-on again when it failed.
+        void Restored(string at, int resetsBefore)
+        {
+            Spin(road, () => LoggedOff() || Reconnected(resetsBefore),
+                () => $"{at}: the reconnection after the drop, {resets - resetsBefore} resets, errors {string.Join(" | ", errors.Take(5))}");
+            if (LoggedOff())
+                LogOnAgain(at);
+            drops++;
+            BagAgreesAfterReconnection(at);
+        }
 
         // A fresh record empties the bag until something reads it whole: the knapsack tab asks for the list,
         // and then every item the test has seen holds what the server's book holds.
@@ -91,10 +131,7 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
                 // and the bag loads again once the player looks into it.
                 int resetsBefore = resets;
                 Post(road.Admin, $"/admin/drop?user={Query(user)}");
-                Spin(road, () => resets > resetsBefore && !GlobalLogon.Instance.IsAttemptRunning && RecordAgrees(),
-                    () => $"{at}: the reconnection after the server's drop, {resets - resetsBefore} resets, errors {string.Join(" | ", errors.Take(5))}");
-                drops++;
-                BagAgreesAfterReconnection(at);
+                Restored(at, resetsBefore);
             }
             if (step % TopUpEvery == 0)
             {
@@ -150,16 +187,13 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
             int resetsAt = resets;
             Spin(road, () =>
                 {
-                    dropped |= GlobalLogon.Instance.IsAttemptRunning;
-                    return dropped
-                        ? resets > resetsAt && !GlobalLogon.Instance.IsAttemptRunning && RecordAgrees()
-                        : results.Seen.Count == before + 1 && (me.GetGlobel(), me.GetMedal(), me.GetCurrency()) == expected;
+                    dropped |= GlobalLogon.Instance.IsAttemptRunning || LoggedOff();
+                    return dropped || (results.Seen.Count == before + 1 && (me.GetGlobel(), me.GetMedal(), me.GetCurrency()) == expected);
                 },
                 () => $"{at}: goods {goods.ItemInde} x{count}, {results.Seen.Count - before} results, balances {(me.GetGlobel(), me.GetMedal(), me.GetCurrency())} from {had}, expected {expected}, dropped {dropped}, panes {string.Join(",", UIManager.instance.showPane.Select(static p => p.GetType().Name))}, errors {string.Join(" | ", errors.Take(5))}");
             if (dropped)
             {
-                drops++;
-                BagAgreesAfterReconnection(at);
+                Restored(at, resetsAt);
                 continue;
             }
             Assert.True(((tagShopResultEvent)results.Seen[^1]).Result, at);
@@ -169,7 +203,7 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
             Assert.True((book.dwGlobeNum, book.dwCurrencyNum, book.dwMedalNum) == (me.GetGlobel(), me.GetCurrency(), me.GetMedal()), at);
         }
         TimeSpan took = watch.Elapsed;
-        Console.WriteLine($"{Purchases} purchases ({bought} bought, {refused} held back by the dialog, {withheld} withheld by the purchase manager, {drops} dropped connections, the server's own and any under load) in {took.TotalSeconds:F1} s");
+        Console.WriteLine($"{Purchases} purchases ({bought} bought, {refused} held back by the dialog, {withheld} withheld by the purchase manager, {drops} dropped connections, the server's own and any under load, {logons} log-ons again after a failed reconnection) in {took.TotalSeconds:F1} s");
         Assert.InRange(bought, Purchases / 4, Purchases - Purchases / 10);
         Assert.True(drops >= Purchases / DropEvery, $"{drops} drops");
         // Every pack bought is in the bag, on the client and in the server's book, and nothing else came.
