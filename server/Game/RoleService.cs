@@ -70,17 +70,11 @@ public sealed class RoleService
             if (m_Holding)
                 throw new InvalidOperationException("A record change cannot run inside the store's one commit.");
             NetCmdBase[]? pushes = null;
-            var gate = Tables?.GateFor(userId);
-            gate?.Enter();
-            try
+            using (EnterTables(userId))
             {
                 if (!m_Store.ChangeRole(userId, role => (pushes = change(role)) is not null, alongside))
                     return false;
                 TellSeat(userId, pushes!);
-            }
-            finally
-            {
-                gate?.Exit();
             }
             foreach (var push in pushes!)
             {
@@ -96,6 +90,22 @@ public sealed class RoleService
     /// his seat hears of them there (set once at start-up; none without tables).
     /// </summary>
     public ITableGate? Tables { get; set; }
+
+    /// <summary>The tables' between-ticks gate of a seated player, held until disposed; none for a player at no table.</summary>
+    private TableGateScope EnterTables(uint userId) => new(Tables?.GateFor(userId));
+
+    private readonly ref struct TableGateScope
+    {
+        private readonly Lock? m_Gate;
+
+        public TableGateScope(Lock? gate)
+        {
+            m_Gate = gate;
+            gate?.Enter();
+        }
+
+        public void Dispose() => m_Gate?.Exit();
+    }
 
     // Under the tables' gate, with the change written.
     private void TellSeat(uint userId, NetCmdBase[] pushes)
@@ -296,9 +306,7 @@ public sealed class RoleService
             NetCmdBase[] pushes = [];
             (uint Gold, uint Currency, uint Total) before = default, after = default;
             PaidOrder? paid;
-            var gate = Tables?.GateFor(userId);
-            gate?.Enter();
-            try
+            using (EnterTables(userId))
             {
                 paid = m_Store.PayAndCredit(userId, rechargeId, receiptHash, now, (order, role) =>
                 {
@@ -310,10 +318,6 @@ public sealed class RoleService
                 if (paid is null)
                     return null;
                 TellSeat(userId, pushes);
-            }
-            finally
-            {
-                gate?.Exit();
             }
             foreach (var push in pushes)
             {
@@ -586,18 +590,12 @@ public sealed class RoleService
     {
         lock (m_Lock)
         {
-            var gate = Tables?.GateFor(userId);
-            gate?.Enter();
-            try
+            using (EnterTables(userId))
             {
                 if (m_Store.LoadRole(userId) is not { } role)
                     return false;
                 return m_Game.SendTo(userId, new LC_Cmd_ResetRoleInfo { OperateIP = LogonService.LoopbackIp, RoleInfo = role }
                     .Coded(NetCmdType.CMD_LC_ResetRoleInfo));
-            }
-            finally
-            {
-                gate?.Exit();
             }
         }
     }

@@ -260,7 +260,7 @@ public abstract partial class ClientRoadBase
         Road road = await InHall(settings, admin, beforeLogon: static () => ClientStartup.EarlierLobby = true);
         try
         {
-            road.Until(static () => HallRunTimeInfo.Instance_UI?.m_loginUi is { BtnWind.BaseTranF: not null, MainWind.WindObj: not null });
+            UntilEarlierLobby(road);
             return road;
         }
         catch
@@ -274,6 +274,10 @@ public abstract partial class ClientRoadBase
             ClientStartup.EarlierLobby = false;
         }
     }
+
+    /// <summary>Frames until the earlier lobby's windows are built: its button bar and its main window.</summary>
+    protected static void UntilEarlierLobby(Road road, Func<string>? what = null) =>
+        road.Until(static () => HallRunTimeInfo.Instance_UI?.m_loginUi is { BtnWind.BaseTranF: not null, MainWind.WindObj: not null }, what);
 
     /// <param name="beforeLogon">What the test sets on the road's client before it logs on (its host is current then).</param>
     protected static async Task<Road> InHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null, bool admin = false,

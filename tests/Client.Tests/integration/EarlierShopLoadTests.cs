@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Fish.Client.Core;
-using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Logon;
 using Fish.Client.Net.Events;
@@ -85,9 +84,8 @@ public sealed class EarlierShopLoadTests : ClientRoadBase
             try
             {
                 road.UntilLogon().AutoLogon(true);
-                road.Until(static () => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL
-                        && HallRunTimeInfo.Instance_UI?.m_loginUi is { BtnWind.BaseTranF: not null, MainWind.WindObj: not null },
-                    () => $"{at}: the log-on again after a failed reconnection");
+                road.Until(static () => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL, () => $"{at}: the log-on again after a failed reconnection");
+                UntilEarlierLobby(road, () => $"{at}: the earlier lobby after the log-on again");
                 Spin(road, RecordAgrees, () => $"{at}: the record after the log-on again");
             }
             finally

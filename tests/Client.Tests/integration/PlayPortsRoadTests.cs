@@ -99,24 +99,8 @@ public sealed class PlayPortsRoadTests : ClientRoadBase
     private static string Taken(ServerSettings settings)
     {
         PortSettings ports = settings.Ports;
-        int[] all = [ports.Logon, ports.Handshake, ports.Game, ports.File, ports.Report, ports.Config, ports.Web, ports.Publish, ports.Admin,
-            ports.LegacyFtp, .. Enumerable.Range(ports.PackBase, settings.Files.PackServers.Length)];
-        var taken = new List<string>();
-        foreach (int port in all)
-        {
-            foreach (var (name, type, protocol) in new[] { ("tcp", SocketType.Stream, ProtocolType.Tcp), ("udp", SocketType.Dgram, ProtocolType.Udp) })
-            {
-                using var probe = new Socket(AddressFamily.InterNetwork, type, protocol);
-                try
-                {
-                    probe.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port));
-                }
-                catch (SocketException)
-                {
-                    taken.Add($"{name} {port}");
-                }
-            }
-        }
+        List<string> taken = PortProbe.Taken([ports.Logon, ports.Handshake, ports.Game, ports.File, ports.Report, ports.Config, ports.Web,
+            ports.Publish, ports.Admin, ports.LegacyFtp, .. Enumerable.Range(ports.PackBase, settings.Files.PackServers.Length)]);
         return taken.Count == 0 ? "none taken now" : "taken: " + string.Join(", ", taken);
     }
 }

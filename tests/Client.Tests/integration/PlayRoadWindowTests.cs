@@ -130,26 +130,12 @@ public sealed partial class PlayRoadWindowTests
             var watch = Stopwatch.StartNew();
             foreach (int port in ports)
             {
-                while (!Bindable(port, SocketType.Stream, ProtocolType.Tcp) || !Bindable(port, SocketType.Dgram, ProtocolType.Udp))
+                while (PortProbe.Taken([port]).Count > 0)
                 {
                     if (watch.Elapsed > TimeSpan.FromSeconds(90))
                         throw new InvalidOperationException("port " + port + " stayed in use");
                     Thread.Sleep(500);
                 }
-            }
-        }
-
-        private static bool Bindable(int port, SocketType type, ProtocolType protocol)
-        {
-            using var probe = new Socket(System.Net.Sockets.AddressFamily.InterNetwork, type, protocol);
-            try
-            {
-                probe.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port));
-                return true;
-            }
-            catch (SocketException)
-            {
-                return false;
             }
         }
 
